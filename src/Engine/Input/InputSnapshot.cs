@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace CardHall.Engine.Input;
+
+public enum PointerEventKind { Move, Press, Release }
+
+/// <summary>A pointer change in canvas units (origin at the canvas centre, y up).</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
+
+/// <summary>Keys the game reacts to, independent of the window library.</summary>
+public enum Key
+{
+    None, Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, Space,
+}
+
+/// <summary>
+/// Everything the player did during one frame: pointer events in order (so a press and a release
+/// inside one frame still make a click), keys pressed, and the characters typed.
+/// </summary>
+public sealed class InputSnapshot
+{
+    public Vector2 PointerPosition { get; set; } = new(float.NaN, float.NaN);
+    public List<PointerEvent> PointerEvents { get; } = new();
+    public List<Key> KeysPressed { get; } = new();
+    public System.Text.StringBuilder Typed { get; } = new();
+    public float Wheel { get; set; }
+
+    /// <summary>Escape is the back key.</summary>
+    public bool BackPressed => KeysPressed.Contains(Key.Escape);
+
+    /// <summary>Set by a focused input field that took the back key for itself.</summary>
+    public bool BackConsumed { get; set; }
+
+    public bool IsEmpty => PointerEvents.Count == 0 && KeysPressed.Count == 0 && Typed.Length == 0 && Wheel == 0;
+
+    public void Clear()
+    {
+        PointerEvents.Clear();
+        KeysPressed.Clear();
+        Typed.Clear();
+        Wheel = 0;
+        BackConsumed = false;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Reflection;
+
+namespace CardHall.Engine.Scene;
+
+/// <summary>Calls the component callbacks of one world in the documented order (see <see cref="Component"/>).</summary>
+public sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component?> _updatables = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private bool _updating;
+    private static readonly Dictionary<Type, bool> s_hasUpdate = new();
+
+    internal Lifecycle(World world) => _world = world;
+
+    internal int UpdatableCount => _updatables.Count;
+
+    private static bool HasUpdate(Type t)
+    {
+        lock (s_hasUpdate)
+        {
+            if (s_hasUpdate.TryGetValue(t, out var has)) return has;
+            var m = t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            has = m != null && m.DeclaringType != typeof(Component);
+            s_hasUpdate[t] = has;
+            return has;
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c.gameObject.activeInHierarchy) Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c._awoken || c._destroyed) return;
+        c._awoken = true;
+        c._hasUpdate = HasUpdate(c.GetType());
+        _world.Guard(c, static x => x.Awake());
+        if (c.enabled && !c._destroyed && c.gameObject.activeInHierarchy && !c._enabledApplied) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c._enabledApplied = true;
+        if (c._hasUpdate) _updatables.Add(c);
+        _world.Guard(c, static x => x.OnEnable());
+        if (!c._started && !c._startQueued && c._enabledApplied)
+        {
+            c._startQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c._enabledApplied) return;
+        c._enabledApplied = false;
+        if (c._hasUpdate)
+        {
+            int i = _updatables.IndexOf(c);
+            if (i >= 0)
+            {
+                if (_updating) _updatables[i] = null;
+                else _updatables.RemoveAt(i);
+            }
+        }
+        _world.Guard(c, static x => x.OnDisable());
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c._destroyed) return;
+        if (c.enabled && c.gameObject.activeInHierarchy)
+        {
+            if (!c._awoken) Wake(c);
+            else if (!c._enabledApplied) Enable(c);
+        }
+        else if (!c.enabled && c._enabledApplied) Disable(c);
+    }
+
+    /// <summary>An object became active in the hierarchy: wake and enable its branch, parents first.</summary>
+    internal void Activated(GameObject o)
+    {
+        if (o._destroyed || !o.activeSelf) return;
+        foreach (var c in o._components.ToArray())
+        {
+            if (!o.activeInHierarchy) return;
+            if (!c._awoken) Wake(c);
+            else if (c.enabled && !c._enabledApplied && !c._destroyed) Enable(c);
+        }
+        foreach (var child in o._children.ToArray())
+            if (child._parent == o && o.activeInHierarchy) Activated(child);
+    }
+
+    /// <summary>An object left the active hierarchy: disable its branch and stop its timed tasks.</summary>
+    internal void Deactivated(GameObject o)
+    {
+        // Called after the object's own flag went off, so the walk starts regardless of it.
+        Walk(o);
+
+        void Walk(GameObject n)
+        {
+            foreach (var c in n._components.ToArray())
+            {
+                if (c._enabledApplied) Disable(c);
+                _world.Tasks.StopAll(c);
+            }
+            foreach (var child in n._children.ToArray())
+                if (child.activeSelf) Walk(child);
+        }
+    }
+
+    internal void QueueDestroy(GameObject o)
+    {
+        o._destroyPending = true;
+        _destroyObjects.Add(o);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (_destroyComponents.Contains(c)) return;
+        _destroyComponents.Add(c);
+    }
+
+    /// <summary>Frame step 4: Start for components enabled since the last frame.</summary>
+    internal void RunStarts()
+    {
+        for (int guard = 0; guard < 16 && _startQueue.Count > 0; guard++)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var c in batch)
+            {
+                c._startQueued = false;
+                if (c._started || c._destroyed || !c._enabledApplied) continue;
+                c._started = true;
+                _world.Guard(c, static x => x.Start());
+            }
+        }
+    }
+
+    /// <summary>Frame step 6: Update of started, enabled, active components in the order they were enabled.</summary>
+    internal void RunUpdates()
+    {
+        _updating = true;
+        try
+        {
+            int n = _updatables.Count;
+            for (int i = 0; i < n && i < _updatables.Count; i++)
+            {
+                var c = _updatables[i];
+                if (c == null || !c._started || !c._enabledApplied || c._destroyed) continue;
+                _world.Guard(c, static x => x.Update());
+            }
+        }
+        finally
+        {
+            _updating = false;
+            _updatables.RemoveAll(static c => c == null);
+        }
+    }
+
+    /// <summary>Frame step 9: destroy what was destroyed during this frame.</summary>
+    internal void RunDestroys()
+    {
+        for (int guard = 0; guard < 16 && (_destroyObjects.Count > 0 || _destroyComponents.Count > 0); guard++)
+        {
+            var comps = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var objs = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var o in objs) DestroyNow(o);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c._destroyed) return;
+        if (c._enabledApplied) Disable(c);
+        _world.Tasks.StopAll(c);
+        _world.Tasks.Cancel(c, null);
+        c._destroyed = true;
+        if (c._awoken) _world.Guard(c, static x => x.OnDestroy());
+        c.gameObject._components.Remove(c);
+        _world.MarkDirty();
+    }
+
+    /// <summary>Destroys a branch at once: disable, then OnDestroy, children before their parent.</summary>
+    internal void DestroyNow(GameObject o)
+    {
+        if (o._destroyed) return;
+        if (o.activeInHierarchy && o.World == _world) Deactivated(o);
+        Finish(o);
+        o._parent?._children.Remove(o);
+        o._parent = null;
+        _world.MarkDirty();
+
+        void Finish(GameObject n)
+        {
+            foreach (var child in n._children.ToArray()) Finish(child);
+            foreach (var c in n._components.ToArray())
+            {
+                if (c._destroyed) continue;
+                if (c._enabledApplied) Disable(c);
+                _world.Tasks.StopAll(c);
+                _world.Tasks.Cancel(c, null);
+                c._destroyed = true;
+                if (c._awoken) _world.Guard(c, static x => x.OnDestroy());
+            }
+            n._destroyed = true;
+            n._destroyPending = false;
+        }
+    }
+
+    /// <summary>Marks a branch that never joined a world as destroyed; none of its components ever woke.</summary>
+    internal static void DestroyDetached(GameObject o)
+    {
+        foreach (var child in o._children.ToArray()) DestroyDetached(child);
+        foreach (var c in o._components) c._destroyed = true;
+        o._destroyed = true;
+        o._parent?._children.Remove(o);
+        o._parent = null;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using CardHall.Engine.Scene;
+using CardHall.Engine.UI;
+
+namespace CardHall.Engine.Tweening;
+
+/// <summary>Tweens of layout rectangles and graphics. Each starts now, with the default easing
+/// (<see cref="Tween.DefaultEase"/>), from the value the property holds when it begins.</summary>
+public static class TweenExtensions
+{
+    private static TweenManager Manager(GameObject o)
+        => (o.World ?? Runtime.Current.World).Tweens;
+
+    private static Tween Make(GameObject target, float duration, Func<float> get, Action<float> set, float to)
+    {
+        float from = 0;
+        var t = new Tween(target, duration, () => from = get(), e => set(from + (to - from) * e));
+        return Manager(target).Add(t);
+    }
+
+    private static Tween Make(GameObject target, float duration, Func<Vector2> get, Action<Vector2> set, Vector2 to)
+    {
+        Vector2 from = default;
+        var t = new Tween(target, duration, () => from = get(), e => set(from + (to - from) * e));
+        return Manager(target).Add(t);
+    }
+
+    public static Tween TweenMove(this RectTransform r, Vector2 to, float duration)
+        => Make(r.gameObject, duration, () => r.anchoredPosition, v => r.anchoredPosition = v, to);
+
+    public static Tween TweenMoveX(this RectTransform r, float to, float duration)
+        => Make(r.gameObject, duration, () => r.anchoredPosition.X, v => r.x = v, to);
+
+    public static Tween TweenMoveY(this RectTransform r, float to, float duration)
+        => Make(r.gameObject, duration, () => r.anchoredPosition.Y, v => r.y = v, to);
+
+    public static Tween TweenScale(this RectTransform r, Vector2 to, float duration)
+        => Make(r.gameObject, duration, () => r.localScale, v => r.localScale = v, to);
+
+    public static Tween TweenScale(this RectTransform r, float to, float duration)
+        => r.TweenScale(new Vector2(to, to), duration);
+
+    public static Tween TweenScaleX(this RectTransform r, float to, float duration)
+        => Make(r.gameObject, duration, () => r.localScale.X, v => r.localScale = new Vector2(v, r.localScale.Y), to);
+
+    public static Tween TweenScaleY(this RectTransform r, float to, float duration)
+        => Make(r.gameObject, duration, () => r.localScale.Y, v => r.localScale = new Vector2(r.localScale.X, v), to);
+
+    /// <summary>Turns about the screen's normal to an angle in degrees (counter-clockwise).</summary>
+    public static Tween TweenRotate(this RectTransform r, float toDegrees, float duration)
+        => Make(r.gameObject, duration, () => r.rotationZ, v => r.rotationZ = v, toDegrees);
+
+    /// <summary>Turns about the vertical axis to an angle in degrees (a card turning over).</summary>
+    public static Tween TweenRotateY(this RectTransform r, float toDegrees, float duration)
+        => Make(r.gameObject, duration, () => r.rotationY, v => r.rotationY = v, toDegrees);
+
+    public static Tween TweenSize(this RectTransform r, Vector2 to, float duration)
+        => Make(r.gameObject, duration, () => r.sizeDelta, v => r.sizeDelta = v, to);
+
+    /// <summary>Fades a graphic's opacity to <paramref name="to"/> (0 to 1).</summary>
+    public static Tween TweenFade(this Graphic g, float to, float duration)
+        => Make(g.gameObject, duration, () => g.color.Alpha, v => g.color = g.color.WithAlpha(v), to);
+
+    public static Tween TweenFade(this CanvasGroup g, float to, float duration)
+        => Make(g.gameObject, duration, () => g.alpha, v => g.alpha = v, to);
+
+    public static Tween TweenFill(this Image i, float to, float duration)
+        => Make(i.gameObject, duration, () => i.fillAmount, v => i.fillAmount = v, to);
+
+    /// <summary>A tween of any float, owned by an object (it ends quietly with the object).</summary>
+    public static Tween TweenValue(this GameObject owner, float from, float to, float duration, Action<float> set)
+    {
+        var t = new Tween(owner, duration, null, e => set(from + (to - from) * e));
+        return Manager(owner).Add(t);
+    }
+
+    /// <summary>A waiting tween that only calls back (a timer owned by an object).</summary>
+    public static Tween TweenDelay(this GameObject owner, float seconds, Action onDone)
+        => Manager(owner).Add(new Tween(owner, seconds, null, null)).OnComplete(onDone);
+
+    public static Sequence NewSequence(this GameObject owner) => Manager(owner).NewSequence(owner);
+}

@@ -1,0 +1,102 @@
+using CardHall.Engine.Scene;
+
+namespace CardHall.Engine.Tweening;
+
+/// <summary>Runs a world's tweens (frame step 8). Completion callbacks run after every tween of the
+/// frame has taken its value, in the order the tweens were started.</summary>
+public sealed class TweenManager
+{
+    private readonly List<Tween> _tweens = new();
+    private readonly List<Tween> _finished = new();
+
+    internal TweenManager(World world) => World = world;
+
+    internal World World { get; }
+
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Starts a tween now; it takes its first value in this frame's tween step.</summary>
+    public T Add<T>(T tween) where T : Tween
+    {
+        tween.Manager = this;
+        tween.StartTime = World.Time;
+        tween.Registered = true;
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal void Detach(Tween t) => _tweens.Remove(t);
+
+    public Sequence NewSequence(GameObject? target = null) => Add(new Sequence(target));
+
+    /// <summary>Ends every tween with this id where it stands, without completion callbacks.</summary>
+    public int Kill(string id, bool complete = false)
+    {
+        int n = 0;
+        foreach (var t in _tweens.ToArray())
+            if (t.IsActive && t.Id == id) { t.Kill(complete); n++; }
+        return n;
+    }
+
+    /// <summary>Ends every tween on this object, without completion callbacks.</summary>
+    public int KillTarget(GameObject target, bool complete = false)
+    {
+        int n = 0;
+        foreach (var t in _tweens.ToArray())
+            if (t.IsActive && t.Target == target) { t.Kill(complete); n++; }
+        return n;
+    }
+
+    public bool IsTweening(string id)
+    {
+        foreach (var t in _tweens) if (t.IsActive && t.Id == id) return true;
+        return false;
+    }
+
+    internal void KillDestroyed()
+    {
+        _tweens.RemoveAll(static t => t.TargetGone || !t.IsActive);
+    }
+
+    /// <summary>Frame step 8; true when any tween ran.</summary>
+    internal bool Run()
+    {
+        if (_tweens.Count == 0) return false;
+        double now = World.Time;
+        bool ran = false;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive) continue;
+            if (t.TargetGone) { t.Kill(); continue; }
+            ran = true;
+            bool done;
+            try { done = t.Advance(now); }
+            catch (Exception e) when (World.ErrorHandler != null)
+            {
+                World.ErrorHandler(null, e);
+                t.Kill();
+                continue;
+            }
+            if (done) _finished.Add(t);
+        }
+        _tweens.RemoveAll(static t => !t.IsActive);
+        if (_finished.Count > 0)
+        {
+            var done = _finished.ToArray();
+            _finished.Clear();
+            foreach (var t in done)
+                if (t.CompleteCallback != null && !t.TargetGone) World.Guard(t.CompleteCallback, null);
+        }
+        return ran;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Text;
+using CardHall.Engine.Scene;
+
+namespace CardHall.Engine.UI;
+
+public enum GradientDirection { Vertical = 0, Horizontal = 1 }
+
+/// <summary>A colour ramp laid over a graphic's shape: <see cref="EndColor"/> at the lowest (or leftmost)
+/// point to <see cref="StartColor"/> at the highest (or rightmost), shifted by <see cref="Offset"/>.</summary>
+public sealed record GradientEffect(GradientDirection Direction, float Offset, Color StartColor, Color EndColor)
+{
+    /// <summary>The colour at relative position <paramref name="u"/> (0 lowest, 1 highest).</summary>
+    public Color At(float u) => Color.Lerp(EndColor, StartColor, Math.Clamp(u - Offset, 0f, 1f));
+}
+
+/// <summary>Something drawn in a rectangle: an image or a text.</summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+    private Color _tint = Color.White;
+    private GradientEffect? _gradient;
+
+    public Color color { get => _color; set { if (_color == value) return; _color = value; gameObject?.MarkDirty(); } }
+
+    /// <summary>Whether the pointer stops at this graphic (and goes no deeper).</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>State tint of a button that uses this graphic as its look.</summary>
+    public Color tint { get => _tint; internal set { if (_tint == value) return; _tint = value; gameObject?.MarkDirty(); } }
+
+    /// <summary>A colour ramp effect, or null.</summary>
+    public GradientEffect? gradient { get => _gradient; set { _gradient = value; gameObject?.MarkDirty(); } }
+
+    /// <summary>The colour drawn: the colour times the state tint.</summary>
+    public Color drawColor => _tint == Color.White ? _color : _color * _tint;
+}
+
+public enum ImageType { Simple, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A picture by resource name, or a plain (optionally rounded) shape when it has none.</summary>
+public sealed class Image : Graphic
+{
+    private string? _sprite;
+    private float _fillAmount = 1f;
+    private ImageType _type;
+    private FillMethod _fillMethod;
+
+    /// <summary>Resource name of the picture; null draws a filled shape in <see cref="Graphic.color"/>.</summary>
+    public string? sprite { get => _sprite; set { if (_sprite == value) return; _sprite = value; gameObject?.MarkDirty(); } }
+
+    public ImageType type { get => _type; set { _type = value; gameObject?.MarkDirty(); } }
+    public FillMethod fillMethod { get => _fillMethod; set { _fillMethod = value; gameObject?.MarkDirty(); } }
+
+    /// <summary>For <see cref="FillMethod.Horizontal"/>: 0 fills from the left, 1 from the right.
+    /// For <see cref="FillMethod.Radial360"/>: the start, 0 bottom, 1 right, 2 top, 3 left.</summary>
+    public int fillOrigin { get; set; }
+    public bool fillClockwise { get; set; } = true;
+
+    /// <summary>How much of a filled image shows, 0 to 1.</summary>
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set { var v = Math.Clamp(value, 0f, 1f); if (v == _fillAmount) return; _fillAmount = v; gameObject?.MarkDirty(); }
+    }
+
+    /// <summary>Corner radius of a shape without a picture, in layout units.</summary>
+    public float cornerRadius { get; set; }
+    public Color outlineColor { get; set; } = Color.Clear;
+    public float outlineWidth { get; set; }
+    /// <summary>Second colour of a shape shaded from top (<see cref="Graphic.color"/>) to bottom.</summary>
+    public Color? bottomColor { get; set; }
+    public bool preserveAspect { get; set; }
+}
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A label. Text is kept in composed form (NFC), so accents draw as one letter.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private float _fontSize = 24;
+
+    public Text() => raycastTarget = false;
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            var v = Normalize(value);
+            if (v == _text) return;
+            _text = v;
+            gameObject?.MarkDirty();
+        }
+    }
+
+    public float fontSize { get => _fontSize; set { _fontSize = Math.Max(1f, value); gameObject?.MarkDirty(); } }
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool bold { get; set; }
+    /// <summary>Break lines at the rectangle's width; otherwise one line that may overflow.</summary>
+    public bool wrap { get; set; } = true;
+    /// <summary>Shrink the size until the text fits its rectangle.</summary>
+    public bool bestFit { get; set; }
+    public float lineSpacing { get; set; } = 1f;
+    /// <summary>A soft dark shadow under light text on busy grounds.</summary>
+    public bool shadow { get; set; }
+
+    public static string Normalize(string? s)
+    {
+        if (string.IsNullOrEmpty(s)) return "";
+        return s.IsNormalized(NormalizationForm.FormC) ? s : s.Normalize(NormalizationForm.FormC);
+    }
+}
+
+/// <summary>Fades and blocks a whole branch at once.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+    public float alpha { get => _alpha; set { var v = Math.Clamp(value, 0f, 1f); if (v == _alpha) return; _alpha = v; gameObject?.MarkDirty(); } }
+    /// <summary>When false, the pointer passes through the whole branch.</summary>
+    public bool blocksRaycasts { get; set; } = true;
+}
+
+/// <summary>Clips the drawing of the branch below to this object's rectangle (axis-aligned).</summary>
+public sealed class RectMask : Component { }
+
+/// <summary>Text sizes as drawn, so layout and line breaking agree with the window.</summary>
+public interface ITextMeasurer
+{
+    float Width(string text, float size, bool bold);
+    float LineHeight(float size);
+}
+
+/// <summary>Average glyph widths of the game's font; used where no window measures text.</summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public float Width(string text, float size, bool bold) => text.Length * size * (bold ? 0.62f : 0.56f);
+    public float LineHeight(float size) => size * 1.2f;
+}
+
+/// <summary>Line breaking at word boundaries, shared by the window and the headless host.</summary>
+public static class TextLayout
+{
+    public static List<string> Wrap(string text, float size, bool bold, float maxWidth, ITextMeasurer m)
+    {
+        var lines = new List<string>();
+        foreach (var para in text.Replace("\r", "").Split('\n'))
+        {
+            if (maxWidth <= 0 || m.Width(para, size, bold) <= maxWidth) { lines.Add(para); continue; }
+            var words = para.Split(' ');
+            var line = new StringBuilder();
+            foreach (var w in words)
+            {
+                string candidate = line.Length == 0 ? w : line + " " + w;
+                if (line.Length > 0 && m.Width(candidate, size, bold) > maxWidth)
+                {
+                    lines.Add(line.ToString());
+                    line.Clear().Append(w);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+                // A single word wider than the line is cut by letters.
+                while (m.Width(line.ToString(), size, bold) > maxWidth && line.Length > 1)
+                {
+                    int cut = line.Length - 1;
+                    while (cut > 1 && m.Width(line.ToString(0, cut), size, bold) > maxWidth) cut--;
+                    lines.Add(line.ToString(0, cut));
+                    line.Remove(0, cut);
+                }
+            }
+            lines.Add(line.ToString());
+        }
+        return lines;
+    }
+}

@@ -63,6 +63,12 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
 
+    /// <summary>The application was paused (true: the window was minimised or lost focus) or resumed (false).</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>The host reports a pause or a resume.</summary>
+    public void SetPaused(bool paused) => PauseChanged?.Invoke(paused);
+
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit()
     {

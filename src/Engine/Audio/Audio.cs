@@ -104,10 +104,10 @@ public sealed class AudioSource : Component
         Device?.Stop(this);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 }

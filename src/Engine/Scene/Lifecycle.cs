@@ -39,7 +39,7 @@ public sealed class Lifecycle
         if (c._awoken || c._destroyed) return;
         c._awoken = true;
         c._hasUpdate = HasUpdate(c.GetType());
-        _world.Guard(c, static x => x.Awake());
+        _world.Guard(c, static x => x.CallAwake());
         if (c.enabled && !c._destroyed && c.gameObject.activeInHierarchy && !c._enabledApplied) Enable(c);
     }
 
@@ -47,7 +47,7 @@ public sealed class Lifecycle
     {
         c._enabledApplied = true;
         if (c._hasUpdate) _updatables.Add(c);
-        _world.Guard(c, static x => x.OnEnable());
+        _world.Guard(c, static x => x.CallOnEnable());
         if (!c._started && !c._startQueued && c._enabledApplied)
         {
             c._startQueued = true;
@@ -68,7 +68,7 @@ public sealed class Lifecycle
                 else _updatables.RemoveAt(i);
             }
         }
-        _world.Guard(c, static x => x.OnDisable());
+        _world.Guard(c, static x => x.CallOnDisable());
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -138,7 +138,7 @@ public sealed class Lifecycle
                 c._startQueued = false;
                 if (c._started || c._destroyed || !c._enabledApplied) continue;
                 c._started = true;
-                _world.Guard(c, static x => x.Start());
+                _world.Guard(c, static x => x.CallStart());
             }
         }
     }
@@ -154,7 +154,7 @@ public sealed class Lifecycle
             {
                 var c = _updatables[i];
                 if (c == null || !c._started || !c._enabledApplied || c._destroyed) continue;
-                _world.Guard(c, static x => x.Update());
+                _world.Guard(c, static x => x.CallUpdate());
             }
         }
         finally
@@ -185,7 +185,7 @@ public sealed class Lifecycle
         _world.Tasks.StopAll(c);
         _world.Tasks.Cancel(c, null);
         c._destroyed = true;
-        if (c._awoken) _world.Guard(c, static x => x.OnDestroy());
+        if (c._awoken) _world.Guard(c, static x => x.CallOnDestroy());
         c.gameObject._components.Remove(c);
         _world.MarkDirty();
     }
@@ -210,7 +210,7 @@ public sealed class Lifecycle
                 _world.Tasks.StopAll(c);
                 _world.Tasks.Cancel(c, null);
                 c._destroyed = true;
-                if (c._awoken) _world.Guard(c, static x => x.OnDestroy());
+                if (c._awoken) _world.Guard(c, static x => x.CallOnDestroy());
             }
             n._destroyed = true;
             n._destroyPending = false;

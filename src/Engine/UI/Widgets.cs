@@ -48,13 +48,13 @@ public abstract class Selectable : Component
 
     public SelectionState state => _state;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         targetGraphic ??= gameObject.GetComponent<Graphic>();
         Refresh();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Hovered = Pressed = false;
         Refresh();
@@ -136,7 +136,7 @@ public sealed class InputField : Selectable
         }
     }
 
-    protected internal override void Start() => Show();
+    protected override void Start() => Show();
 
     private string Limit(string s)
     {
@@ -189,7 +189,7 @@ public sealed class InputField : Selectable
         text = n <= 1 ? "" : info.SubstringByTextElements(0, n - 1);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         if (isFocused) EndEdit();

@@ -239,6 +239,22 @@ namespace SourthCard.Computer
             }
         }
 
+        /// <summary>
+        /// A seat that has passed and is let back in (the play on the table is a two, a pair of twos, three
+        /// consecutive pairs or four of a kind): it answers with the first group of its four-pair search,
+        /// and passes again when that search finds none.
+        /// </summary>
+        public ComputerMove CheckReturnWithFourPairs(byte[] listIdCard, TYPE_CARD typeCardRecevice)
+        {
+            if (typeCardRecevice is not (TYPE_CARD.Single2 or TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs or TYPE_CARD.QuarterQuarter))
+                return ComputerMove.Pass;
+            if (listIdCard.Length > MaxHand) return ComputerMove.Pass;
+            Span<byte> handBuf = stackalloc byte[listIdCard.Length];
+            ReadOnlySpan<byte> h = AscendingView(listIdCard, handBuf);
+            int i = FindFourPairs(h, 0);
+            return i < 0 ? ComputerMove.Pass : PlayFound(h.Slice(i, 8), TYPE_CARD.FourPairs);
+        }
+
         // ---------------------------------------------------------------- searches (array forms)
 
         /// <summary>A single above <paramref name="idCardCheck"/>, 0 for none (see <see cref="FindSingle"/>).</summary>

@@ -10,12 +10,15 @@ namespace SourthCard.Game
         public const int SeatCount = 4;
         public const int HandSize = 13;
 
-        /// <summary>Fills the deck: 8, 9, …, 51 followed by 52, …, 59 — every valid id once, ascending.</summary>
+        /// <summary>
+        /// Fills the deck with every valid id once, in ascending order (8 … 59). The order does not reach
+        /// the game: every card of the deal is drawn at a uniformly random index.
+        /// </summary>
         public static void CreateId(List<byte> listId)
         {
             listId.Clear();
-            for (int n = 0; n < CardCount; n++)
-                listId.Add((byte)(n > 7 ? n : n + 52));
+            for (int id = CardId.Min; id <= CardId.Max; id++)
+                listId.Add((byte)id);
         }
 
         public static List<byte> CreateId()

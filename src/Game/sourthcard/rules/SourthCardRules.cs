@@ -167,6 +167,26 @@ namespace SourthCard.Game
             }
         }
 
+        /// <summary>
+        /// Whether a seat that has passed is let back into the trick: the play on the table is a two, a
+        /// pair of twos, three consecutive pairs or four of a kind, and the hand holds four consecutive
+        /// pairs (four consecutive ranks, each at least twice).
+        /// </summary>
+        public static bool CanReturnWithFourPairs(IReadOnlyList<byte> hand, TYPE_CARD onTable)
+        {
+            if (onTable is not (TYPE_CARD.Single2 or TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs or TYPE_CARD.QuarterQuarter))
+                return false;
+            Span<int> count = stackalloc int[16];
+            for (int i = 0; i < hand.Count; i++) count[(hand[i] >> 2) & 15]++;
+            int run = 0;
+            for (int r = CardId.RankThree; r <= CardId.RankTwo; r++)
+            {
+                run = count[r] >= 2 ? run + 1 : 0;
+                if (run >= 4) return true;
+            }
+            return false;
+        }
+
         private static byte[] SortedCopy(IReadOnlyList<byte> list)
         {
             var a = new byte[list.Count];

@@ -1,0 +1,143 @@
+using System.Text;
+using CardHall.Engine.UI;
+using Raylib_cs;
+
+namespace CardHall.Engine.RaylibBackend;
+
+/// <summary>A font loaded at one pixel size, with its glyph advances kept on our side so that
+/// measuring never crosses into native code.</summary>
+public sealed class LoadedFont
+{
+    private readonly Dictionary<int, float> _advance = new();
+    private readonly float _fallback;
+
+    internal unsafe LoadedFont(Font font, int pixelSize, bool bold)
+    {
+        Font = font;
+        PixelSize = pixelSize;
+        Bold = bold;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+            _advance[g.Value] = adv;
+        }
+        _fallback = _advance.TryGetValue('?', out var q) ? q : pixelSize * 0.6f;
+    }
+
+    public Font Font { get; }
+    public int PixelSize { get; }
+    public bool Bold { get; }
+
+    /// <summary>Width in pixels of one line drawn at the font's own size.</summary>
+    public float Width(string text)
+    {
+        float w = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            w += _advance.TryGetValue(cp, out var a) ? a : _fallback;
+        }
+        return w;
+    }
+}
+
+/// <summary>
+/// DejaVu Sans and DejaVu Sans Bold, one bitmap font per (pixel size, bold), loaded on demand with the
+/// letters the game writes: ASCII, Latin-1, Vietnamese, the card suits and typographic marks.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    public const int ReferenceSize = 48;
+    private readonly byte[] _regular;
+    private readonly byte[] _bold;
+    private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+
+    public FontCache(string resourceFolder)
+    {
+        _regular = File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans.ttf"));
+        _bold = File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"));
+    }
+
+    /// <summary>The folder next to the application that holds the font files.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[] { 0x0102, 0x0103, 0x0110, 0x0111, 0x0128, 0x0129, 0x0168, 0x0169, 0x01A0, 0x01A1, 0x01AF, 0x01B0 });
+        for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
+        list.AddRange(new[] { 0x0300, 0x0301, 0x0303, 0x0309, 0x0323 });
+        list.AddRange(new[] { 0x2660, 0x2663, 0x2665, 0x2666 });
+        list.AddRange(new[] { 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2022, 0x20AB, 0x2192, 0x2190, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+
+    public int LoadedCount => _fonts.Count;
+
+    /// <summary>The font at a pixel size, loading it the first time.</summary>
+    public LoadedFont Get(int pixelSize, bool bold)
+    {
+        pixelSize = Math.Clamp(pixelSize, 6, 400);
+        if (_fonts.TryGetValue((pixelSize, bold), out var f)) return f;
+        var font = Raylib.LoadFontFromMemory(".ttf", bold ? _bold : _regular, pixelSize, Codepoints, Codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        f = new LoadedFont(font, pixelSize, bold);
+        _fonts[(pixelSize, bold)] = f;
+        return f;
+    }
+
+    /// <summary>Width in pixels of a line at any size, from the reference font, without loading another.</summary>
+    public float ApproxWidth(string text, float pixelSize, bool bold)
+        => Get(ReferenceSize, bold).Width(text) * pixelSize / ReferenceSize;
+
+    /// <summary>Null-terminated UTF-8 bytes of a string, kept for strings drawn again and again.</summary>
+    public byte[] Utf8(string s)
+    {
+        if (_utf8.TryGetValue(s, out var b)) return b;
+        if (_utf8.Count > 4096) _utf8.Clear();
+        int n = Encoding.UTF8.GetByteCount(s);
+        b = new byte[n + 1];
+        Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        _utf8[s] = b;
+        return b;
+    }
+
+    /// <summary>Unloads every size (after a resize the sizes in use change).</summary>
+    public void Clear()
+    {
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        _fonts.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
+
+/// <summary>Text sizes in layout units, measured with the real font at the window's current scale.</summary>
+public sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    private readonly FontCache _fonts;
+    private readonly Func<float> _scale;
+
+    public RaylibTextMeasurer(FontCache fonts, Func<float> pixelsPerUnit)
+    {
+        _fonts = fonts;
+        _scale = pixelsPerUnit;
+    }
+
+    public float Width(string text, float size, bool bold)
+    {
+        float s = _scale();
+        int px = (int)MathF.Round(size * s);
+        var f = _fonts.Get(px, bold);
+        return f.Width(text) / s;
+    }
+
+    public float LineHeight(float size) => size * 1.2f;
+}

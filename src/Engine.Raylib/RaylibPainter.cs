@@ -1,0 +1,310 @@
+using System.Numerics;
+using CardHall.Engine.Painting;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CardHall.Engine.RaylibBackend;
+
+/// <summary>
+/// Paints a picture on the CPU into a raylib image. Shapes are filled span by span with alpha
+/// blending into an image twice the final size, which is then averaged down 2×2 (with alpha
+/// weighting), so round edges come out smooth without multisampling.
+/// </summary>
+public sealed unsafe class RaylibPainter : IPainter, IDisposable
+{
+    private Image _image;
+    private readonly float _f;          // picture pixels → image pixels
+    private readonly FontCache? _fonts;
+    private readonly int _outW, _outH;
+
+    /// <param name="width">Picture width in its own pixels (what the painting code uses).</param>
+    /// <param name="resolution">Final texture pixels per picture pixel (the window scale, at least 1).</param>
+    public RaylibPainter(int width, int height, float resolution, FontCache? fonts)
+    {
+        Width = width;
+        Height = height;
+        _fonts = fonts;
+        resolution = Math.Max(1f, resolution);
+        _outW = Math.Max(1, (int)MathF.Round(width * resolution));
+        _outH = Math.Max(1, (int)MathF.Round(height * resolution));
+        _image = Raylib.GenImageColor(_outW * 2, _outH * 2, new RColor(0, 0, 0, 0));
+        _f = _outW * 2f / width;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    private uint* Pixels => (uint*)_image.Data;
+    private int W => _image.Width;
+    private int H => _image.Height;
+
+    // ---- blending ------------------------------------------------------------------------------
+
+    private static uint Pack(Color c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+
+    private void Blend(int idx, Color c, float coverage = 1f)
+    {
+        float a = c.A / 255f * coverage;
+        if (a <= 0) return;
+        if (a >= 0.999f) { Pixels[idx] = Pack(c); return; }
+        uint d = Pixels[idx];
+        float da = (d >> 24) / 255f;
+        float oa = a + da * (1 - a);
+        if (oa <= 0) return;
+        float k = da * (1 - a);
+        byte Ch(int shift, byte s) => (byte)Math.Clamp((s * a + ((d >> shift) & 255) * k) / oa + 0.5f, 0, 255);
+        uint r = Ch(0, c.R), g = Ch(8, c.G), b = Ch(16, c.B);
+        Pixels[idx] = r | (g << 8) | (b << 16) | ((uint)Math.Clamp(oa * 255f + 0.5f, 0, 255) << 24);
+    }
+
+    /// <summary>Fills image row <paramref name="row"/> between x0 and x1 (image pixels, pixel centres).</summary>
+    private void Span(int row, float x0, float x1, Color c)
+    {
+        if (row < 0 || row >= H) return;
+        int a = (int)MathF.Ceiling(x0 - 0.5f), b = (int)MathF.Floor(x1 - 0.5f);
+        a = Math.Max(a, 0); b = Math.Min(b, W - 1);
+        int baseIdx = row * W;
+        for (int x = a; x <= b; x++) Blend(baseIdx + x, c);
+    }
+
+    private (int, int) Rows(float y0, float y1)
+        => (Math.Max(0, (int)MathF.Ceiling(y0 * _f - 0.5f)), Math.Min(H - 1, (int)MathF.Floor(y1 * _f - 0.5f)));
+
+    /// <summary>Half-width inset of a rounded rectangle's row at image-space y.</summary>
+    private static float Inset(float py, float top, float bottom, float r)
+    {
+        if (r <= 0) return 0;
+        float dy = 0;
+        if (py < top + r) dy = top + r - py;
+        else if (py > bottom - r) dy = py - (bottom - r);
+        if (dy <= 0) return 0;
+        if (dy >= r) return r;
+        return r - MathF.Sqrt(r * r - dy * dy);
+    }
+
+    private void RoundRectRows(float x, float y, float w, float h, float radius, Func<float, Color> colorAtRow)
+    {
+        if (w <= 0 || h <= 0) return;
+        float r = Math.Clamp(radius, 0, Math.Min(w, h) / 2) * _f;
+        float left = x * _f, right = (x + w) * _f, top = y * _f, bottom = (y + h) * _f;
+        var (r0, r1) = Rows(y, y + h);
+        for (int row = r0; row <= r1; row++)
+        {
+            float py = row + 0.5f;
+            float ins = Inset(py, top, bottom, r);
+            Span(row, left + ins, right - ins, colorAtRow((py - top) / Math.Max(1e-3f, bottom - top)));
+        }
+    }
+
+    // ---- IPainter ------------------------------------------------------------------------------
+
+    public void Clear(Color color)
+    {
+        uint p = Pack(color);
+        for (int i = 0, n = W * H; i < n; i++) Pixels[i] = p;
+    }
+
+    public void FillRect(float x, float y, float w, float h, Color color) => RoundRectRows(x, y, w, h, 0, _ => color);
+
+    public void FillRoundRect(float x, float y, float w, float h, float radius, Color color)
+        => RoundRectRows(x, y, w, h, radius, _ => color);
+
+    public void GradientRoundRect(float x, float y, float w, float h, float radius, Color top, Color bottom)
+        => RoundRectRows(x, y, w, h, radius, t => Color.Lerp(top, bottom, t));
+
+    public void GradientRect(float x, float y, float w, float h, Color top, Color bottom)
+        => RoundRectRows(x, y, w, h, 0, t => Color.Lerp(top, bottom, t));
+
+    public void StrokeRoundRect(float x, float y, float w, float h, float radius, float thickness, Color color)
+    {
+        if (w <= 0 || h <= 0 || thickness <= 0) return;
+        float t = thickness * _f;
+        float r = Math.Clamp(radius, 0, Math.Min(w, h) / 2) * _f;
+        float left = x * _f, right = (x + w) * _f, top = y * _f, bottom = (y + h) * _f;
+        float il = left + t, ir = right - t, it = top + t, ib = bottom - t, rr = Math.Max(0, r - t);
+        var (r0, r1) = Rows(y, y + h);
+        for (int row = r0; row <= r1; row++)
+        {
+            float py = row + 0.5f;
+            float o = Inset(py, top, bottom, r);
+            if (py < it || py > ib || ir <= il) { Span(row, left + o, right - o, color); continue; }
+            float i = Inset(py, it, ib, rr);
+            Span(row, left + o, il + i, color);
+            Span(row, ir - i, right - o, color);
+        }
+    }
+
+    public void FillCircle(float cx, float cy, float radius, Color color)
+        => RoundRectRows(cx - radius, cy - radius, radius * 2, radius * 2, radius, _ => color);
+
+    public void StrokeCircle(float cx, float cy, float radius, float thickness, Color color)
+    {
+        float ro = radius + thickness / 2;
+        StrokeRoundRect(cx - ro, cy - ro, ro * 2, ro * 2, ro, thickness, color);
+    }
+
+    public void FillSector(float cx, float cy, float radius, float startDeg, float endDeg, Color color)
+    {
+        if (endDeg < startDeg) (startDeg, endDeg) = (endDeg, startDeg);
+        int steps = Math.Max(2, (int)MathF.Ceiling((endDeg - startDeg) / 3f));
+        var pts = new Vector2[steps + 2];
+        pts[0] = new Vector2(cx, cy);
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (startDeg + (endDeg - startDeg) * i / steps - 90f) * MathF.PI / 180f;
+            pts[i + 1] = new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius);
+        }
+        FillPolygon(pts, color);
+    }
+
+    /// <summary>Even-odd scanline fill, so any simple polygon paints correctly.</summary>
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        float minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in points) { minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y); }
+        var (r0, r1) = Rows(minY, maxY);
+        Span<float> xs = points.Length <= 256 ? stackalloc float[points.Length] : new float[points.Length];
+        for (int row = r0; row <= r1; row++)
+        {
+            float py = (row + 0.5f) / _f;
+            int n = 0;
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            {
+                var a = points[i]; var b = points[j];
+                if ((a.Y > py) != (b.Y > py))
+                    xs[n++] = a.X + (py - a.Y) / (b.Y - a.Y) * (b.X - a.X);
+            }
+            var hits = xs[..n];
+            hits.Sort();
+            for (int k = 0; k + 1 < n; k += 2) Span(row, hits[k] * _f, hits[k + 1] * _f, color);
+        }
+    }
+
+    public void Line(float x1, float y1, float x2, float y2, float thickness, Color color)
+    {
+        var d = new Vector2(x2 - x1, y2 - y1);
+        float len = d.Length();
+        if (len <= 0) return;
+        var n = new Vector2(-d.Y, d.X) / len * (thickness / 2);
+        ReadOnlySpan<Vector2> quad = stackalloc Vector2[]
+        {
+            new(x1 + n.X, y1 + n.Y), new(x2 + n.X, y2 + n.Y), new(x2 - n.X, y2 - n.Y), new(x1 - n.X, y1 - n.Y),
+        };
+        FillPolygon(quad, color);
+    }
+
+    public void Text(string text, float x, float y, float size, Color color, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        if (_fonts == null || string.IsNullOrEmpty(text)) return;
+        text = UI.Text.Normalize(text);
+        int px = Math.Max(6, (int)MathF.Round(size * _f));
+        var font = _fonts.Get(px, bold);
+        float w = font.Width(text);
+        float left = align switch { TextAlign.Left => x * _f, TextAlign.Right => x * _f - w, _ => x * _f - w / 2 };
+        var bytes = _fonts.Utf8(text);
+        var img = _image;
+        fixed (byte* p = bytes)
+            Raylib.ImageDrawTextEx(&img, font.Font, (sbyte*)p, new Vector2(MathF.Round(left), MathF.Round(y * _f)), px, 0, ToRl(color));
+        _image = img;
+    }
+
+    internal static RColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>Averages the supersampled image down to its final size (alpha-weighted) and hands it over.</summary>
+    public Image Finish()
+    {
+        var outImg = Raylib.GenImageColor(_outW, _outH, new RColor(0, 0, 0, 0));
+        uint* src = Pixels;
+        uint* dst = (uint*)outImg.Data;
+        int sw = W;
+        for (int y = 0; y < _outH; y++)
+        for (int x = 0; x < _outW; x++)
+        {
+            float r = 0, g = 0, b = 0, a = 0;
+            for (int k = 0; k < 4; k++)
+            {
+                uint p = src[(y * 2 + (k >> 1)) * sw + x * 2 + (k & 1)];
+                float pa = p >> 24;
+                a += pa;
+                r += (p & 255) * pa; g += ((p >> 8) & 255) * pa; b += ((p >> 16) & 255) * pa;
+            }
+            if (a <= 0) { dst[y * _outW + x] = 0; continue; }
+            uint R = (uint)(r / a + 0.5f), G = (uint)(g / a + 0.5f), B = (uint)(b / a + 0.5f), A = (uint)(a / 4 + 0.5f);
+            dst[y * _outW + x] = R | (G << 8) | (B << 16) | (A << 24);
+        }
+        return outImg;
+    }
+
+    public void Dispose()
+    {
+        if (_image.Data != null) Raylib.UnloadImage(_image);
+        _image = default;
+    }
+}
+
+/// <summary>The textures of the registered pictures, painted the first time each is drawn.</summary>
+public sealed class PictureTextures : IDisposable
+{
+    private readonly PictureRegistry _registry;
+    private readonly FontCache _fonts;
+    private readonly Func<float> _resolution;
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    public PictureTextures(PictureRegistry registry, FontCache fonts, Func<float> resolution)
+    {
+        _registry = registry;
+        _fonts = fonts;
+        _resolution = resolution;
+    }
+
+    public int Count => _textures.Count;
+    public Action<string>? OnMissing { get; set; }
+
+    /// <summary>The texture of a picture, or null when no picture of that name is registered.</summary>
+    public Texture2D? Get(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var info = _registry.Get(name);
+        if (info == null)
+        {
+            if (_missing.Add(name)) OnMissing?.Invoke(name);
+            return null;
+        }
+        t = Make(info);
+        _textures[name] = t;
+        return t;
+    }
+
+    /// <summary>Paints every registered picture now.</summary>
+    public void PrepareAll()
+    {
+        foreach (var p in _registry.All) Get(p.Name);
+    }
+
+    /// <summary>Paints one picture into an image (also used without a window to check pictures).</summary>
+    public static Image Paint(PictureInfo info, float resolution, FontCache? fonts)
+    {
+        using var painter = new RaylibPainter(info.Width, info.Height, resolution, fonts);
+        info.Paint(painter);
+        return painter.Finish();
+    }
+
+    private Texture2D Make(PictureInfo info)
+    {
+        var img = Paint(info, _resolution(), _fonts);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,522 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using CardHall.Engine.Scene;
+using CardHall.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using UImage = CardHall.Engine.UI.Image;
+using UText = CardHall.Engine.UI.Text;
+
+namespace CardHall.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the tree's <see cref="DrawList"/> in order. Every graphic is drawn in its own frame with y
+/// pointing down (origin at its pivot), mapped to window pixels by one affine matrix, so rotation,
+/// scale and flips about the pivot come for free. Text that is neither rotated nor scaled is drawn
+/// at whole pixels with a font loaded at exactly its pixel size.
+/// </summary>
+public sealed unsafe class RaylibRenderer
+{
+    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
+
+    private readonly DrawList _list = new();
+    private readonly ConditionalWeakTable<UText, TextEntry> _texts = new();
+    private readonly ApproxMeasurer _approx;
+    private Vector2[] _pts = new Vector2[128];
+    private Vector2[] _inner = new Vector2[128];
+    private uint _white;
+    private int _scissor = -2;
+
+    public RaylibRenderer(FontCache fonts, PictureTextures pictures, ITextMeasurer measurer)
+    {
+        Fonts = fonts;
+        Pictures = pictures;
+        Measurer = measurer;
+        _approx = new ApproxMeasurer(this);
+    }
+
+    public FontCache Fonts { get; }
+    public PictureTextures Pictures { get; }
+    public ITextMeasurer Measurer { get; }
+
+    /// <summary>Window pixels per layout unit.</summary>
+    public float Scale { get; private set; } = 800f / World.CanvasHeight;
+    public Vector2 Canvas { get; private set; } = new(1152, World.CanvasHeight);
+    public Vector2 Offset { get; private set; }
+    public int ItemsDrawn { get; private set; }
+
+    /// <summary>Sets the mapping from canvas units to pixels for a render area.</summary>
+    public void SetViewport(Vector2 canvas, int renderWidth, int renderHeight)
+    {
+        Canvas = canvas;
+        Scale = Math.Max(1, renderHeight) / World.CanvasHeight;
+        Offset = new Vector2((renderWidth - canvas.X * Scale) / 2f, (renderHeight - canvas.Y * Scale) / 2f);
+    }
+
+    public Vector2 CanvasToPixel(Vector2 c)
+        => new((c.X + Canvas.X / 2) * Scale + Offset.X, (Canvas.Y / 2 - c.Y) * Scale + Offset.Y);
+
+    public Vector2 PixelToCanvas(Vector2 p)
+        => new((p.X - Offset.X) / Scale - Canvas.X / 2, Canvas.Y / 2 - (p.Y - Offset.Y) / Scale);
+
+    private Matrix3x2 CanvasToPixelMatrix
+        => new(Scale, 0, 0, -Scale, Canvas.X / 2 * Scale + Offset.X, Canvas.Y / 2 * Scale + Offset.Y);
+
+    /// <summary>Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing).</summary>
+    public void Draw(World world)
+    {
+        _list.Build(world);
+        Rlgl.DisableBackfaceCulling();
+        _white = Rlgl.GetTextureIdDefault();
+        _scissor = -2;
+        var toPixels = CanvasToPixelMatrix;
+        var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
+        int drawn = 0;
+        var items = _list.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Alpha <= 0.001f) continue;
+            SetClip(it.Clip);
+            var a = flip * it.Matrix * toPixels;
+            var r = it.LocalRect;
+            // The rectangle in the graphic's own frame with y down: top-left corner and size.
+            var rect = new Vector4(r.X, -(r.Y + r.W), r.Z, r.W);
+            if (it.Graphic is UImage img) DrawImage(img, a, rect, it.Alpha);
+            else if (it.Graphic is UText txt) DrawText(txt, a, rect, it.Alpha, it.Clip);
+            drawn++;
+        }
+        SetClip(-1);
+        ItemsDrawn = drawn;
+    }
+
+    // ---- clipping ------------------------------------------------------------------------------
+
+    private (int x, int y, int w, int h) ClipPixels(int clip)
+    {
+        var c = _list.Clips[clip];
+        var p0 = CanvasToPixel(new Vector2(c.minX, c.maxY));
+        var p1 = CanvasToPixel(new Vector2(c.maxX, c.minY));
+        int x0 = (int)MathF.Floor(p0.X), y0 = (int)MathF.Floor(p0.Y);
+        int x1 = (int)MathF.Ceiling(p1.X), y1 = (int)MathF.Ceiling(p1.Y);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void SetClip(int clip)
+    {
+        if (clip == _scissor) return;
+        if (clip < 0) { if (_scissor >= 0) Raylib.EndScissorMode(); _scissor = -1; return; }
+        var (x, y, w, h) = ClipPixels(clip);
+        Raylib.BeginScissorMode(x, y, w, h);
+        _scissor = clip;
+    }
+
+    // ---- images --------------------------------------------------------------------------------
+
+    private static RColor Rl(Color c, float alpha)
+        => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha + 0.5f, 0, 255));
+
+    private void DrawImage(UImage img, Matrix3x2 a, Vector4 rect, float alpha)
+    {
+        var color = img.drawColor;
+        Texture2D? tex = img.sprite != null ? Pictures.Get(img.sprite) : null;
+        if (tex is { } t)
+        {
+            if (img.preserveAspect && t.Width > 0 && t.Height > 0)
+            {
+                float ta = t.Width / (float)t.Height, ra = rect.Z / Math.Max(1e-4f, rect.W);
+                if (ra > ta) { float nw = rect.W * ta; rect = new Vector4(rect.X + (rect.Z - nw) / 2, rect.Y, nw, rect.W); }
+                else { float nh = rect.Z / ta; rect = new Vector4(rect.X, rect.Y + (rect.W - nh) / 2, rect.Z, nh); }
+            }
+            var (top, bottom, left, right) = Corners(img, color);
+            if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+            {
+                RadialFan(a, rect, img, t.Id, Rl(color, alpha));
+                return;
+            }
+            var (x0, y0, x1, y1) = (rect.X, rect.Y, rect.X + rect.Z, rect.Y + rect.W);
+            float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+            if (img.type == ImageType.Filled) Crop(img, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1);
+            if (x1 <= x0 || y1 <= y0) return;
+            Quad(t.Id, a, x0, y0, x1, y1, u0, v0, u1, v1,
+                Rl(top ?? left ?? color, alpha), Rl(bottom ?? left ?? color, alpha),
+                Rl(bottom ?? right ?? color, alpha), Rl(top ?? right ?? color, alpha));
+            return;
+        }
+
+        // A shape: a (rounded) rectangle in its colour, shaded top to bottom when asked, with an edge.
+        if (img.type == ImageType.Filled)
+        {
+            if (img.fillMethod == FillMethod.Radial360) { RadialFan(a, rect, img, _white, Rl(color, alpha)); return; }
+            var (x0, y0, x1, y1) = (rect.X, rect.Y, rect.X + rect.Z, rect.Y + rect.W);
+            float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+            Crop(img, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1);
+            rect = new Vector4(x0, y0, x1 - x0, y1 - y0);
+            if (rect.Z <= 0 || rect.W <= 0) return;
+        }
+        var (gt, gb, gl, gr) = Corners(img, color);
+        Color topC = gt ?? color, bottomC = gb ?? (img.bottomColor is { } b ? b * img.tint : color);
+        RoundedRect(a, rect, img.cornerRadius, topC, bottomC, gl, gr, alpha);
+        if (img.outlineWidth > 0 && img.outlineColor.A > 0)
+            RoundedOutline(a, rect, img.cornerRadius, img.outlineWidth, Rl(img.outlineColor * img.tint, alpha));
+    }
+
+    /// <summary>Colours of the gradient effect at the top, bottom, left and right edges, if any.</summary>
+    private static (Color? top, Color? bottom, Color? left, Color? right) Corners(Graphic g, Color tint)
+    {
+        var e = g.gradient;
+        if (e == null) return (null, null, null, null);
+        Color T(Color c) => c * tint;
+        return e.Direction == GradientDirection.Vertical
+            ? (T(e.At(1)), T(e.At(0)), null, null)
+            : (null, null, T(e.At(0)), T(e.At(1)));
+    }
+
+    private static void Crop(UImage img, ref float x0, ref float y0, ref float x1, ref float y1,
+        ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        float f = img.fillAmount;
+        if (img.fillMethod == FillMethod.Horizontal)
+        {
+            float w = x1 - x0;
+            if (img.fillOrigin == 1) { x0 = x1 - w * f; u0 = 1 - f; }
+            else { x1 = x0 + w * f; u1 = f; }
+        }
+        else if (img.fillMethod == FillMethod.Vertical)
+        {
+            float h = y1 - y0;
+            // y points down here: origin 0 fills from the bottom, 1 from the top.
+            if (img.fillOrigin == 1) { y1 = y0 + h * f; v1 = f; }
+            else { y0 = y1 - h * f; v0 = 1 - f; }
+        }
+    }
+
+    private void Quad(uint texture, Matrix3x2 a, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, RColor cTL, RColor cBL, RColor cBR, RColor cTR)
+    {
+        var tl = Vector2.Transform(new Vector2(x0, y0), a);
+        var bl = Vector2.Transform(new Vector2(x0, y1), a);
+        var br = Vector2.Transform(new Vector2(x1, y1), a);
+        var tr = Vector2.Transform(new Vector2(x1, y0), a);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(cTL.R, cTL.G, cTL.B, cTL.A); Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.Color4ub(cBL.R, cBL.G, cBL.B, cBL.A); Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.Color4ub(cBR.R, cBR.G, cBR.B, cBR.A); Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.Color4ub(cTR.R, cTR.G, cTR.B, cTR.A); Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>A clockwise (or anticlockwise) sweep from the fill origin, as a fan to the rectangle's edge.</summary>
+    private void RadialFan(Matrix3x2 a, Vector4 rect, UImage img, uint texture, RColor color)
+    {
+        float f = img.fillAmount;
+        if (f <= 0) return;
+        float hw = rect.Z / 2, hh = rect.W / 2;
+        var c = new Vector2(rect.X + hw, rect.Y + hh);
+        // Angles in the y-down frame: 0 right, 90 bottom, 180 left, 270 top; a growing angle turns clockwise.
+        float start = img.fillOrigin switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+        float sweep = 360f * f * (img.fillClockwise ? 1 : -1);
+        var angles = new List<float>(80);
+        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
+        for (int i = 0; i <= steps; i++) angles.Add(start + sweep * i / steps);
+        float cornerDeg = MathF.Atan2(hh, hw) * 180f / MathF.PI;
+        foreach (var k in new[] { cornerDeg, 180 - cornerDeg, 180 + cornerDeg, 360 - cornerDeg })
+            for (int turn = -1; turn <= 1; turn++)
+            {
+                float ang = k + 360 * turn;
+                float lo = Math.Min(start, start + sweep), hi = Math.Max(start, start + sweep);
+                if (ang > lo && ang < hi) angles.Add(ang);
+            }
+        angles.Sort();
+        Rlgl.CheckRenderBatchLimit(angles.Count * 3);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 prev = default;
+        for (int i = 0; i < angles.Count; i++)
+        {
+            float rad = angles[i] * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+            float tEdge = Math.Min(MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue,
+                                   MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+            var p = c + d * tEdge;
+            if (i > 0)
+            {
+                Vertex(a, rect, c); Vertex(a, rect, prev); Vertex(a, rect, p);
+            }
+            prev = p;
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Matrix3x2 a, Vector4 rect, Vector2 local)
+    {
+        Rlgl.TexCoord2f((local.X - rect.X) / rect.Z, (local.Y - rect.Y) / rect.W);
+        var p = Vector2.Transform(local, a);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private int Outline(Vector4 rect, float radius, Vector2[] into, float pxPerUnit)
+    {
+        float r = Math.Clamp(radius, 0, Math.Min(rect.Z, rect.W) / 2);
+        int seg = r <= 0 ? 0 : Math.Clamp((int)(r * pxPerUnit / 2.5f), 3, 24);
+        int n = 0;
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Z, y1 = rect.Y + rect.W;
+        // corners: top-left, top-right, bottom-right, bottom-left (y down), clockwise on screen
+        Span<Vector2> centres = stackalloc Vector2[] { new(x0 + r, y0 + r), new(x1 - r, y0 + r), new(x1 - r, y1 - r), new(x0 + r, y1 - r) };
+        for (int k = 0; k < 4; k++)
+        {
+            float a0 = 180f + 90f * k;
+            if (seg == 0) { into[n++] = centres[k]; continue; }
+            for (int s = 0; s <= seg; s++)
+            {
+                float ang = (a0 + 90f * s / seg) * MathF.PI / 180f;
+                into[n++] = centres[k] + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
+            }
+        }
+        return n;
+    }
+
+    private void RoundedRect(Matrix3x2 a, Vector4 rect, float radius, Color top, Color bottom, Color? left, Color? right, float alpha)
+    {
+        float px = MathF.Sqrt(MathF.Abs(a.M11 * a.M22 - a.M12 * a.M21));
+        if (radius <= 0.01f)
+        {
+            RColor ct = Rl(left ?? top, alpha), cb = Rl(left ?? bottom, alpha), cbr = Rl(right ?? bottom, alpha), ctr = Rl(right ?? top, alpha);
+            Quad(_white, a, rect.X, rect.Y, rect.X + rect.Z, rect.Y + rect.W, 0, 0, 1, 1, ct, cb, cbr, ctr);
+            return;
+        }
+        int n = Outline(rect, radius, _pts, px);
+        var centre = new Vector2(rect.X + rect.Z / 2, rect.Y + rect.W / 2);
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.SetTexture(_white);
+        Rlgl.Begin(Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            var p = _pts[i];
+            var q = _pts[(i + 1) % n];
+            ShapeVertex(a, rect, centre, top, bottom, left, right, alpha);
+            ShapeVertex(a, rect, p, top, bottom, left, right, alpha);
+            ShapeVertex(a, rect, q, top, bottom, left, right, alpha);
+        }
+        Rlgl.End();
+    }
+
+    private static void ShapeVertex(Matrix3x2 a, Vector4 rect, Vector2 p, Color top, Color bottom, Color? left, Color? right, float alpha)
+    {
+        Color c = left is { } l && right is { } r
+            ? Color.Lerp(l, r, (p.X - rect.X) / Math.Max(1e-4f, rect.Z))
+            : Color.Lerp(top, bottom, (p.Y - rect.Y) / Math.Max(1e-4f, rect.W));
+        var rc = Rl(c, alpha);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        var s = Vector2.Transform(p, a);
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    private void RoundedOutline(Matrix3x2 a, Vector4 rect, float radius, float width, RColor color)
+    {
+        float px = MathF.Sqrt(MathF.Abs(a.M11 * a.M22 - a.M12 * a.M21));
+        width = Math.Min(width, Math.Min(rect.Z, rect.W) / 2);
+        float r = Math.Clamp(radius, 0, Math.Min(rect.Z, rect.W) / 2);
+        // Both rings use the same number of points per corner, so they pair up into a strip.
+        int seg = r <= 0 ? 0 : Math.Clamp((int)(r * px / 2.5f), 3, 24);
+        int n = Ring(rect, r, seg, _pts);
+        var inner = new Vector4(rect.X + width, rect.Y + width, rect.Z - 2 * width, rect.W - 2 * width);
+        int m = Ring(inner, Math.Max(0, r - width), seg, _inner);
+        if (n != m) return;
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.SetTexture(_white);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            V(_pts[i]); V(_pts[j]); V(_inner[j]);
+            V(_pts[i]); V(_inner[j]); V(_inner[i]);
+        }
+        Rlgl.End();
+
+        void V(Vector2 p) { var s = Vector2.Transform(p, a); Rlgl.Vertex2f(s.X, s.Y); }
+    }
+
+    private static int Ring(Vector4 rect, float r, int seg, Vector2[] into)
+    {
+        int n = 0;
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Z, y1 = rect.Y + rect.W;
+        Span<Vector2> centres = stackalloc Vector2[] { new(x0 + r, y0 + r), new(x1 - r, y0 + r), new(x1 - r, y1 - r), new(x0 + r, y1 - r) };
+        for (int k = 0; k < 4; k++)
+        {
+            float a0 = 180f + 90f * k;
+            int steps = Math.Max(seg, 1);
+            for (int s = 0; s <= steps; s++)
+            {
+                float ang = (a0 + 90f * s / steps) * MathF.PI / 180f;
+                into[n++] = centres[k] + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
+            }
+        }
+        return n;
+    }
+
+    // ---- text ----------------------------------------------------------------------------------
+
+    private sealed class TextEntry
+    {
+        public string Text = "";
+        public float FontSize, W, H, LineSpacing, Scale;
+        public bool Bold, Wrap, BestFit;
+        public float Size;
+        public string[] Lines = Array.Empty<string>();
+        public float[] Widths = Array.Empty<float>();
+    }
+
+    private sealed class ApproxMeasurer : ITextMeasurer
+    {
+        private readonly RaylibRenderer _r;
+        public ApproxMeasurer(RaylibRenderer r) => _r = r;
+        public float Width(string text, float size, bool bold) => _r.Fonts.ApproxWidth(text, size * _r.Scale, bold) / _r.Scale;
+        public float LineHeight(float size) => size * 1.2f;
+    }
+
+    private TextEntry Layout(UText t, float w, float h)
+    {
+        var e = _texts.GetOrCreateValue(t);
+        if (e.Text == t.text && e.FontSize == t.fontSize && e.W == w && e.H == h && e.Bold == t.bold && e.Wrap == t.wrap
+            && e.BestFit == t.bestFit && e.LineSpacing == t.lineSpacing && e.Scale == Scale && e.Lines.Length > 0)
+            return e;
+        e.Text = t.text; e.FontSize = t.fontSize; e.W = w; e.H = h; e.Bold = t.bold; e.Wrap = t.wrap;
+        e.BestFit = t.bestFit; e.LineSpacing = t.lineSpacing; e.Scale = Scale;
+
+        float size = t.fontSize;
+        float maxW = t.wrap ? w : 0;
+        if (t.bestFit)
+        {
+            float min = Math.Max(6f, t.fontSize * 0.25f);
+            while (size > min)
+            {
+                var trial = TextLayout.Wrap(t.text, size, t.bold, maxW, _approx);
+                bool fits = trial.Count * size * 1.2f * t.lineSpacing <= h + 0.5f;
+                if (fits) foreach (var l in trial) if (_approx.Width(l, size, t.bold) > w + 0.5f) { fits = false; break; }
+                if (fits) break;
+                size -= Math.Max(0.5f, size * 0.05f);
+            }
+            size = Math.Max(size, min);
+        }
+        var lines = TextLayout.Wrap(t.text, size, t.bold, maxW, Measurer);
+        e.Size = size;
+        e.Lines = lines.ToArray();
+        e.Widths = new float[e.Lines.Length];
+        for (int i = 0; i < e.Lines.Length; i++) e.Widths[i] = Measurer.Width(e.Lines[i], size, t.bold);
+        return e;
+    }
+
+    private void DrawText(UText t, Matrix3x2 a, Vector4 rect, float alpha, int clip)
+    {
+        if (t.text.Length == 0) return;
+        var e = Layout(t, rect.Z, rect.W);
+        float size = e.Size;
+        float lineH = size * 1.2f * t.lineSpacing;
+        float blockH = lineH * e.Lines.Length;
+        int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
+        // y points down in this frame; rect.Y is the top edge.
+        float top = row switch { 0 => rect.Y, 1 => rect.Y + (rect.W - blockH) / 2, _ => rect.Y + rect.W - blockH };
+        // DejaVu's glyph box is about 1.164 em tall; centre it in the line.
+        float glyphTop = (lineH - size * 1.164f) / 2 + size * 0.03f;
+
+        int px = (int)MathF.Round(size * Scale);
+        var font = Fonts.Get(px, t.bold);
+        bool axisAligned = MathF.Abs(a.M12) < 1e-4f && MathF.Abs(a.M21) < 1e-4f && a.M11 > 0 && a.M22 > 0
+                           && MathF.Abs(a.M11 - a.M22) < 1e-3f * a.M11;
+        var color = t.drawColor;
+        var grad = t.gradient;
+
+        if (!axisAligned)
+        {
+            var m = stackalloc float[16] { a.M11, a.M12, 0, 0, a.M21, a.M22, 0, 0, 0, 0, 1, 0, a.M31, a.M32, 0, 1 };
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(m);
+            var c = Rl(grad != null ? grad.At(0.5f) * color : color, alpha);
+            for (int i = 0; i < e.Lines.Length; i++)
+            {
+                float lx = col switch { 0 => rect.X, 1 => rect.X + (rect.Z - e.Widths[i]) / 2, _ => rect.X + rect.Z - e.Widths[i] };
+                var pos = new Vector2(lx, top + i * lineH + glyphTop);
+                if (t.shadow) Line(font, e.Lines[i], pos + new Vector2(size * 0.06f, size * 0.06f), size, new RColor(0, 0, 0, (int)(140 * alpha * color.Alpha)));
+                Line(font, e.Lines[i], pos, size, c);
+            }
+            Rlgl.PopMatrix();
+            return;
+        }
+
+        float k = a.M11;                      // pixels per local unit
+        float drawSize = MathF.Abs(k - Scale) < 1e-3f * Scale ? px : size * k;
+        var origin = new Vector2(a.M31, a.M32);
+        float shadowPx = Math.Max(1f, MathF.Round(drawSize * 0.06f));
+        var pen = new (Vector2 pos, string text)[e.Lines.Length];
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < e.Lines.Length; i++)
+        {
+            float lx = col switch { 0 => rect.X, 1 => rect.X + (rect.Z - e.Widths[i]) / 2, _ => rect.X + rect.Z - e.Widths[i] };
+            var p = origin + new Vector2(lx, top + i * lineH + glyphTop) * k;
+            pen[i] = (new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), e.Lines[i]);
+            minX = Math.Min(minX, pen[i].pos.X);
+            maxX = Math.Max(maxX, pen[i].pos.X + e.Widths[i] * k);
+        }
+        if (t.shadow)
+        {
+            var sc = new RColor(0, 0, 0, (int)Math.Clamp(150 * alpha * color.Alpha, 0, 255));
+            foreach (var (pos, s) in pen) Line(font, s, pos + new Vector2(shadowPx, shadowPx), drawSize, sc);
+        }
+        if (grad == null)
+        {
+            var c = Rl(color, alpha);
+            foreach (var (pos, s) in pen) Line(font, s, pos, drawSize, c);
+            return;
+        }
+
+        // A colour ramp: the text is drawn in bands, each clipped to its strip and in its colour.
+        float y0 = origin.Y + (top + glyphTop) * k, y1 = y0 + (blockH - lineH + size * 1.164f) * k;
+        const int bands = 8;
+        var clipRect = clip >= 0 ? ClipPixels(clip) : (0, 0, int.MaxValue / 2, int.MaxValue / 2);
+        for (int b = 0; b < bands; b++)
+        {
+            int sx, sy, sw, sh;
+            float u;
+            if (grad.Direction == GradientDirection.Vertical)
+            {
+                int ya = (int)MathF.Floor(y0 + (y1 - y0) * b / bands), yb = (int)MathF.Floor(y0 + (y1 - y0) * (b + 1) / bands);
+                if (b == 0) ya -= (int)(size * k * 0.4f);
+                if (b == bands - 1) yb += (int)(size * k * 0.4f);
+                (sx, sy, sw, sh) = ((int)minX - 4, ya, (int)(maxX - minX) + 8, yb - ya);
+                u = 1 - (b + 0.5f) / bands;
+            }
+            else
+            {
+                int xa = (int)MathF.Floor(minX + (maxX - minX) * b / bands), xb = (int)MathF.Floor(minX + (maxX - minX) * (b + 1) / bands);
+                if (b == 0) xa -= 4;
+                if (b == bands - 1) xb += 4;
+                int ya = (int)(y0 - size * k * 0.4f);
+                (sx, sy, sw, sh) = (xa, ya, xb - xa, (int)(y1 - y0 + size * k * 0.8f));
+                u = (b + 0.5f) / bands;
+            }
+            int ix = Math.Max(sx, clipRect.Item1), iy = Math.Max(sy, clipRect.Item2);
+            int ix1 = Math.Min(sx + sw, clipRect.Item1 + clipRect.Item3), iy1 = Math.Min(sy + sh, clipRect.Item2 + clipRect.Item4);
+            if (ix1 <= ix || iy1 <= iy) continue;
+            Raylib.BeginScissorMode(ix, iy, ix1 - ix, iy1 - iy);
+            var c = Rl(grad.At(u) * color, alpha);
+            foreach (var (pos, s) in pen) Line(font, s, pos, drawSize, c);
+        }
+        Raylib.EndScissorMode();
+        _scissor = -1;
+        SetClip(clip);
+    }
+
+    private void Line(LoadedFont font, string s, Vector2 pos, float size, RColor c)
+    {
+        if (s.Length == 0) return;
+        var bytes = Fonts.Utf8(s);
+        fixed (byte* p = bytes)
+            Raylib.DrawTextEx(font.Font, (sbyte*)p, pos, size, 0, c);
+    }
+}

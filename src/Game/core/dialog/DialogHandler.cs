@@ -1,0 +1,62 @@
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tweening;
+
+namespace Core.Dialog
+{
+    /// <summary>
+    /// Base of every popup: it slides in and out vertically, or stretches vertically, and runs an action
+    /// when the movement ends. A closed popup hides itself at the end of its closing movement.
+    /// </summary>
+    public class DialogHandler : Component
+    {
+        /// <summary>The rectangle that moves; the popup's own when the scene sets none.</summary>
+        public RectTransform? rectTransformTarget;
+
+        /// <summary>An action handed to the popup by its opener, run once the popup has closed.</summary>
+        public System.Action? _okCallback;
+
+        /// <summary>The popup's backdrop, if it sits under one.</summary>
+        public GameObject? ParentObject => gameObject.parent is { } p && p.World != null && p != p.World.SceneRoot && p.GetComponent<PopupBackdrop>() != null ? p : null;
+
+        protected override void Awake()
+        {
+            rectTransformTarget ??= gameObject.rect;
+        }
+
+        public virtual void Close() { }
+
+        public virtual void Open() { }
+
+        /// <summary>Slides the popup's vertical position to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
+        public Tween RunAnimationY(float end, float duration, System.Action? action)
+        {
+            var r = rectTransformTarget ??= gameObject.rect;
+            return r.TweenMoveY(end, duration).OnComplete(action);
+        }
+
+        /// <summary>Stretches the popup's vertical scale to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
+        public Tween RunScaleY(float end, float duration, System.Action? action)
+        {
+            var r = rectTransformTarget ??= gameObject.rect;
+            return r.TweenScaleY(end, duration).OnComplete(action);
+        }
+
+        /// <summary>Shows the popup and its backdrop, then opens it.</summary>
+        public void Show()
+        {
+            ParentObject?.SetActive(true);
+            gameObject.SetActive(true);
+            Open();
+        }
+
+        /// <summary>Hides the popup and its backdrop (the end of a closing movement).</summary>
+        protected void HideWithParent()
+        {
+            gameObject.SetActive(false);
+            ParentObject?.SetActive(false);
+        }
+    }
+
+    /// <summary>Marks the dimming object a popup sits on; it is shown and hidden with the popup.</summary>
+    public sealed class PopupBackdrop : Component { }
+}

@@ -1,0 +1,108 @@
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tweening;
+using CardHall.Engine.UI;
+using Core.Dialog;
+using Core.Util;
+using Core.View;
+using Core.View.Dialogs;
+
+namespace SourthCard.Popups
+{
+    /// <summary>
+    /// The quit dialog of the lobby (also the tables' "leave this table?" question). The opener presets
+    /// <see cref="DialogHandler._okCallback"/>; "yes" slides the dialog out and then runs it, "no" closes
+    /// the dialog and forgets it.
+    /// </summary>
+    public sealed class PopupExitGame : DialogHandler
+    {
+        public const float OpenY = 0f;
+        public const float ClosedY = 1500f;
+        public const float ConfirmY = 2000f;
+        public const float Duration = 0.3f;
+
+        public Button? btnOk, btnCancel;
+        public Text? txtTitler, txtContent;
+
+        private bool _inited;
+        private bool _confirming;
+        private bool _closing;
+        private Tween? _move, _confirmMove;
+
+        /// <summary>Builds the dialog on its backdrop under <paramref name="parent"/>, parked closed.</summary>
+        public static PopupExitGame Create(GameObject parent)
+        {
+            var popup = PopupParts.Shell(parent, nameof(PopupExitGame));
+            var d = popup.AddComponent<PopupExitGame>();
+            d.txtTitler = PopupParts.Panel(popup, 600, 340, nameof(txtTitler));
+            d.txtContent = PopupParts.Body(popup, nameof(txtContent), 0, 30, 520, 130);
+            d.btnOk = Ui.PillButton(popup, nameof(btnOk), "", -110, -105, 180, 60, ButtonStyle.Green);
+            d.btnCancel = Ui.PillButton(popup, nameof(btnCancel), "", 110, -105, 180, 60, ButtonStyle.Red);
+            PopupParts.ParkSlid(popup, ClosedY);
+            return d;
+        }
+
+        protected override void Start()
+        {
+            Init();
+        }
+
+        /// <summary>Texts and buttons, once, at the dialog's first showing.</summary>
+        public void Init()
+        {
+            if (_inited) return;
+            _inited = true;
+            Helper.Init();
+            if (txtTitler != null) txtTitler.text = Helper.GetText("exit_game") ?? "";
+            if (txtContent != null) txtContent.text = Helper.GetText("dialog_pause") ?? "";
+            Utils.SetText(btnOk, Helper.GetText("yes"));
+            Utils.SetText(btnCancel, Helper.GetText("no"));
+            if (btnOk != null) EventListener.AddEvent(btnOk.onClick, OnOkClick);
+            if (btnCancel != null) EventListener.AddEvent(btnCancel.onClick, OnCancelClick);
+        }
+
+        public override void Open()
+        {
+            // Reopened while still leaving: the old slide must not hide it again at its end.
+            _move?.Kill();
+            _confirmMove?.Kill();
+            _confirming = false;
+            _closing = false;
+            _move = RunAnimationY(OpenY, Duration, null);
+            base.Open();
+        }
+
+        /// <summary>"Yes": slide out of view, then run the opener's action. The dialog stays where it
+        /// went (the scene is about to change or the application to end).</summary>
+        public void OnOkClick()
+        {
+            if (_confirming || _closing) return; // a second press while sliding out runs nothing twice
+            SoundManager.PlaySound(btnOk?.clickSound);
+            _confirming = true;
+            _confirmMove = RunAnimationY(ConfirmY, Duration, () => _okCallback?.Invoke());
+        }
+
+        public void OnCancelClick()
+        {
+            if (_confirming || _closing) return;
+            SoundManager.PlaySound(btnCancel?.clickSound);
+            Close();
+        }
+
+        public override void Close()
+        {
+            if (_closing) return;
+            _closing = true;
+            _move = RunAnimationY(ClosedY, Duration, OnFinish);
+            base.Close();
+        }
+
+        /// <summary>End of the closing slide: forget the action, hide the dialog and its backdrop.</summary>
+        public void OnFinish()
+        {
+            _closing = false;
+            _confirming = false;
+            _okCallback = null;
+            HideWithParent();
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Scene;
+using CardHall.Engine.UI;
+using Core.View;
+
+namespace CardHall.Game.Scenes
+{
+    /// <summary>Lays out the splash: the hall's sign and the loading bar.</summary>
+    public static class SplashSceneBuilder
+    {
+        public static void Build(GameObject root)
+        {
+            Ground(root, Palette.Teal, Palette.TealDark);
+            root.AddComponent<ApplicationManager>();
+
+            var sign = Ui.Node(root, "Sign", 0, 70, 700, 300);
+            Ui.Picture(sign, "Emblem", "logo_suits", 0, 70, 360, 110);
+            var title = Ui.Label(sign, "Title", "Card Hall", 96, 0, -40, 700, 120, Palette.Gold, bold: true);
+            title.shadow = true;
+            var sub = Ui.Label(sign, "Subtitle", "Tiến Lên · Tài Xỉu · Xóc Đĩa", 28, 0, -120, 700, 40, Palette.TextDim);
+            sub.wrap = false;
+
+            var track = Ui.Shape(root, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 120), radius: 13,
+                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
+            var fill = Ui.Shape(track.gameObject, "Progress", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
+            fill.rectTransform.pivot = new Vector2(0, 0.5f);
+            fill.rectTransform.localScale = new Vector2(0, 1);
+
+            var controller = root.AddComponent<SplashScene>();
+            controller.progress = fill.rectTransform;
+        }
+
+        /// <summary>A ground that covers the window whatever its shape, shaded from top to bottom.</summary>
+        public static Image Ground(GameObject root, Color top, Color bottom)
+        {
+            var o = new GameObject("Background", root);
+            o.rect.Stretch(-200);
+            var img = o.AddComponent<Image>();
+            img.color = top;
+            img.bottomColor = bottom;
+            img.raycastTarget = false;
+            return img;
+        }
+    }
+}

@@ -1,1 +1,168 @@
-return 0;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using CardHall.Engine;
+using CardHall.Engine.Hosting;
+using CardHall.Engine.Platform;
+using CardHall.Engine.RaylibBackend;
+using CardHall.Engine.Storage;
+
+namespace CardHall.App;
+
+/// <summary>Command line of the game.</summary>
+public sealed class AppOptions
+{
+    public int? Seed;
+    public string? DataDir;
+    public string? Lang;
+    public string? Scene;
+    public int Frames;
+    public string? Screenshot;
+    public int Width = 1280;
+    public int Height = 800;
+    public string? Timing;
+
+    public const string Usage =
+        "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
+        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json]";
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            int NextInt()
+            {
+                var name = args[i];
+                var v = Next();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                    ? n : throw new ArgumentException($"{name} needs a whole number, not '{v}'");
+            }
+            switch (args[i])
+            {
+                case "--seed": o.Seed = NextInt(); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--lang": o.Lang = Next().Trim().ToLowerInvariant(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--frames": o.Frames = NextInt(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--timing": o.Timing = Next(); break;
+                case "--size":
+                {
+                    var v = Next();
+                    var parts = v.ToLowerInvariant().Split('x', '×');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                        || o.Width < 64 || o.Height < 64)
+                        throw new ArgumentException($"--size needs WxH, such as 1280x800, not '{v}'");
+                    break;
+                }
+                case "-h": case "--help": throw new ArgumentException("");
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
+        }
+        if (o.Screenshot != null && o.Frames == 0) o.Frames = 60;
+        return o;
+    }
+}
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return e.Message.Length > 0 ? 2 : 0;
+        }
+
+        var log = new ConsoleLog();
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        CrashReporter.Install(dataDir, log);
+
+        var store = FileKeyValueStore.Open(DataFolder.StorePath(dataDir), log);
+        var runtime = new Runtime(store, new SystemClock(), options.Seed)
+        {
+            Log = log,
+            DataDirectory = dataDir,
+            Language = options.Lang ?? DeviceLanguage.FromSystem(),
+        };
+        runtime.Activity = new DesktopActivity(runtime);
+        runtime.AdPlugin = new DesktopAdPlugin(runtime);
+        runtime.Quitting += () => runtime.Store.Flush();
+
+        var host = new GameHost(runtime);
+        // A component's error is logged with its stack and the game goes on.
+        runtime.World.ErrorHandler = (component, error) =>
+            log.Error($"error in {(component == null ? "the frame loop" : component.ToString())}: {error}");
+
+        string firstScene = RegisterScenes(runtime);
+        if (options.Scene != null) firstScene = options.Scene;
+        if (!runtime.Scenes.Has(firstScene))
+        {
+            Console.Error.WriteLine($"no scene named '{firstScene}'; scenes: {string.Join(", ", runtime.Scenes.Names.Order())}");
+            return 2;
+        }
+
+        var window = new RaylibHost(host, new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        });
+        try
+        {
+            window.Open();
+            runtime.Scenes.LoadNow(firstScene);
+            window.Run();
+            if (window.LastScreenshot is { } shot)
+                Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}");
+            if (options.Timing != null) WriteTiming(options.Timing, window);
+        }
+        finally
+        {
+            runtime.Store.Flush();
+            window.Dispose();
+        }
+        return 0;
+    }
+
+    /// <summary>The scenes and pictures of the platform and of the game; returns the scene to start in.</summary>
+    public static string RegisterScenes(Runtime runtime)
+    {
+        DemoScene.Register(runtime);
+        CardHall.Game.GameSetup.Register(runtime);
+        return CardHall.Game.GameSetup.FirstScene;
+    }
+
+    private static void WriteTiming(string path, RaylibHost window)
+    {
+        static double Percentile(List<double> sorted, double p)
+            => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+        // The first frames pay for painting pictures and loading fonts; the steady figures leave them out.
+        var steady = window.DrawnFrameMs.Skip(Math.Min(10, window.DrawnFrameMs.Count / 2)).ToList();
+        var sorted = steady.Order().ToList();
+        var figures = new Dictionary<string, object?>
+        {
+            ["firstFrameMs"] = window.FirstFrameAt?.TotalMilliseconds,
+            ["firstFrameUnixMs"] = window.FirstFrameUtc is { } u ? (u - DateTime.UnixEpoch).TotalMilliseconds : null,
+            ["framesRun"] = window.FramesRun,
+            ["framesDrawn"] = window.FramesDrawn,
+            ["frameMeanMs"] = steady.Count == 0 ? 0 : steady.Average(),
+            ["frameMedianMs"] = Percentile(sorted, 0.5),
+            ["frameP95Ms"] = Percentile(sorted, 0.95),
+            ["firstDrawnFrameMs"] = window.DrawnFrameMs.FirstOrDefault(),
+            ["residentMb"] = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0),
+        };
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
+    }
+}

@@ -200,8 +200,9 @@ public sealed unsafe class RaylibRenderer
         var br = Vector2.Transform(new Vector2(x1, y1), a);
         var tr = Vector2.Transform(new Vector2(x1, y0), a);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        // Begin first: a change of mode in Begin resets the batch's texture to the default one.
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(cTL.R, cTL.G, cTL.B, cTL.A); Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.Color4ub(cBL.R, cBL.G, cBL.B, cBL.A); Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
         Rlgl.Color4ub(cBR.R, cBR.G, cBR.B, cBR.A); Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
@@ -232,8 +233,8 @@ public sealed unsafe class RaylibRenderer
             }
         angles.Sort();
         Rlgl.CheckRenderBatchLimit(angles.Count * 3);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 prev = default;
         for (int i = 0; i < angles.Count; i++)
@@ -292,8 +293,8 @@ public sealed unsafe class RaylibRenderer
         int n = Outline(rect, radius, _pts, px);
         var centre = new Vector2(rect.X + rect.Z / 2, rect.Y + rect.W / 2);
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.SetTexture(_white);
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(_white);
         for (int i = 0; i < n; i++)
         {
             var p = _pts[i];
@@ -328,8 +329,8 @@ public sealed unsafe class RaylibRenderer
         int m = Ring(inner, Math.Max(0, r - width), seg, _inner);
         if (n != m) return;
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.SetTexture(_white);
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(_white);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < n; i++)
         {

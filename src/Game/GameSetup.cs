@@ -12,7 +12,7 @@ namespace CardHall.Game
             RegisterAvatars(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
-            //LOBBY
+            runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
         }
 
         private static void RegisterAvatars(Runtime runtime)

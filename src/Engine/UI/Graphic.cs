@@ -88,6 +88,8 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 
+    /// <summary>The label's text; null shows nothing.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public string text
     {
         get => _text;

@@ -123,6 +123,7 @@ public sealed class InputField : Selectable
     public UIEvent<string> onSubmit { get; } = new();
     public bool isFocused { get; private set; }
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public string text
     {
         get => _text;

@@ -59,7 +59,7 @@ public class FileKeyValueStoreTests : IDisposable
         Assert.Equal("none", r.GetString("gold0", "none"));
         Assert.Equal(7, r.GetInt("missing", 7));
         Assert.Equal("x", r.GetString("missing", "x"));
-        Assert.Empty(_log.Lines.Where(l => l.StartsWith("ERROR")));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("ERROR"));
     }
 
     [Fact]

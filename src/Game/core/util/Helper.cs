@@ -49,7 +49,11 @@ public static class Helper
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language, or null when the table lacks it.</summary>
-    public static string? GetText(string key) => GetText(lang, key);
+    public static string? GetText(string key)
+    {
+        if (!isCreated) Init();   // the language is chosen by Init, so before it is read
+        return GetText(lang, key);
+    }
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="lang"/>, or null when the table lacks either.</summary>
     public static string? GetText(string lang, string key)

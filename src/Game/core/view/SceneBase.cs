@@ -31,9 +31,9 @@ namespace Core.View
             SoundManager.isSound = false;
         }
 
-        public virtual void ShowNotifySystem(string msg) { }
+        public virtual void ShowNotifySystem(string? msg) { }
 
-        public virtual void ShowNotifiPopup(string titler, string content, bool isOne, bool isCloseParent, System.Action? _callback) { }
+        public virtual void ShowNotifiPopup(string? titler, string? content, bool isOne, bool isCloseParent, System.Action? _callback) { }
 
         public virtual void PlayerInfoUpdate() { }
 

@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using CardHall.Engine.Hosting;
+using CardHall.Engine.Input;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CardHall.Engine.RaylibBackend;
+
+public sealed class RaylibHostOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 800;
+    public string Title { get; set; } = "Card Hall";
+    /// <summary>Stop after this many frames (0: run until the game quits).</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>Stop after this many seconds of real time (0: no limit).</summary>
+    public double MaxSeconds { get; set; }
+    /// <summary>Write a PNG of the window when the run stops after <see cref="MaxFrames"/>.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Draw every frame, changed or not (measurements).</summary>
+    public bool AlwaysRedraw { get; set; }
+    public bool WithAudio { get; set; } = true;
+    public string FontFolder { get; set; } = FontCache.DefaultFolder;
+}
+
+/// <summary>What a screenshot held.</summary>
+public readonly record struct ScreenshotInfo(string Path, int Width, int Height, int Colours);
+
+/// <summary>
+/// The desktop window: a resizable raylib window that feeds the frame loop with input and draws the
+/// tree, but only in frames where something changed; other frames only poll input and sleep to the
+/// next 1/60 s, so a table at rest costs next to nothing.
+/// </summary>
+public sealed unsafe class RaylibHost : IDisposable
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+    private readonly GameHost _host;
+    private readonly RaylibHostOptions _options;
+    private RaylibAudioDevice? _audio;
+    private int _renderW, _renderH;
+    private bool _open;
+    private string? _capturePath;
+    private ScreenshotInfo? _captured;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public RaylibHost(GameHost host, RaylibHostOptions? options = null)
+    {
+        _host = host;
+        _options = options ?? new RaylibHostOptions();
+    }
+
+    public GameHost Game => _host;
+    /// <summary>The options in force; limits may be moved between runs.</summary>
+    public RaylibHostOptions Options => _options;
+    public Runtime Runtime => _host.Runtime;
+    public FontCache Fonts { get; private set; } = null!;
+    public PictureTextures Pictures { get; private set; } = null!;
+    public RaylibRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>Asked when the player closes the window; the default ends the game.</summary>
+    public Action? CloseRequested { get; set; }
+
+    /// <summary>Called after every frame with the frame's number (from 1).</summary>
+    public Action<RaylibHost, long>? AfterFrame { get; set; }
+
+    /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in frames that drew.</summary>
+    public List<double> DrawnFrameMs { get; } = new();
+    /// <summary>Milliseconds of our own work in every frame.</summary>
+    public List<double> AllFrameMs { get; } = new();
+    public long FramesRun { get; private set; }
+    public long FramesDrawn { get; private set; }
+    /// <summary>Process uptime when the first frame reached the screen.</summary>
+    public TimeSpan? FirstFrameAt { get; private set; }
+    public DateTime? FirstFrameUtc { get; private set; }
+    public ScreenshotInfo? LastScreenshot => _captured;
+
+    public void Open()
+    {
+        if (_open) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetWindowMinSize(640, 400);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _open = true;
+
+        Fonts = new FontCache(_options.FontFolder);
+        Func<float> scale = () => Renderer?.Scale ?? Math.Max(1, Raylib.GetRenderHeight()) / 720f;
+        var measurer = new RaylibTextMeasurer(Fonts, scale);
+        Runtime.TextMeasurer = measurer;
+        Pictures = new PictureTextures(Runtime.Pictures, Fonts, () => Math.Max(1f, scale()))
+        {
+            OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
+        };
+        Renderer = new RaylibRenderer(Fonts, Pictures, measurer);
+        if (_options.WithAudio)
+        {
+            _audio = new RaylibAudioDevice();
+            Runtime.Audio = _audio;
+            if (!_audio.IsAvailable) Runtime.Log.Info("no sound device: the game runs silently");
+        }
+        UpdateViewport(force: true);
+    }
+
+    private bool UpdateViewport(bool force = false)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (!force && w == _renderW && h == _renderH) return false;
+        bool first = _renderW == 0;
+        _renderW = Math.Max(1, w);
+        _renderH = Math.Max(1, h);
+        _host.World.SetCanvasAspect(_renderW / (float)_renderH);
+        Renderer.SetViewport(_host.World.CanvasSize, _renderW, _renderH);
+        // Text is crisp only at its own pixel size: after a resize the sizes change.
+        if (!first) Fonts.Clear();
+        return true;
+    }
+
+    /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached.</summary>
+    public void Run()
+    {
+        Open();
+        double last = _clock.Elapsed.TotalSeconds;
+        double next = last;
+        bool mustDraw = true;
+        while (true)
+        {
+            double frameStart = _clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(frameStart - last, 0, 0.1);
+            last = frameStart;
+
+            if (UpdateViewport()) mustDraw = true;
+            if (Raylib.WindowShouldClose())
+            {
+                if (CloseRequested != null) CloseRequested();
+                else Runtime.Quit();
+            }
+            var input = ReadInput();
+            _host.Tick(dt, input);
+            FramesRun++;
+
+            bool lastFrame = Runtime.QuitRequested
+                             || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
+                             || (_options.MaxSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.MaxSeconds);
+            if (lastFrame && _options.ScreenshotPath != null && _capturePath == null) _capturePath = _options.ScreenshotPath;
+            if (UpdateViewport()) mustDraw = true;
+
+            if (mustDraw || _host.NeedsRedraw || _options.AlwaysRedraw || _capturePath != null)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+                Renderer.Draw(_host.World);
+                double ours = (_clock.Elapsed.TotalSeconds - frameStart) * 1000;
+                DrawnFrameMs.Add(ours);
+                AllFrameMs.Add(ours);
+                if (_capturePath != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    _captured = Capture(_capturePath);
+                    _capturePath = null;
+                }
+                Raylib.EndDrawing();
+                _host.MarkDrawn();
+                FramesDrawn++;
+                mustDraw = false;
+                if (FirstFrameAt == null)
+                {
+                    FirstFrameUtc = DateTime.UtcNow;
+                    FirstFrameAt = FirstFrameUtc.Value - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                }
+            }
+            else
+            {
+                AllFrameMs.Add((_clock.Elapsed.TotalSeconds - frameStart) * 1000);
+                Raylib.PollInputEvents();
+            }
+
+            AfterFrame?.Invoke(this, FramesRun);
+            if (lastFrame) break;
+
+            next += FrameSeconds;
+            double now = _clock.Elapsed.TotalSeconds;
+            if (next < now - FrameSeconds) next = now;      // fell behind: do not try to catch up
+            double wait = next - now;
+            if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+    }
+
+    /// <summary>Draws the current frame now and writes it to a PNG file.</summary>
+    public ScreenshotInfo SaveScreenshot(string path)
+    {
+        Open();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Renderer.Draw(_host.World);
+        Rlgl.DrawRenderBatchActive();
+        var info = Capture(path);
+        Raylib.EndDrawing();
+        _host.MarkDrawn();
+        return info;
+    }
+
+    private ScreenshotInfo Capture(string path)
+    {
+        int w = _renderW, h = _renderH;
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
+        var img = new Raylib_cs.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var colours = new HashSet<int>();
+        uint* p = (uint*)pixels;
+        for (int i = 0, n = w * h; i < n; i++) colours.Add((int)(p[i] & 0xFFFFFF));
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var bytes = Encoding.UTF8.GetBytes(full + "\0");
+        fixed (byte* f = bytes) Raylib.ExportImage(img, (sbyte*)f);
+        Raylib.UnloadImage(img);
+        _captured = new ScreenshotInfo(full, w, h, colours.Count);
+        return _captured.Value;
+    }
+
+    // ---- input ---------------------------------------------------------------------------------
+
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+
+    private InputSnapshot ReadInput()
+    {
+        var s = new InputSnapshot();
+        var mouse = Renderer.PixelToCanvas(Raylib.GetMousePosition());
+        s.PointerPosition = mouse;
+        if (mouse != _lastPointer)
+        {
+            s.PointerEvents.Add(new PointerEvent(PointerEventKind.Move, mouse));
+            _lastPointer = mouse;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Press, mouse));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Release, mouse));
+        s.Wheel = Raylib.GetMouseWheelMove();
+
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = Map((KeyboardKey)k);
+            if (key == Key.None) continue;
+            if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
+            s.KeysPressed.Add(key);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.KeysPressed.Add(Key.Backspace);
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) s.Typed.Append(char.ConvertFromUtf32(c));
+        if (s.Typed.Length > 0)
+        {
+            var composed = UI.Text.Normalize(s.Typed.ToString());
+            s.Typed.Clear().Append(composed);
+        }
+        return s;
+    }
+
+    internal static Key Map(KeyboardKey k) => k switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.F11 => Key.F11,
+        KeyboardKey.Space => Key.Space,
+        _ => Key.None,
+    };
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Pictures?.Dispose();
+        Fonts?.Dispose();
+        if (_audio != null)
+        {
+            _audio.Dispose();
+            Runtime.Audio = new Audio.SilentAudioDevice();
+        }
+        Raylib.CloseWindow();
+    }
+}

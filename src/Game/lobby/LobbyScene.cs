@@ -1,0 +1,214 @@
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Audio;
+using CardHall.Engine.Input;
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tweening;
+using CardHall.Engine.UI;
+using Core.Dialog;
+using Core.Model;
+using Core.Util;
+using Core.View;
+using Vesmar.Popups;
+
+namespace SourthCard.Lobby
+{
+    /// <summary>
+    /// The hub: the player's panel, the reward and player popups, the entry check of a table, the
+    /// loading bar, the back key and quitting.
+    /// </summary>
+    public sealed class LobbyScene : SceneBase
+    {
+        public Button? btnAvatar, btnMission, btnLuckyWheel, btnGift, btnSetting, btnExit;
+        public PopupSetting? popupSetting;
+        public DialogHandler? popupLuckyWheel;
+        public PopupNotifi? popupNotifi;
+        public PopupExitGame? popupExit;
+        public DialogHandler? popupGift;
+        public PopupPersional? popupPersional;
+        public DialogHandler? popupHelp;
+        public DialogHandler? popupMission;
+        public GameObject? popupLoadScene;
+        public RectTransform? progress;
+        public Vesmar.Core.Player.Player? playerInfo;
+
+        protected override void OnEnable()
+        {
+            Instance = this;
+        }
+
+        protected override void OnDisable()
+        {
+            if (Instance == this) Instance = null;
+        }
+
+        protected override void Start()
+        {
+            Init();
+            SaveTimeOnline();
+            SoundManager.isSound = DataManager.IsSound();
+        }
+
+        public void Init()
+        {
+            Helper.Init();
+            if (btnAvatar != null) EventListener.AddEvent(btnAvatar.onClick, OnAvatarClick);
+            if (btnMission != null) EventListener.AddEvent(btnMission.onClick, OnMissionClick);
+            if (btnLuckyWheel != null) EventListener.AddEvent(btnLuckyWheel.onClick, OnLuckyWheel);
+            if (btnGift != null) EventListener.AddEvent(btnGift.onClick, OnGiftClick);
+            if (btnSetting != null) EventListener.AddEvent(btnSetting.onClick, OnSettingClick);
+            if (btnExit != null) EventListener.AddEvent(btnExit.onClick, OnExitClick);
+            Utils.SetText(btnMission, "+2000" + Helper.GetText("coin"));
+            Utils.SetText(btnLuckyWheel, Helper.GetText("lucky_wheel"));
+            Utils.SetText(btnSetting, Helper.GetText("setting"));
+            Utils.SetText(btnGift, Helper.GetText("gift"));
+            PlayerInfoUpdate();
+        }
+
+        /// <summary>Marks the day's first lobby visit for the online-time gift (the gift comes with the rewards).</summary>
+        public void SaveTimeOnline() { }
+
+        protected override void Update()
+        {
+            if (InputState.BackKeyDown) ExitEvent();
+        }
+
+        public override void ResizeCamera()
+        {
+            base.ResizeCamera();
+        }
+
+        // ---- popups -----------------------------------------------------------------------------
+
+        private static void Play(Button? button) => SoundManager.PlaySound(button?.clickSound);
+
+        private static void ShowPopup(Button? pressed, DialogHandler? popup)
+        {
+            Play(pressed);
+            if (popup == null) return;
+            popup.Show();
+        }
+
+        public void OnAvatarClick()
+        {
+            Play(btnAvatar);
+            if (popupPersional == null) return;
+            popupPersional.ParentObject?.SetActive(true);
+            popupPersional.gameObject.SetActive(true);
+            popupPersional.SetInfo(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose);
+            popupPersional.SetEditName(true);
+            popupPersional.Open();
+        }
+
+        /// <summary>Starts a rewarded advert (the advert paths come with the free-gold features).</summary>
+        public void OnMissionClick()
+        {
+            Play(btnMission);
+        }
+
+        public void OnLuckyWheel() => ShowPopup(btnLuckyWheel, popupLuckyWheel);
+        public void OnGiftClick() => ShowPopup(btnGift, popupGift);
+        public void OnSettingClick() => ShowPopup(btnSetting, popupSetting);
+
+        public void OnExitClick()
+        {
+            Play(btnExit);
+            OpenExitDialog();
+        }
+
+        private void OpenExitDialog()
+        {
+            if (popupExit == null) return;
+            popupExit.ParentObject?.SetActive(true);
+            popupExit.gameObject.SetActive(true);
+            popupExit._okCallback = QuitGame;
+            popupExit.Open();
+        }
+
+        /// <summary>The back key: closes the first open popup of the list, else opens the exit dialog.</summary>
+        public override void ExitEvent()
+        {
+            Play(btnExit);
+            if (IsShown(popupSetting)) { popupSetting!.Close(); return; }
+            if (IsShown(popupLuckyWheel)) { popupLuckyWheel!.Close(); return; }
+            if (IsShown(popupNotifi)) { popupNotifi!.Close(); return; }
+            if (IsShown(popupPersional)) { popupPersional!.Close(); return; }
+            if (IsShown(popupExit))
+            {
+                popupExit!._okCallback = null;
+                popupExit.Close();
+                return;
+            }
+            OpenExitDialog();
+        }
+
+        private static bool IsShown(Component? popup) => popup != null && popup.gameObject.activeInHierarchy;
+
+        public override void ShowNotifiPopup(string? titler, string? content, bool isOne, bool isCloseParent, System.Action? _callback)
+        {
+            if (popupNotifi == null) return;
+            if (popupNotifi.gameObject.activeInHierarchy)
+            {
+                popupNotifi.SetNotifiInfo(titler, content, isOne, isCloseParent);
+                return;
+            }
+            popupNotifi.gameObject.SetActive(true);
+            popupNotifi.ParentObject?.SetActive(true);
+            popupNotifi.OpenNotifi(titler, content, isOne, isCloseParent);
+        }
+
+        public override void PlayerInfoUpdate()
+        {
+            playerInfo?.SetInfo(0, 0, LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, 0, 0, 0);
+        }
+
+        public override void PlayerUpdateAvatar()
+        {
+            playerInfo?.LoadAvatar();
+            if (popupPersional != null && popupPersional.gameObject.activeInHierarchy) popupPersional.LoadAvatar();
+            base.PlayerUpdateAvatar();
+        }
+
+        // ---- entering a table and quitting --------------------------------------------------------
+
+        /// <summary>Enters the chosen table when the player holds its entry gold, behind the loading bar.</summary>
+        public override void LoadScene()
+        {
+            if (LoginResult.gold < GameStatic.goldEnterTable)
+            {
+                ShowNotifiPopup(Helper.GetText("notifi"), Helper.GetText("enought_not_enter_table"), true, true, null);
+                return;
+            }
+            popupLoadScene?.SetActive(true);
+            if (progress != null)
+            {
+                var bar = progress;
+                bar.TweenScaleX(1f, 3f).OnComplete(() =>
+                {
+                    bar.localScale = new Vector2(0, 1);
+                    StartCoroutine(LoadGame());
+                });
+            }
+            base.LoadScene();
+        }
+
+        public IEnumerator<object?> LoadGame()
+        {
+            var op = Runtime.Current.Scenes.LoadSceneAsync(GameConfig.GameSourthCard);
+            while (!op.isDone)
+            {
+                if (progress != null) progress.localScale = new Vector2(op.progress, 1);
+                yield return null;
+            }
+        }
+
+        /// <summary>The exit dialog's confirmation: fills the bar for 3 seconds, then ends the application.</summary>
+        public void QuitGame()
+        {
+            popupLoadScene?.SetActive(true);
+            if (progress == null) { Runtime.Current.Quit(); return; }
+            progress.localScale = new Vector2(0, 1);
+            progress.TweenScaleX(1f, 3f).OnComplete(() => Runtime.Current.Quit());
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tweening;
+using CardHall.Engine.UI;
+using Core.Dialog;
+using Core.Util;
+using Core.View;
+using Vesmar.Popups;
+
+namespace SourthCard.Popups
+{
+    /// <summary>
+    /// The notice dialog: a title, a message and either one confirm button or an OK/Cancel pair.
+    /// It stays until the player closes it; the opener's follow-up action (<c>_okCallback</c>) runs
+    /// once the notice has slid out, whichever button (or the back key) closed it.
+    /// </summary>
+    public sealed class PopupNotifi : DialogHandler
+    {
+        public const float OpenY = 0f;
+        public const float ClosedY = 1500f;
+        public const float SlideTime = 0.3f;
+
+        public Button? btnOk;
+        public Button? btnCancel;
+        public Button? btnSure;
+        public Text? txtTitler;
+        public Text? txtContent;
+
+        /// <summary>Whether the backdrop is hidden together with the notice when it closes.</summary>
+        public bool isCloseParent = true;
+
+        /// <summary>An optional action the OK button runs before closing.</summary>
+        public System.Action? _callBack;
+
+        private bool _initDone;
+        private bool _closing;
+        private Tween? _move;
+
+        /// <summary>True from the moment a close starts until the notice is hidden.</summary>
+        public bool IsClosing => _closing;
+
+        /// <summary>Builds the notice on its backdrop under <paramref name="parent"/>, parked closed.</summary>
+        public static PopupNotifi Create(GameObject parent)
+        {
+            var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupNotifi), ClosedY);
+            const float w = 600, h = 340;
+            var title = Ui.Frame(popup, w, h, "");
+            var n = popup.AddComponent<PopupNotifi>();
+            n.txtTitler = title;
+            n.txtContent = Ui.Label(popup, "txtContent", "", 22, 0, 12, w - 70, 170);
+            n.txtContent.wrap = true;
+            n.btnSure = PopupKit.Pill(popup, "btnSure", "", 0, -h / 2 + 58, ButtonStyle.Green);
+            n.btnOk = PopupKit.Pill(popup, "btnOk", "", -110, -h / 2 + 58, ButtonStyle.Green);
+            n.btnCancel = PopupKit.Pill(popup, "btnCancel", "", 110, -h / 2 + 58, ButtonStyle.Red);
+            return n;
+        }
+
+        protected override void Start() => Init();
+
+        /// <summary>One-time set-up: binds the buttons and sets their captions. It also runs before the
+        /// first filling, so a notice filled in the frame it was first shown keeps the buttons it asked for.</summary>
+        public void Init()
+        {
+            if (_initDone) return;
+            _initDone = true;
+            Helper.Init();
+            if (btnOk != null) EventListener.AddEvent(btnOk.onClick, OnOkClick);
+            if (btnCancel != null) EventListener.AddEvent(btnCancel.onClick, OnCancelClick);
+            if (btnSure != null) EventListener.AddEvent(btnSure.onClick, OnSureClick);
+            PopupKit.Caption(btnOk, Helper.GetText("ok"));
+            PopupKit.Caption(btnSure, Helper.GetText("ok"));
+            PopupKit.Caption(btnCancel, Helper.GetText("cancel"));
+            PopupKit.Show(btnOk, false);
+            PopupKit.Show(btnCancel, false);
+        }
+
+        /// <summary>Fills the notice and slides it in.</summary>
+        public void OpenNotifi(string? titler, string? content, bool isOne, bool _isCloseParent)
+        {
+            Fill(titler, content, isOne, _isCloseParent);
+            Open();
+        }
+
+        /// <summary>Refills a notice that is already shown, in place. A notice caught while sliding out
+        /// comes back instead of vanishing with the new message.</summary>
+        public void SetNotifiInfo(string? titler, string? content, bool isOne, bool _isCloseParent)
+        {
+            Fill(titler, content, isOne, _isCloseParent);
+            if (_closing) Open();
+        }
+
+        private void Fill(string? titler, string? content, bool isOne, bool _isCloseParent)
+        {
+            Init();
+            PopupKit.Show(btnSure, isOne);
+            PopupKit.Show(btnOk, !isOne);
+            PopupKit.Show(btnCancel, !isOne);
+            if (txtTitler != null) txtTitler.text = titler ?? "";
+            if (txtContent != null) txtContent.text = content ?? "";
+            isCloseParent = _isCloseParent;
+        }
+
+        public override void Open()
+        {
+            _closing = false;
+            PopupKit.Stop(ref _move);
+            // A notice speaks over whatever is open: it goes on top of the other popups.
+            (ParentObject ?? gameObject).SetAsLastSibling();
+            _move = RunAnimationY(OpenY, SlideTime, null);
+            base.Open();
+        }
+
+        public void OnOkClick()
+        {
+            PopupKit.PlayClick(btnOk);
+            _callBack?.Invoke();
+            Close();
+        }
+
+        public void OnCancelClick()
+        {
+            PopupKit.PlayClick(btnCancel);
+            Close();
+        }
+
+        public void OnSureClick()
+        {
+            PopupKit.PlayClick(btnSure);
+            Close();
+        }
+
+        /// <summary>Slides the notice out, then <see cref="OnFinish"/>. A second close while it is
+        /// already leaving is ignored, so the follow-up action runs once per closing.</summary>
+        public override void Close()
+        {
+            if (_closing || !gameObject.activeInHierarchy) return;
+            _closing = true;
+            PopupKit.Stop(ref _move);
+            _move = RunAnimationY(ClosedY, SlideTime, OnFinish);
+            base.Close();
+        }
+
+        /// <summary>Hides the notice (and its backdrop, see below), then runs the follow-up action.
+        /// The follow-up stays set for later closings until a scene sets it again.</summary>
+        public void OnFinish()
+        {
+            _closing = false;
+            _move = null;
+            var parent = ParentObject;
+            gameObject.SetActive(false);
+            // The backdrop stays when asked to, but only while it still holds another shown popup:
+            // an empty backdrop would dim the screen and swallow every click with nothing left to close.
+            if (parent != null && (isCloseParent || !HoldsShownPopup(parent))) parent.SetActive(false);
+            _okCallback?.Invoke();
+        }
+
+        private static bool HoldsShownPopup(GameObject backdrop)
+        {
+            foreach (var child in backdrop.children)
+                if (child.activeSelf && child.GetComponent<DialogHandler>() != null) return true;
+            return false;
+        }
+    }
+}

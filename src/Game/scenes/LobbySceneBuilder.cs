@@ -1,0 +1,101 @@
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Scene;
+using CardHall.Engine.UI;
+using Core.View;
+using SourthCard.Lobby;
+using Vesmar.Popups;
+
+namespace CardHall.Game.Scenes
+{
+    /// <summary>Lays out the lobby: top bar with the player's panel and the feature buttons, the hall, the popups.</summary>
+    public static class LobbySceneBuilder
+    {
+        public static void Build(GameObject root)
+        {
+            SplashSceneBuilder.Ground(root, Palette.Teal, Palette.TealDark);
+
+            // Objects are built inactive-free; the controller wakes first and registers as the current scene.
+            var lobby = root.AddComponent<LobbyScene>();
+
+            var music = new GameObject("BackgroundMusic", root);
+            music.AddComponent<BackgroundMusic>();
+
+            // ---- top bar, stretched along the top edge ----
+            var bar = new GameObject("TopBar", root);
+            bar.rect.anchorMin = new Vector2(0, 1);
+            bar.rect.anchorMax = new Vector2(1, 1);
+            bar.rect.pivot = new Vector2(0.5f, 1);
+            bar.rect.sizeDelta = new Vector2(0, 96);
+            bar.rect.anchoredPosition = Vector2.Zero;
+            var barImg = bar.AddComponent<Image>();
+            barImg.color = new Color(4, 18, 22, 235);
+            barImg.bottomColor = new Color(8, 30, 36, 235);
+
+            // Player panel at the left.
+            var panel = new GameObject("PlayerInfo", bar);
+            panel.rect.Anchor(0, 0.5f);
+            panel.rect.pivot = new Vector2(0, 0.5f);
+            panel.rect.Place(16, -48 + 48, 380, 80);
+            var avatarFrame = Ui.Shape(panel, "AvatarFrame", 40, 0, 78, 78, Palette.Gold, radius: 39);
+            var avatar = Ui.Picture(avatarFrame.gameObject, "Avatar", "avatar1", 0, 0, 70, 70);
+            var btnAvatar = Ui.MakeButton(avatarFrame.gameObject, avatarFrame);
+            btnAvatar.gameObject.name = "btnAvatar";
+            var name = Ui.Label(panel, "txtUserName", "", 24, 210, 16, 240, 34, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+            name.wrap = false;
+            var coin = Ui.Picture(panel, "Coin", "coin_icon", 104, -18, 26, 26);
+            coin.raycastTarget = false;
+            var gold = Ui.Label(panel, "txtGold", "", 24, 230, -18, 200, 32, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
+            gold.wrap = false;
+            var player = panel.AddComponent<Vesmar.Core.Player.Player>();
+            player.txtUserName = name;
+            player.txtGold = gold;
+            player.objAvatar = avatar;
+
+            // Feature buttons at the right.
+            var right = new GameObject("Features", bar);
+            right.rect.Anchor(1, 0.5f);
+            right.rect.pivot = new Vector2(1, 0.5f);
+            right.rect.Place(-16, 0, 760, 80);
+            var btnGift = Ui.PillButton(right, "btnGift", "", -295, 0, 150, 56, ButtonStyle.Blue, 22);
+            var btnWheel = Ui.PillButton(right, "btnLuckyWheel", "", -125, 0, 170, 56, ButtonStyle.Blue, 22);
+            var btnMission = Ui.PillButton(right, "btnMission", "", 55, 0, 170, 56, ButtonStyle.Gold, 22);
+            var btnSetting = Ui.PillButton(right, "btnSetting", "", 215, 0, 130, 56, ButtonStyle.Grey, 22);
+            var btnExit = Ui.IconButton(right, "btnExit", "✕", 335, 0, 58, ButtonStyle.Red);
+
+            // ---- the hall ----
+            var hall = Ui.Node(root, "Hall", 0, -40, 1000, 520);
+            var sign = Ui.Label(hall, "HallTitle", "Card Hall", 72, 0, 150, 900, 100, Palette.Gold, bold: true);
+            sign.shadow = true;
+            Ui.Picture(hall, "Emblem", "logo_suits", 0, 30, 360, 110).raycastTarget = false;
+
+            // ---- loading panel ----
+            var loading = Ui.Fill(root, "popupLoadScene");
+            loading.rect.sizeDelta = new Vector2(400, 400);
+            var loadImg = loading.AddComponent<Image>();
+            loadImg.color = new Color(0, 0, 0, 200);
+            var track = Ui.Shape(loading, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 140), radius: 13,
+                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
+            var fill = Ui.Shape(track.gameObject, "progress", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
+            fill.rectTransform.pivot = new Vector2(0, 0.5f);
+            fill.rectTransform.localScale = new Vector2(0, 1);
+            loading.SetActive(false);
+
+            // ---- popups, above everything else ----
+            lobby.popupPersional = PopupPersional.Create(root);
+            lobby.popupSetting = PopupSetting.Create(root);
+            lobby.popupExit = PopupExitGame.Create(root);
+            lobby.popupNotifi = PopupNotifi.Create(root);
+
+            lobby.btnAvatar = btnAvatar;
+            lobby.btnGift = btnGift;
+            lobby.btnLuckyWheel = btnWheel;
+            lobby.btnMission = btnMission;
+            lobby.btnSetting = btnSetting;
+            lobby.btnExit = btnExit;
+            lobby.popupLoadScene = loading;
+            lobby.progress = fill.rectTransform;
+            lobby.playerInfo = player;
+        }
+    }
+}

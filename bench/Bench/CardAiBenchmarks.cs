@@ -17,8 +17,11 @@ namespace CardHall.Bench
 
         // 3♠ 3♥ 4♦ 5♣ 6♠ 6♣ 7♦ 7♥ 8♠ 8♣ 9♦ J♠ 2♥: straights, pairs, three pairs, a two
         private static readonly byte[] FullHand = { 8, 11, 14, 17, 20, 21, 26, 27, 28, 29, 34, 40, 59 };
-        // 9♠ 9♣ 9♦ 9♥ 4♠ 4♣ 5♦ 5♥ 6♠ 6♣ K♦ A♠ Q♥: four of a kind and three pairs, for the chop searches
-        private static readonly byte[] FullBombHand = Sorted(new byte[] { 28, 29, 30, 31, 12, 13, 18, 19, 20, 21, 50, 52, 47 });
+        // 3♠ 4♣ 4♦ 6♥ 7♠ 9♠ 9♣ 9♦ 9♥ J♦ Q♥ K♦ A♠: four of a kind, no pairs in a row — the three-pair
+        // search runs through the whole hand before the four is found
+        private static readonly byte[] FullBombHand = Sorted(new byte[] { 8, 13, 14, 19, 24, 28, 29, 30, 31, 42, 47, 50, 52 });
+        // 3♠ 3♣ 5♦ 6♥ 7♠ 8♣ 9♦ 10♥ J♠ Q♣ K♦ A♥ 2♠: nothing chops a two — every search runs and fails
+        private static readonly byte[] FullNoBombHand = Sorted(new byte[] { 8, 9, 18, 23, 24, 29, 34, 39, 40, 45, 50, 55, 56 });
         // 6♦ 10♣ K♠ 2♦
         private static readonly byte[] SmallHand = { 18, 33, 48, 58 };
 
@@ -61,25 +64,39 @@ namespace CardHall.Bench
             return computer.Interceptor(FullHand, TableWire, TYPE_CARD.ThirdWire, ref justPlayed);
         }
 
-        [Benchmark(Description = "answer a 5-straight (no answer), full hand")]
+        [Benchmark(Description = "answer a 5-straight, full hand")]
         public ComputerMove AnswerFiveWireFull()
         {
             int justPlayed = -1;
             return computer.Interceptor(FullHand, TableFiveWire, TYPE_CARD.FiveWire, ref justPlayed);
         }
 
-        [Benchmark(Description = "answer a two (chop search), full hand")]
+        [Benchmark(Description = "answer a two with three pairs, full hand")]
+        public ComputerMove AnswerTwoThreePairsFull()
+        {
+            int justPlayed = 0;
+            return computer.Interceptor(FullHand, TableTwo, TYPE_CARD.Single2, ref justPlayed);
+        }
+
+        [Benchmark(Description = "answer a two with four of a kind, full hand")]
         public ComputerMove AnswerTwoFull()
         {
             int justPlayed = 0;
             return computer.Interceptor(FullBombHand, TableTwo, TYPE_CARD.Single2, ref justPlayed);
         }
 
-        [Benchmark(Description = "answer a two (nothing to chop), full hand")]
+        [Benchmark(Description = "answer a two, nothing found (pass), full hand")]
         public ComputerMove AnswerTwoNoChopFull()
         {
-            int justPlayed = 0;
-            return computer.Interceptor(FullHand, TableTwo, TYPE_CARD.Single2, ref justPlayed);
+            int justPlayed = -1;
+            return computer.Interceptor(FullNoBombHand, TableTwo, TYPE_CARD.Single2, ref justPlayed);
+        }
+
+        [Benchmark(Description = "answer a 5-straight, nothing found (pass), full hand")]
+        public ComputerMove AnswerFiveWireNoneFull()
+        {
+            int justPlayed = -1;
+            return computer.Interceptor(FullBombHand, TableFiveWire, TYPE_CARD.FiveWire, ref justPlayed);
         }
 
         [Benchmark(Description = "answer a single, 4-card hand")]

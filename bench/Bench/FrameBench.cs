@@ -48,7 +48,8 @@ internal static class FrameBench
             float x = rnd.Next(-560, 560), y = rnd.Next(-340, 340);
             o.rect.Place(x, y, 40 + rnd.Next(40), 40 + rnd.Next(40));
             var img = o.AddComponent<Image>();
-            if (i % 3 != 2) img.sprite = sprites[i % sprites.Length];
+            var kind = Environment.GetEnvironmentVariable("BENCH_KIND");
+            if (kind == "sprites" || (kind != "shapes" && i % 3 != 2)) img.sprite = sprites[i % sprites.Length];
             else
             {
                 img.color = new Color((byte)rnd.Next(256), (byte)rnd.Next(256), (byte)rnd.Next(256), 220);
@@ -92,6 +93,10 @@ internal static class FrameBench
             runtime.Scenes.LoadNow("Bench1000");
             window.Run();
             var frames = window.DrawnFrameMs.Skip(warm).ToList();
+            double perFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / window.FramesRun;
+            var r = window.Renderer;
+            var split = (tick: perFrame(window.TickTicks), build: perFrame(r.BuildTicks), pictures: perFrame(r.PictureTicks),
+                shapes: perFrame(r.ShapeTicks), texts: perFrame(r.TextTicks));
             double rss = Environment.WorkingSet / 1048576.0;
 
             // Still scene: after a second to settle, five seconds of process CPU time.
@@ -110,6 +115,9 @@ internal static class FrameBench
             double idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (idleClock.Elapsed.TotalSeconds - t0) * 100;
 
             var sorted = frames.Order().ToList();
+            var pin = Stopwatch.StartNew();
+            for (int i = 0; i < 1_000_000; i++) Raylib_cs.Rlgl.TexCoord2f(0.5f, 0.5f);
+            double nativeCallNs = pin.Elapsed.TotalMilliseconds * 1e6 / 1_000_000;
             return new Dictionary<string, double>
             {
                 ["frames"] = frames.Count,
@@ -118,9 +126,15 @@ internal static class FrameBench
                 ["frameMedianMs"] = Program.Median(frames),
                 ["frameP95Ms"] = sorted[(int)(sorted.Count * 0.95)],
                 ["residentMb"] = rss,
+                ["splitTickMs"] = split.tick,
+                ["splitBuildListMs"] = split.build,
+                ["splitPicturesMs"] = split.pictures,
+                ["splitShapesMs"] = split.shapes,
+                ["splitTextsMs"] = split.texts,
                 ["idleCpuPercent"] = idleCpu,
                 ["idleFramesDrawn"] = window.FramesDrawn - drawnBefore,
                 ["fontsLoaded"] = window.Fonts.LoadedCount,
+                ["nativeCallNs"] = nativeCallNs,
             };
         }
         finally

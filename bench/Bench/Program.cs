@@ -28,6 +28,8 @@ public static class Program
                 BenchmarkRunner.Run(type, args: rest);
                 return 0;
             }
+            case "mem":
+                return MemProbe.Run();
             case "bare-window":
                 return BareWindow.Run(rest);
             case "bare":

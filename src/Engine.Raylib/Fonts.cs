@@ -8,26 +8,40 @@ namespace CardHall.Engine.RaylibBackend;
 /// measuring never crosses into native code.</summary>
 public sealed class LoadedFont
 {
-    private readonly Dictionary<int, float> _advance = new();
-    private readonly float _fallback;
+    /// <summary>One letter: where it sits in the atlas and how it is placed on the line (font pixels).</summary>
+    public readonly record struct Glyph(float U0, float V0, float U1, float V1, float X, float Y, float W, float H, float Advance);
 
-    internal unsafe LoadedFont(Font font, int pixelSize, bool bold)
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly Glyph _fallback;
+
+    internal unsafe LoadedFont(Font font, int pixelSize, bool bold, AtlasRegion? region)
     {
         Font = font;
         PixelSize = pixelSize;
         Bold = bold;
+        TextureId = region?.TextureId ?? font.Texture.Id;
+        int pad = font.GlyphPadding;
+        int tw = region?.PageWidth ?? font.Texture.Width, th = region?.PageHeight ?? font.Texture.Height;
+        int ox = region?.X ?? 0, oy = region?.Y ?? 0;
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
-            float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
-            _advance[g.Value] = adv;
+            var r = font.Recs[i];
+            float adv = g.AdvanceX != 0 ? g.AdvanceX : r.Width + g.OffsetX;
+            float sx = ox + r.X - pad, sy = oy + r.Y - pad, sw = r.Width + 2 * pad, sh = r.Height + 2 * pad;
+            _glyphs[g.Value] = new Glyph(sx / tw, sy / th, (sx + sw) / tw, (sy + sh) / th,
+                g.OffsetX - pad, g.OffsetY - pad, sw, sh, adv);
         }
-        _fallback = _advance.TryGetValue('?', out var q) ? q : pixelSize * 0.6f;
+        _fallback = _glyphs.TryGetValue('?', out var q) ? q : new Glyph(0, 0, 0, 0, 0, 0, 0, 0, pixelSize * 0.6f);
     }
 
     public Font Font { get; }
     public int PixelSize { get; }
     public bool Bold { get; }
+    /// <summary>The texture that holds the letters (an atlas page).</summary>
+    public uint TextureId { get; }
+
+    public Glyph this[int codepoint] => _glyphs.TryGetValue(codepoint, out var g) ? g : _fallback;
 
     /// <summary>Width in pixels of one line drawn at the font's own size.</summary>
     public float Width(string text)
@@ -37,7 +51,7 @@ public sealed class LoadedFont
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            w += _advance.TryGetValue(cp, out var a) ? a : _fallback;
+            w += this[cp].Advance;
         }
         return w;
     }
@@ -54,6 +68,7 @@ public sealed class FontCache : IDisposable
     private readonly byte[] _bold;
     private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly TextureAtlas _atlas = new(1024, mipmaps: false);
 
     public FontCache(string resourceFolder)
     {
@@ -75,7 +90,7 @@ public sealed class FontCache : IDisposable
         for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
         list.AddRange(new[] { 0x0300, 0x0301, 0x0303, 0x0309, 0x0323 });
         list.AddRange(new[] { 0x2660, 0x2663, 0x2665, 0x2666 });
-        list.AddRange(new[] { 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2022, 0x20AB, 0x2192, 0x2190, 0x00D7 });
+        list.AddRange(new[] { 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2022, 0x20AB, 0x2192, 0x2190, 0x00D7, 0x2212, 0x2713, 0x2715, 0x270E, 0x25B2, 0x25BC, 0x25C0, 0x25B6 });
         return list.Distinct().ToArray();
     }
 
@@ -87,9 +102,14 @@ public sealed class FontCache : IDisposable
         pixelSize = Math.Clamp(pixelSize, 6, 400);
         if (_fonts.TryGetValue((pixelSize, bold), out var f)) return f;
         var font = Raylib.LoadFontFromMemory(".ttf", bold ? _bold : _regular, pixelSize, Codepoints, Codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        f = new LoadedFont(font, pixelSize, bold);
+        // The letters move into a shared atlas page, so that text and text of other sizes draw together.
+        var img = Raylib.LoadImageFromTexture(font.Texture);
+        var region = _atlas.Add(img);
+        Raylib.UnloadImage(img);
+        // The font keeps its own texture too: painting text into pictures needs a loaded font.
+        f = new LoadedFont(font, pixelSize, bold, region);
         _fonts[(pixelSize, bold)] = f;
+        if (Environment.GetEnvironmentVariable("MEMTRACE") != null) Console.WriteLine($"font {pixelSize} {bold} rss {Environment.WorkingSet / 1048576.0:F1}");
         return f;
     }
 
@@ -114,6 +134,7 @@ public sealed class FontCache : IDisposable
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        _atlas.Clear();
     }
 
     public void Dispose() => Clear();

@@ -71,6 +71,8 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Milliseconds of our own work in every frame.</summary>
     public List<double> AllFrameMs { get; } = new();
     public long FramesRun { get; private set; }
+    /// <summary>Accumulated stopwatch ticks of the frame loop itself (GameHost.Tick).</summary>
+    public long TickTicks;
     public long FramesDrawn { get; private set; }
     /// <summary>Process uptime when the first frame reached the screen.</summary>
     public TimeSpan? FirstFrameAt { get; private set; }
@@ -139,7 +141,9 @@ public sealed unsafe class RaylibHost : IDisposable
                 else Runtime.Quit();
             }
             var input = ReadInput();
+            long tickStart = Stopwatch.GetTimestamp();
             _host.Tick(dt, input);
+            TickTicks += Stopwatch.GetTimestamp() - tickStart;
             FramesRun++;
 
             bool lastFrame = Runtime.QuitRequested
@@ -165,7 +169,7 @@ public sealed unsafe class RaylibHost : IDisposable
                 Raylib.EndDrawing();
                 _host.MarkDrawn();
                 FramesDrawn++;
-                mustDraw = false;
+                mustDraw = Renderer.AtlasGrew;
                 if (FirstFrameAt == null)
                 {
                     FirstFrameUtc = DateTime.UtcNow;

@@ -243,14 +243,20 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
     }
 }
 
-/// <summary>The textures of the registered pictures, painted the first time each is drawn.</summary>
+/// <summary>
+/// The registered pictures, painted the first time each is drawn, and the corner pieces of rounded
+/// shapes, all in one atlas with mipmaps so that a frame of pictures and shapes is a single draw call.
+/// </summary>
 public sealed class PictureTextures : IDisposable
 {
     private readonly PictureRegistry _registry;
     private readonly FontCache _fonts;
     private readonly Func<float> _resolution;
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly TextureAtlas _atlas = new(2048, mipmaps: true);
+    private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private AtlasRegion? _white;
 
     public PictureTextures(PictureRegistry registry, FontCache fonts, Func<float> resolution)
     {
@@ -259,29 +265,72 @@ public sealed class PictureTextures : IDisposable
         _resolution = resolution;
     }
 
-    public int Count => _textures.Count;
+    public int Count => _pictures.Count;
+    public int PageCount => _atlas.PageCount;
     public Action<string>? OnMissing { get; set; }
 
-    /// <summary>The texture of a picture, or null when no picture of that name is registered.</summary>
-    public Texture2D? Get(string name)
+    /// <summary>True when something was added since the last <see cref="Commit"/>.</summary>
+    public bool Changed => _atlas.Changed;
+
+    /// <summary>A block of white: plain shapes are drawn with it, tinted.</summary>
+    public AtlasRegion White
     {
-        if (_textures.TryGetValue(name, out var t)) return t;
+        get
+        {
+            if (_white is { } w) return w;
+            var img = Raylib.GenImageColor(8, 8, new RColor(255, 255, 255, 255));
+            _white = _atlas.Add(img);
+            Raylib.UnloadImage(img);
+            return _white.Value;
+        }
+    }
+
+    /// <summary>The picture's place in the atlas, or null when no picture of that name is registered.</summary>
+    public AtlasRegion? Get(string name)
+    {
+        if (_pictures.TryGetValue(name, out var t)) return t;
         var info = _registry.Get(name);
         if (info == null)
         {
             if (_missing.Add(name)) OnMissing?.Invoke(name);
             return null;
         }
-        t = Make(info);
-        _textures[name] = t;
+        var img = Paint(info, _resolution(), _fonts);
+        t = _atlas.Add(img);
+        Raylib.UnloadImage(img);
+        _pictures[name] = t;
         return t;
+    }
+
+    /// <summary>
+    /// The top-left quarter of a rounded corner of <paramref name="radius"/> pixels, filled, or as a ring
+    /// <paramref name="thickness"/> pixels wide; painted smooth at first use.
+    /// </summary>
+    public AtlasRegion Corner(int radius, int thickness)
+    {
+        radius = Math.Max(1, radius);
+        if (_corners.TryGetValue((radius, thickness), out var r)) return r;
+        var info = new PictureInfo("corner", radius, radius, p =>
+        {
+            if (thickness <= 0) p.FillCircle(radius, radius, radius, Color.White);
+            else p.StrokeCircle(radius, radius, radius - thickness / 2f, thickness, Color.White);
+        });
+        var img = Paint(info, 1f, null);
+        r = _atlas.Add(img);
+        Raylib.UnloadImage(img);
+        _corners[(radius, thickness)] = r;
+        return r;
     }
 
     /// <summary>Paints every registered picture now.</summary>
     public void PrepareAll()
     {
         foreach (var p in _registry.All) Get(p.Name);
+        Commit();
     }
+
+    /// <summary>Rebuilds the mipmaps of what was added (once per frame).</summary>
+    public void Commit() => _atlas.Commit();
 
     /// <summary>Paints one picture into an image (also used without a window to check pictures).</summary>
     public static Image Paint(PictureInfo info, float resolution, FontCache? fonts)
@@ -291,20 +340,11 @@ public sealed class PictureTextures : IDisposable
         return painter.Finish();
     }
 
-    private Texture2D Make(PictureInfo info)
-    {
-        var img = Paint(info, _resolution(), _fonts);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
-    }
-
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        _atlas.Dispose();
+        _pictures.Clear();
+        _corners.Clear();
+        _white = null;
     }
 }

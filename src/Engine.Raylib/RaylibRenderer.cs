@@ -23,10 +23,9 @@ public sealed unsafe class RaylibRenderer
     private readonly DrawList _list = new();
     private readonly ConditionalWeakTable<UText, TextEntry> _texts = new();
     private readonly ApproxMeasurer _approx;
-    private Vector2[] _pts = new Vector2[128];
-    private Vector2[] _inner = new Vector2[128];
-    private uint _white;
     private int _scissor = -2;
+    private readonly RColor[] _band = new RColor[4];
+    private readonly float[] _xs = new float[4], _ys = new float[4];
 
     public RaylibRenderer(FontCache fonts, PictureTextures pictures, ITextMeasurer measurer)
     {
@@ -45,6 +44,11 @@ public sealed unsafe class RaylibRenderer
     public Vector2 Canvas { get; private set; } = new(1152, World.CanvasHeight);
     public Vector2 Offset { get; private set; }
     public int ItemsDrawn { get; private set; }
+    /// <summary>The atlas took new pictures in the last frame drawn.</summary>
+    public bool AtlasGrew { get; private set; }
+
+    /// <summary>Accumulated stopwatch ticks spent on pictures, shapes, texts and building the draw list.</summary>
+    public long PictureTicks, ShapeTicks, TextTicks, BuildTicks;
 
     /// <summary>Sets the mapping from canvas units to pixels for a render area.</summary>
     public void SetViewport(Vector2 canvas, int renderWidth, int renderHeight)
@@ -66,9 +70,10 @@ public sealed unsafe class RaylibRenderer
     /// <summary>Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing).</summary>
     public void Draw(World world)
     {
+        long b0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(world);
+        BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - b0;
         Rlgl.DisableBackfaceCulling();
-        _white = Rlgl.GetTextureIdDefault();
         _scissor = -2;
         var toPixels = CanvasToPixelMatrix;
         var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
@@ -83,12 +88,26 @@ public sealed unsafe class RaylibRenderer
             var r = it.LocalRect;
             // The rectangle in the graphic's own frame with y down: top-left corner and size.
             var rect = new Vector4(r.X, -(r.Y + r.W), r.Z, r.W);
-            if (it.Graphic is UImage img) DrawImage(img, a, rect, it.Alpha);
-            else if (it.Graphic is UText txt) DrawText(txt, a, rect, it.Alpha, it.Clip);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (it.Graphic is UImage img)
+            {
+                DrawImage(img, a, rect, it.Alpha);
+                if (img.sprite != null) PictureTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+                else ShapeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            }
+            else if (it.Graphic is UText txt)
+            {
+                DrawText(txt, a, rect, it.Alpha, it.Clip);
+                TextTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            }
             drawn++;
         }
         SetClip(-1);
         ItemsDrawn = drawn;
+        // New pictures or corners this frame: rebuild the mipmaps before the batch is drawn, and draw
+        // the next frame as well, in case part of this one went out before the mipmaps existed.
+        AtlasGrew = Pictures.Changed;
+        Pictures.Commit();
     }
 
     // ---- clipping ------------------------------------------------------------------------------
@@ -120,8 +139,8 @@ public sealed unsafe class RaylibRenderer
     private void DrawImage(UImage img, Matrix3x2 a, Vector4 rect, float alpha)
     {
         var color = img.drawColor;
-        Texture2D? tex = img.sprite != null ? Pictures.Get(img.sprite) : null;
-        if (tex is { } t)
+        AtlasRegion? region = img.sprite != null ? Pictures.Get(img.sprite) : null;
+        if (region is { } t)
         {
             if (img.preserveAspect && t.Width > 0 && t.Height > 0)
             {
@@ -132,14 +151,14 @@ public sealed unsafe class RaylibRenderer
             var (top, bottom, left, right) = Corners(img, color);
             if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
             {
-                RadialFan(a, rect, img, t.Id, Rl(color, alpha));
+                RadialFan(a, rect, img, t, solid: false, Rl(color, alpha));
                 return;
             }
             var (x0, y0, x1, y1) = (rect.X, rect.Y, rect.X + rect.Z, rect.Y + rect.W);
             float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
             if (img.type == ImageType.Filled) Crop(img, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1);
             if (x1 <= x0 || y1 <= y0) return;
-            Quad(t.Id, a, x0, y0, x1, y1, u0, v0, u1, v1,
+            Quad(t.TextureId, a, x0, y0, x1, y1, t.U(u0), t.V(v0), t.U(u1), t.V(v1),
                 Rl(top ?? left ?? color, alpha), Rl(bottom ?? left ?? color, alpha),
                 Rl(bottom ?? right ?? color, alpha), Rl(top ?? right ?? color, alpha));
             return;
@@ -148,7 +167,7 @@ public sealed unsafe class RaylibRenderer
         // A shape: a (rounded) rectangle in its colour, shaded top to bottom when asked, with an edge.
         if (img.type == ImageType.Filled)
         {
-            if (img.fillMethod == FillMethod.Radial360) { RadialFan(a, rect, img, _white, Rl(color, alpha)); return; }
+            if (img.fillMethod == FillMethod.Radial360) { RadialFan(a, rect, img, Pictures.White, solid: true, Rl(color, alpha)); return; }
             var (x0, y0, x1, y1) = (rect.X, rect.Y, rect.X + rect.Z, rect.Y + rect.W);
             float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
             Crop(img, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1);
@@ -157,9 +176,12 @@ public sealed unsafe class RaylibRenderer
         }
         var (gt, gb, gl, gr) = Corners(img, color);
         Color topC = gt ?? color, bottomC = gb ?? (img.bottomColor is { } b ? b * img.tint : color);
-        RoundedRect(a, rect, img.cornerRadius, topC, bottomC, gl, gr, alpha);
+        NineSlice(a, rect, img.cornerRadius, 0, topC, bottomC, gl, gr, alpha);
         if (img.outlineWidth > 0 && img.outlineColor.A > 0)
-            RoundedOutline(a, rect, img.cornerRadius, img.outlineWidth, Rl(img.outlineColor * img.tint, alpha));
+        {
+            var oc = img.outlineColor * img.tint;
+            NineSlice(a, rect, img.cornerRadius, img.outlineWidth, oc, oc, null, null, alpha);
+        }
     }
 
     /// <summary>Colours of the gradient effect at the top, bottom, left and right edges, if any.</summary>
@@ -192,7 +214,7 @@ public sealed unsafe class RaylibRenderer
         }
     }
 
-    private void Quad(uint texture, Matrix3x2 a, float x0, float y0, float x1, float y1,
+    private static void Quad(uint texture, Matrix3x2 a, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, RColor cTL, RColor cBL, RColor cBR, RColor cTR)
     {
         var tl = Vector2.Transform(new Vector2(x0, y0), a);
@@ -203,15 +225,33 @@ public sealed unsafe class RaylibRenderer
         // Begin first: a change of mode in Begin resets the batch's texture to the default one.
         Rlgl.Begin(Quads);
         Rlgl.SetTexture(texture);
+        QuadVertices(tl, bl, br, tr, u0, v0, u1, v1, cTL, cBL, cBR, cTR);
+        Rlgl.End();
+    }
+
+    private static void QuadVertices(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1,
+        RColor cTL, RColor cBL, RColor cBR, RColor cTR)
+    {
+        if (Same(cTL, cBL) && Same(cTL, cBR) && Same(cTL, cTR))
+        {
+            // One colour: each native call costs more than the arithmetic, so set it once.
+            Rlgl.Color4ub(cTL.R, cTL.G, cTL.B, cTL.A);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+            return;
+        }
         Rlgl.Color4ub(cTL.R, cTL.G, cTL.B, cTL.A); Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.Color4ub(cBL.R, cBL.G, cBL.B, cBL.A); Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
         Rlgl.Color4ub(cBR.R, cBR.G, cBR.B, cBR.A); Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.Color4ub(cTR.R, cTR.G, cTR.B, cTR.A); Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
     }
 
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
     /// <summary>A clockwise (or anticlockwise) sweep from the fill origin, as a fan to the rectangle's edge.</summary>
-    private void RadialFan(Matrix3x2 a, Vector4 rect, UImage img, uint texture, RColor color)
+    private void RadialFan(Matrix3x2 a, Vector4 rect, UImage img, AtlasRegion region, bool solid, RColor color)
     {
         float f = img.fillAmount;
         if (f <= 0) return;
@@ -224,17 +264,17 @@ public sealed unsafe class RaylibRenderer
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
         for (int i = 0; i <= steps; i++) angles.Add(start + sweep * i / steps);
         float cornerDeg = MathF.Atan2(hh, hw) * 180f / MathF.PI;
+        float lo = Math.Min(start, start + sweep), hi = Math.Max(start, start + sweep);
         foreach (var k in new[] { cornerDeg, 180 - cornerDeg, 180 + cornerDeg, 360 - cornerDeg })
             for (int turn = -1; turn <= 1; turn++)
             {
                 float ang = k + 360 * turn;
-                float lo = Math.Min(start, start + sweep), hi = Math.Max(start, start + sweep);
                 if (ang > lo && ang < hi) angles.Add(ang);
             }
         angles.Sort();
         Rlgl.CheckRenderBatchLimit(angles.Count * 3);
         Rlgl.Begin(Triangles);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(region.TextureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 prev = default;
         for (int i = 0; i < angles.Count; i++)
@@ -246,119 +286,124 @@ public sealed unsafe class RaylibRenderer
             var p = c + d * tEdge;
             if (i > 0)
             {
-                Vertex(a, rect, c); Vertex(a, rect, prev); Vertex(a, rect, p);
+                Vertex(a, rect, region, solid, c); Vertex(a, rect, region, solid, prev); Vertex(a, rect, region, solid, p);
             }
             prev = p;
         }
         Rlgl.End();
     }
 
-    private static void Vertex(Matrix3x2 a, Vector4 rect, Vector2 local)
+    private static void Vertex(Matrix3x2 a, Vector4 rect, AtlasRegion region, bool solid, Vector2 local)
     {
-        Rlgl.TexCoord2f((local.X - rect.X) / rect.Z, (local.Y - rect.Y) / rect.W);
+        if (solid) Rlgl.TexCoord2f(region.U(0.5f), region.V(0.5f));
+        else Rlgl.TexCoord2f(region.U((local.X - rect.X) / rect.Z), region.V((local.Y - rect.Y) / rect.W));
         var p = Vector2.Transform(local, a);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private int Outline(Vector4 rect, float radius, Vector2[] into, float pxPerUnit)
+    /// <summary>
+    /// A rounded rectangle (or, with <paramref name="edge"/> &gt; 0, its edge of that width inside it) as
+    /// nine quads: four corner pieces from the atlas, mirrored, and white strips between them; the
+    /// colours run top to bottom (or left to right) across the vertices.
+    /// </summary>
+    private void NineSlice(Matrix3x2 a, Vector4 rect, float radius, float edge, Color top, Color bottom, Color? left, Color? right, float alpha)
     {
-        float r = Math.Clamp(radius, 0, Math.Min(rect.Z, rect.W) / 2);
-        int seg = r <= 0 ? 0 : Math.Clamp((int)(r * pxPerUnit / 2.5f), 3, 24);
-        int n = 0;
-        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Z, y1 = rect.Y + rect.W;
-        // corners: top-left, top-right, bottom-right, bottom-left (y down), clockwise on screen
-        Span<Vector2> centres = stackalloc Vector2[] { new(x0 + r, y0 + r), new(x1 - r, y0 + r), new(x1 - r, y1 - r), new(x0 + r, y1 - r) };
-        for (int k = 0; k < 4; k++)
+        float px = MathF.Sqrt(MathF.Abs(a.M11 * a.M22 - a.M12 * a.M21));   // pixels per local unit
+        float w = rect.Z, h = rect.W;
+        float r = Math.Clamp(radius, 0, Math.Min(w, h) / 2);
+        if (edge > 0)
         {
-            float a0 = 180f + 90f * k;
-            if (seg == 0) { into[n++] = centres[k]; continue; }
-            for (int s = 0; s <= seg; s++)
-            {
-                float ang = (a0 + 90f * s / seg) * MathF.PI / 180f;
-                into[n++] = centres[k] + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
-            }
+            edge = Math.Min(edge, Math.Min(w, h) / 2);
+            r = Math.Max(r, edge);
         }
-        return n;
-    }
+        var white = Pictures.White;
+        float wu = white.U(0.5f), wv = white.V(0.5f);
+        bool across = left is { } && right is { };
+        Color ca = across ? left!.Value : top, cb = across ? right!.Value : bottom;
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + w, y1 = rect.Y + h;
 
-    private void RoundedRect(Matrix3x2 a, Vector4 rect, float radius, Color top, Color bottom, Color? left, Color? right, float alpha)
-    {
-        float px = MathF.Sqrt(MathF.Abs(a.M11 * a.M22 - a.M12 * a.M21));
-        if (radius <= 0.01f)
+        if (r * px < 0.75f)
         {
-            RColor ct = Rl(left ?? top, alpha), cb = Rl(left ?? bottom, alpha), cbr = Rl(right ?? bottom, alpha), ctr = Rl(right ?? top, alpha);
-            Quad(_white, a, rect.X, rect.Y, rect.X + rect.Z, rect.Y + rect.W, 0, 0, 1, 1, ct, cb, cbr, ctr);
+            if (edge > 0)
+            {
+                Strip(x0, y0, x1, y0 + edge); Strip(x0, y1 - edge, x1, y1);
+                Strip(x0, y0 + edge, x0 + edge, y1 - edge); Strip(x1 - edge, y0 + edge, x1, y1 - edge);
+            }
+            else Strip(x0, y0, x1, y1);
             return;
         }
-        int n = Outline(rect, radius, _pts, px);
-        var centre = new Vector2(rect.X + rect.Z / 2, rect.Y + rect.W / 2);
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(Triangles);
-        Rlgl.SetTexture(_white);
-        for (int i = 0; i < n; i++)
-        {
-            var p = _pts[i];
-            var q = _pts[(i + 1) % n];
-            ShapeVertex(a, rect, centre, top, bottom, left, right, alpha);
-            ShapeVertex(a, rect, p, top, bottom, left, right, alpha);
-            ShapeVertex(a, rect, q, top, bottom, left, right, alpha);
-        }
-        Rlgl.End();
-    }
 
-    private static void ShapeVertex(Matrix3x2 a, Vector4 rect, Vector2 p, Color top, Color bottom, Color? left, Color? right, float alpha)
-    {
-        Color c = left is { } l && right is { } r
-            ? Color.Lerp(l, r, (p.X - rect.X) / Math.Max(1e-4f, rect.Z))
-            : Color.Lerp(top, bottom, (p.Y - rect.Y) / Math.Max(1e-4f, rect.W));
-        var rc = Rl(c, alpha);
-        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
-        var s = Vector2.Transform(p, a);
-        Rlgl.Vertex2f(s.X, s.Y);
-    }
+        int rpx = Math.Clamp((int)MathF.Ceiling(r * px), 1, 256);
+        if (rpx > 64) rpx = (rpx + 7) / 8 * 8;
+        int tpx = edge > 0 ? Math.Clamp((int)MathF.Round(edge / r * rpx), 1, rpx) : 0;
+        var corner = Pictures.Corner(rpx, tpx);
+        float cu0 = corner.U0, cv0 = corner.V0, cu1 = corner.U1, cv1 = corner.V1;
 
-    private void RoundedOutline(Matrix3x2 a, Vector4 rect, float radius, float width, RColor color)
-    {
-        float px = MathF.Sqrt(MathF.Abs(a.M11 * a.M22 - a.M12 * a.M21));
-        width = Math.Min(width, Math.Min(rect.Z, rect.W) / 2);
-        float r = Math.Clamp(radius, 0, Math.Min(rect.Z, rect.W) / 2);
-        // Both rings use the same number of points per corner, so they pair up into a strip.
-        int seg = r <= 0 ? 0 : Math.Clamp((int)(r * px / 2.5f), 3, 24);
-        int n = Ring(rect, r, seg, _pts);
-        var inner = new Vector4(rect.X + width, rect.Y + width, rect.Z - 2 * width, rect.W - 2 * width);
-        int m = Ring(inner, Math.Max(0, r - width), seg, _inner);
-        if (n != m) return;
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(Triangles);
-        Rlgl.SetTexture(_white);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i < n; i++)
+        // Colours at the four rows (or columns) of the grid; every piece takes its corners from them.
+        var band = _band;
+        float rr1 = r / (across ? w : h), rr2 = 1 - rr1;
+        band[0] = Rl(ca, alpha); band[1] = Rl(Color.Lerp(ca, cb, rr1), alpha);
+        band[2] = Rl(Color.Lerp(ca, cb, rr2), alpha); band[3] = Rl(cb, alpha);
+        var xs = _xs; var ys = _ys;
+        xs[0] = x0; xs[1] = x0 + r; xs[2] = x1 - r; xs[3] = x1;
+        ys[0] = y0; ys[1] = y0 + r; ys[2] = y1 - r; ys[3] = y1;
+        Rlgl.CheckRenderBatchLimit(36);
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(white.TextureId);
+        // corners: the piece is the top-left quarter; mirror it for the others
+        Cell(0, 0, cu0, cv0, cu1, cv1);
+        Cell(2, 0, cu1, cv0, cu0, cv1);
+        Cell(2, 2, cu1, cv1, cu0, cv0);
+        Cell(0, 2, cu0, cv1, cu1, cv0);
+        if (edge > 0)
         {
-            int j = (i + 1) % n;
-            V(_pts[i]); V(_pts[j]); V(_inner[j]);
-            V(_pts[i]); V(_inner[j]); V(_inner[i]);
+            Rlgl.End();
+            Strip(x0 + r, y0, x1 - r, y0 + edge);
+            Strip(x0 + r, y1 - edge, x1 - r, y1);
+            Strip(x0, y0 + r, x0 + edge, y1 - r);
+            Strip(x1 - edge, y0 + r, x1, y1 - r);
+            return;
         }
+        Cell(1, 0, wu, wv, wu, wv);
+        Cell(1, 2, wu, wv, wu, wv);
+        if (across) { Cell(0, 1, wu, wv, wu, wv); Cell(1, 1, wu, wv, wu, wv); Cell(2, 1, wu, wv, wu, wv); }
+        else Span3(ys[1], ys[2]);   // the middle row is white from edge to edge: one quad
         Rlgl.End();
 
-        void V(Vector2 p) { var s = Vector2.Transform(p, a); Rlgl.Vertex2f(s.X, s.Y); }
-    }
-
-    private static int Ring(Vector4 rect, float r, int seg, Vector2[] into)
-    {
-        int n = 0;
-        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Z, y1 = rect.Y + rect.W;
-        Span<Vector2> centres = stackalloc Vector2[] { new(x0 + r, y0 + r), new(x1 - r, y0 + r), new(x1 - r, y1 - r), new(x0 + r, y1 - r) };
-        for (int k = 0; k < 4; k++)
+        void Span3(float ay, float by)
         {
-            float a0 = 180f + 90f * k;
-            int steps = Math.Max(seg, 1);
-            for (int s = 0; s <= steps; s++)
-            {
-                float ang = (a0 + 90f * s / steps) * MathF.PI / 180f;
-                into[n++] = centres[k] + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
-            }
+            if (by - ay <= 1e-4f) return;
+            QuadVertices(Vector2.Transform(new Vector2(x0, ay), a), Vector2.Transform(new Vector2(x0, by), a),
+                Vector2.Transform(new Vector2(x1, by), a), Vector2.Transform(new Vector2(x1, ay), a),
+                wu, wv, wu, wv, band[1], band[2], band[2], band[1]);
         }
-        return n;
+
+        void Cell(int cx, int cy, float pu0, float pv0, float pu1, float pv1)
+        {
+            float ax = xs[cx], bx = xs[cx + 1], ay = ys[cy], by = ys[cy + 1];
+            if (bx - ax <= 1e-4f || by - ay <= 1e-4f) return;
+            RColor tl, bl, br, tr;
+            if (across) { tl = bl = band[cx]; tr = br = band[cx + 1]; }
+            else { tl = tr = band[cy]; bl = br = band[cy + 1]; }
+            QuadVertices(Vector2.Transform(new Vector2(ax, ay), a), Vector2.Transform(new Vector2(ax, by), a),
+                Vector2.Transform(new Vector2(bx, by), a), Vector2.Transform(new Vector2(bx, ay), a),
+                pu0, pv0, pu1, pv1, tl, bl, br, tr);
+        }
+
+        void Strip(float ax, float ay, float bx, float by)
+        {
+            if (bx - ax <= 1e-4f || by - ay <= 1e-4f) return;
+            RColor At(float x, float y) => Rl(across
+                ? Color.Lerp(ca, cb, (x - x0) / Math.Max(1e-4f, w))
+                : Color.Lerp(ca, cb, (y - y0) / Math.Max(1e-4f, h)), alpha);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(Quads);
+            Rlgl.SetTexture(white.TextureId);
+            QuadVertices(Vector2.Transform(new Vector2(ax, ay), a), Vector2.Transform(new Vector2(ax, by), a),
+                Vector2.Transform(new Vector2(bx, by), a), Vector2.Transform(new Vector2(bx, ay), a),
+                wu, wv, wu, wv, At(ax, ay), At(ax, by), At(bx, by), At(bx, ay));
+            Rlgl.End();
+        }
     }
 
     // ---- text ----------------------------------------------------------------------------------
@@ -435,18 +480,17 @@ public sealed unsafe class RaylibRenderer
 
         if (!axisAligned)
         {
-            var m = stackalloc float[16] { a.M11, a.M12, 0, 0, a.M21, a.M22, 0, 0, 0, 0, 1, 0, a.M31, a.M32, 0, 1 };
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(m);
+            // Turned, squashed or mirrored: the letters go through the graphic's matrix.
             var c = Rl(grad != null ? grad.At(0.5f) * color : color, alpha);
+            float unitsPerFontPixel = size / font.PixelSize;
             for (int i = 0; i < e.Lines.Length; i++)
             {
                 float lx = col switch { 0 => rect.X, 1 => rect.X + (rect.Z - e.Widths[i]) / 2, _ => rect.X + rect.Z - e.Widths[i] };
                 var pos = new Vector2(lx, top + i * lineH + glyphTop);
-                if (t.shadow) Line(font, e.Lines[i], pos + new Vector2(size * 0.06f, size * 0.06f), size, new RColor(0, 0, 0, (int)(140 * alpha * color.Alpha)));
-                Line(font, e.Lines[i], pos, size, c);
+                if (t.shadow) Run(font, e.Lines[i], pos + new Vector2(size * 0.06f, size * 0.06f), unitsPerFontPixel, a,
+                    new RColor(0, 0, 0, (int)Math.Clamp(140 * alpha * color.Alpha, 0, 255)));
+                Run(font, e.Lines[i], pos, unitsPerFontPixel, a, c);
             }
-            Rlgl.PopMatrix();
             return;
         }
 
@@ -514,10 +558,41 @@ public sealed unsafe class RaylibRenderer
     }
 
     private void Line(LoadedFont font, string s, Vector2 pos, float size, RColor c)
+        => Run(font, s, pos, size / font.PixelSize, Matrix3x2.Identity, c);
+
+    /// <summary>One line of letters as quads from the font's atlas page, starting at <paramref name="pos"/>
+    /// (top of the line box) in the frame of <paramref name="m"/>, <paramref name="scale"/> frame units per font pixel.</summary>
+    private static void Run(LoadedFont font, string s, Vector2 pos, float scale, Matrix3x2 m, RColor c)
     {
         if (s.Length == 0) return;
-        var bytes = Fonts.Utf8(s);
-        fixed (byte* p = bytes)
-            Raylib.DrawTextEx(font.Font, (sbyte*)p, pos, size, 0, c);
+        bool identity = m.IsIdentity;
+        Rlgl.CheckRenderBatchLimit(4 * s.Length);
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(font.TextureId);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        float pen = pos.X;
+        for (int i = 0; i < s.Length; i++)
+        {
+            int cp = s[i];
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length) { cp = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
+            var g = font[cp];
+            if (cp != ' ' && g.W > 0)
+            {
+                float x0 = pen + g.X * scale, y0 = pos.Y + g.Y * scale;
+                float x1 = x0 + g.W * scale, y1 = y0 + g.H * scale;
+                Vector2 tl = new(x0, y0), bl = new(x0, y1), br = new(x1, y1), tr = new(x1, y0);
+                if (!identity)
+                {
+                    tl = Vector2.Transform(tl, m); bl = Vector2.Transform(bl, m);
+                    br = Vector2.Transform(br, m); tr = Vector2.Transform(tr, m);
+                }
+                Rlgl.TexCoord2f(g.U0, g.V0); Rlgl.Vertex2f(tl.X, tl.Y);
+                Rlgl.TexCoord2f(g.U0, g.V1); Rlgl.Vertex2f(bl.X, bl.Y);
+                Rlgl.TexCoord2f(g.U1, g.V1); Rlgl.Vertex2f(br.X, br.Y);
+                Rlgl.TexCoord2f(g.U1, g.V0); Rlgl.Vertex2f(tr.X, tr.Y);
+            }
+            pen += g.Advance * scale;
+        }
+        Rlgl.End();
     }
 }

@@ -9,16 +9,10 @@ namespace CardHall.Game
         public static void Register(Runtime runtime)
         {
             Art.HallArt.Register(runtime);
-            RegisterAvatars(runtime);
+            Vesmar.Popups.AvatarArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
-        }
-
-        private static void RegisterAvatars(Runtime runtime)
-        {
-            var avatarArt = Type.GetType("Vesmar.Popups.AvatarArt") ?? typeof(GameSetup).Assembly.GetType("AvatarArt");
-            avatarArt?.GetMethod("Register")?.Invoke(null, new object[] { runtime });
         }
 
         public static string FirstScene => GameConfig.SplashScene;

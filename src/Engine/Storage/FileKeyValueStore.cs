@@ -206,6 +206,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Reads the file's content; anything that is not a whole store of this format raises.</summary>
     internal static Dictionary<string, object> Parse(byte[] bytes)
     {
+        try
+        {
+            return ParseChecked(bytes);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Raised by the JSON reader for text that is not valid UTF-8.
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    private static Dictionary<string, object> ParseChecked(byte[] bytes)
+    {
         ReadOnlyMemory<byte> data = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) data = data[3..];
         if (data.Length == 0) throw new InvalidDataException("the file is empty");

@@ -2,8 +2,10 @@ global using SourthCard.Popups;
 global using Vesmar.Core.Popups;
 global using Vesmar.Popups;
 
+using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Audio;
+using CardHall.Engine.Painting;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
@@ -63,6 +65,75 @@ namespace Vesmar.Popups
         }
 
         public static void Show(Component? c, bool shown) => c?.gameObject.SetActive(shown);
+
+        public const string IconEdit = "icon_edit";
+        public const string IconSound = "icon_sound";
+        public const string IconMusic = "icon_music";
+
+        /// <summary>Paints the popups' small icons (pencil, speaker, note) once, when a popup is first built.</summary>
+        public static void EnsureIcons()
+        {
+            var pictures = Runtime.Current.Pictures;
+            if (pictures.Contains(IconEdit)) return;
+            pictures.Register(IconEdit, 48, 48, PaintPencil);
+            pictures.Register(IconSound, 48, 48, PaintSpeaker);
+            pictures.Register(IconMusic, 48, 48, PaintNote);
+        }
+
+        /// <summary>A round glyph-less button showing one of the icons.</summary>
+        public static Button IconPicture(GameObject parent, string name, string icon, float x, float y, float size, ButtonStyle style)
+        {
+            var b = Icon(parent, name, "", x, y, size, style);
+            var pic = Ui.Picture(b.gameObject, "Icon", icon, 0, 0, size * 0.62f, size * 0.62f);
+            pic.raycastTarget = false;
+            return b;
+        }
+
+        private static readonly Color Ink = new(244, 241, 232);
+
+        private static void PaintPencil(IPainter p)
+        {
+            p.Clear(Color.Clear);
+            var d = Vector2.Normalize(new Vector2(1, -1));
+            var n = new Vector2(d.Y, -d.X) * 5f;
+            var a = new Vector2(15, 33);
+            var b = new Vector2(33, 15);
+            var e = new Vector2(39, 9);
+            p.FillPolygon(new[] { a + n, b + n, b - n, a - n }, Color.Hex("#F2C44E"));
+            p.FillPolygon(new[] { b + n, e + n, e - n, b - n }, Color.Hex("#E86FA0"));
+            p.FillPolygon(new[] { a + n, a - n, new Vector2(8, 40) }, Ink);
+            p.FillPolygon(new[] { a + n * 0.45f, a - n * 0.45f, new Vector2(8, 40) }, new Color(40, 40, 40));
+        }
+
+        private static void PaintSpeaker(IPainter p)
+        {
+            p.Clear(Color.Clear);
+            p.FillRoundRect(6, 18, 10, 12, 2, Ink);
+            p.FillPolygon(new[] { new Vector2(14, 18), new Vector2(26, 8), new Vector2(26, 40), new Vector2(14, 30) }, Ink);
+            Arc(p, 26, 24, 8, 3);
+            Arc(p, 26, 24, 15, 3);
+        }
+
+        private static void Arc(IPainter p, float cx, float cy, float r, float thickness)
+        {
+            const int steps = 8;
+            for (int i = 0; i < steps; i++)
+            {
+                float a0 = -MathF.PI / 4 + MathF.PI / 2 * i / steps;
+                float a1 = -MathF.PI / 4 + MathF.PI / 2 * (i + 1) / steps;
+                p.Line(cx + r * MathF.Cos(a0), cy + r * MathF.Sin(a0), cx + r * MathF.Cos(a1), cy + r * MathF.Sin(a1), thickness, Ink);
+            }
+        }
+
+        private static void PaintNote(IPainter p)
+        {
+            p.Clear(Color.Clear);
+            p.FillCircle(14, 36, 6, Ink);
+            p.FillCircle(35, 32, 6, Ink);
+            p.FillRect(17, 10, 3.5f, 26, Ink);
+            p.FillRect(38, 6, 3.5f, 26, Ink);
+            p.FillPolygon(new[] { new Vector2(17, 10), new Vector2(41.5f, 5), new Vector2(41.5f, 12), new Vector2(17, 17) }, Ink);
+        }
 
         /// <summary>Ends the popup's running slide or stretch, without its completion step.</summary>
         public static void Stop(ref Tween? move)

@@ -48,17 +48,18 @@ namespace Vesmar.Core.Popups
         public static PopupPersional Create(GameObject parent)
         {
             Helper.Init();
+            PopupKit.EnsureIcons();
             var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupPersional), ClosedY);
-            const float w = 720, h = 470;
+            const float w = 720, h = 400;
             popup.rect.sizeDelta = new System.Numerics.Vector2(w, h);
             var panel = Ui.Node(popup, "Panel", 0, -OpenY, w, h);
             var title = Ui.Frame(panel, w, h, "");
             var p = popup.AddComponent<PopupPersional>();
             p.txtTitler = title;
-            p.btnQuit = PopupKit.Icon(panel, "btnQuit", "✕", w / 2 - 42, h / 2 - 36, 44, ButtonStyle.Red);
+            p.btnQuit = PopupKit.Icon(panel, "btnQuit", "×", w / 2 - 42, h / 2 - 36, 44, ButtonStyle.Red);
 
             // Left: the picture in a gold ring; pressing it opens the chooser.
-            const float ax = -205, ay = 38, size = 176;
+            const float ax = -205, ay = -24, size = 176;
             var ring = Ui.Shape(panel, "btnAvatar", ax, ay, size, size, Palette.Gold, radius: size / 2, bottom: Palette.GoldDeep);
             p.btnAvatar = Ui.MakeButton(ring.gameObject, ring);
             p.btnAvatar.clickSound = null;
@@ -67,24 +68,24 @@ namespace Vesmar.Core.Popups
             var pen = Ui.Shape(ring.gameObject, "EditBadge", size / 2 - 22, -size / 2 + 22, 40, 40, Palette.Blue, radius: 20,
                 bottom: Palette.BlueDeep, outline: Palette.Gold);
             pen.raycastTarget = false;
-            Ui.Label(pen.gameObject, "Glyph", "✎", 20, 0, 0, 38, 38, Palette.Text, bold: true);
+            Ui.Picture(pen.gameObject, "Icon", PopupKit.IconEdit, 0, 0, 26, 26).raycastTarget = false;
 
             // Right: the name line (with its rename field over it) and the figures.
             const float tx = 105, tw = 380;
-            var nameBar = Ui.Shape(panel, "NameBar", tx, 128, tw + 30, 58, new Color(0, 0, 0, 70), radius: 16);
+            var nameBar = Ui.Shape(panel, "NameBar", tx, 72, tw + 30, 58, new Color(0, 0, 0, 70), radius: 16);
             nameBar.raycastTarget = false;
-            p.txtUserName = Ui.Label(panel, "txtUserName", "", 26, tx - 22, 128, tw - 60, 52, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+            p.txtUserName = Ui.Label(panel, "txtUserName", "", 26, tx - 22, 72, tw - 60, 52, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
             p.txtUserName.wrap = false;
             p.txtUserName.bestFit = true;
-            p.btnEditName = PopupKit.Icon(panel, "btnEditName", "✎", tx + tw / 2 - 14, 128, 46, ButtonStyle.Blue);
-            p.inputFileName = NameField(panel, tx - 22, 128, tw - 50, 54);
+            p.btnEditName = PopupKit.IconPicture(panel, "btnEditName", PopupKit.IconEdit, tx + tw / 2 - 14, 72, 46, ButtonStyle.Blue);
+            p.inputFileName = NameField(panel, tx - 22, 72, tw - 50, 54);
 
-            p.txtGold = Ui.Label(panel, "txtGold", "", 24, tx, 62, tw, 44, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
-            p.txtLevel = Ui.Label(panel, "txtLevel", "", 22, tx, 16, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
-            p.txtWin = Ui.Label(panel, "txtWin", "", 22, tx, -28, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
-            p.txtLose = Ui.Label(panel, "txtLose", "", 22, tx, -72, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
+            p.txtGold = Ui.Label(panel, "txtGold", "", 24, tx, 14, tw, 44, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
+            p.txtLevel = Ui.Label(panel, "txtLevel", "", 22, tx, -30, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
+            p.txtWin = Ui.Label(panel, "txtWin", "", 22, tx, -72, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
+            p.txtLose = Ui.Label(panel, "txtLose", "", 22, tx, -114, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
 
-            p.popupChoosenAvatar = PopupChoosenAvatar.Create(panel, 0, -h / 2 + 78, PlayerInfoConfig.PlayerListAvatar);
+            p.popupChoosenAvatar = PopupChoosenAvatar.Create(panel, 0, -h / 2 - 72, PlayerInfoConfig.PlayerListAvatar);
             return p;
         }
 

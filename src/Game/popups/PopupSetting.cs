@@ -41,14 +41,15 @@ namespace SourthCard.Popups
         public static PopupSetting Create(GameObject parent)
         {
             Helper.Init();
+            PopupKit.EnsureIcons();
             var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupSetting), ClosedY);
             const float w = 600, h = 400;
             var title = Ui.Frame(popup, w, h, Helper.GetText("setting") ?? "");
             var s = popup.AddComponent<PopupSetting>();
             s.txtTitler = title;
 
-            Row(popup, "Sound", 70, "♪", out s.txtSound, out s.btnSound);
-            Row(popup, "Music", -30, "♫", out s.txtMusic, out s.btnMusic);
+            Row(popup, "Sound", 70, PopupKit.IconSound, out s.txtSound, out s.btnSound);
+            Row(popup, "Music", -30, PopupKit.IconMusic, out s.txtMusic, out s.btnMusic);
 
             s.btnOk = PopupKit.Pill(popup, "btnOk", Helper.GetText("ok"), -110, -h / 2 + 58, ButtonStyle.Green);
             s.btnCancel = PopupKit.Pill(popup, "btnCancel", Helper.GetText("cancel"), 110, -h / 2 + 58, ButtonStyle.Red);
@@ -56,13 +57,13 @@ namespace SourthCard.Popups
         }
 
         /// <summary>One line of the popup: a small badge, the setting's name and its switch.</summary>
-        private static void Row(GameObject popup, string key, float y, string glyph, out Text? label, out Button? toggle)
+        private static void Row(GameObject popup, string key, float y, string icon, out Text? label, out Button? toggle)
         {
             var line = Ui.Shape(popup, "Row" + key, 0, y, 520, 80, new Color(255, 255, 255, 18), radius: 18);
             line.raycastTarget = false;
             var badge = Ui.Shape(line.gameObject, "Badge", -215, 0, 52, 52, Palette.TitleBar, radius: 26, outline: Palette.GoldDeep);
             badge.raycastTarget = false;
-            Ui.Label(badge.gameObject, "Glyph", glyph, 26, 0, 1, 50, 50, Palette.Gold, bold: true);
+            Ui.Picture(badge.gameObject, "Icon", icon, 0, 0, 34, 34).raycastTarget = false;
             label = Ui.Label(line.gameObject, "txt" + key, "", 24, -40, 0, 260, 60, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
             toggle = SettingSwitch.Build(line.gameObject, "btn" + key, 175, 0);
         }
@@ -158,7 +159,7 @@ namespace SourthCard.Popups
 
     /// <summary>
     /// An on/off switch drawn as a track and a knob: on is a green track with the knob to the right
-    /// and a tick, off a grey track with the knob to the left and a cross.
+    /// and a bar ("I") beside it, off a grey track with the knob to the left and a ring ("O").
     /// </summary>
     public sealed class SettingSwitch : Component
     {
@@ -168,7 +169,8 @@ namespace SourthCard.Popups
 
         public Image? track;
         public RectTransform? knob;
-        public Text? mark;
+        public Image? onMark;
+        public Image? offMark;
 
         /// <summary>Whether the switch shows on.</summary>
         public bool IsOn { get; private set; } = true;
@@ -185,7 +187,11 @@ namespace SourthCard.Popups
             var o = img.gameObject;
             var sw = o.AddComponent<SettingSwitch>();
             sw.track = img;
-            sw.mark = Ui.Label(o, "Mark", "✓", 26, 0, 0, 50, 50, Palette.Text, bold: true);
+            float side = (TrackW - Knob) / 2 - 5;
+            sw.onMark = Ui.Shape(o, "OnMark", -side + 2, 0, 5, 22, Palette.Text, radius: 2.5f);
+            sw.onMark.raycastTarget = false;
+            sw.offMark = Ui.Shape(o, "OffMark", side - 2, 0, 20, 20, Color.Clear, radius: 10, outline: Palette.TextDim, outlineWidth: 3);
+            sw.offMark.raycastTarget = false;
             var k = Ui.Shape(o, "Knob", 0, 0, Knob, Knob, Palette.Text, radius: Knob / 2, bottom: Palette.TextDim,
                 outline: new Color(0, 0, 0, 90), outlineWidth: 2);
             k.raycastTarget = false;
@@ -207,12 +213,8 @@ namespace SourthCard.Popups
                 track.bottomColor = on ? Palette.GreenDeep : Palette.GreyDeep;
             }
             if (knob != null) knob.x = on ? side : -side;
-            if (mark != null)
-            {
-                mark.text = on ? "✓" : "✕";
-                mark.rectTransform.x = on ? -side + 2 : side - 2;
-                mark.color = on ? Palette.Text : Palette.TextDim;
-            }
+            onMark?.gameObject.SetActive(on);
+            offMark?.gameObject.SetActive(!on);
         }
     }
 }

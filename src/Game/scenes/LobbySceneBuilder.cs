@@ -36,16 +36,16 @@ namespace CardHall.Game.Scenes
             var panel = new GameObject("PlayerInfo", bar);
             panel.rect.Anchor(0, 0.5f);
             panel.rect.pivot = new Vector2(0, 0.5f);
-            panel.rect.Place(16, -48 + 48, 380, 80);
-            var avatarFrame = Ui.Shape(panel, "AvatarFrame", 40, 0, 78, 78, Palette.Gold, radius: 39);
+            panel.rect.Place(16, 0, 340, 80);
+            var avatarFrame = Ui.Shape(panel, "AvatarFrame", -130, 0, 78, 78, Palette.Gold, radius: 39);
             var avatar = Ui.Picture(avatarFrame.gameObject, "Avatar", "avatar1", 0, 0, 70, 70);
             var btnAvatar = Ui.MakeButton(avatarFrame.gameObject, avatarFrame);
             btnAvatar.gameObject.name = "btnAvatar";
-            var name = Ui.Label(panel, "txtUserName", "", 24, 210, 16, 240, 34, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+            var name = Ui.Label(panel, "txtUserName", "", 24, 45, 16, 240, 34, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
             name.wrap = false;
-            var coin = Ui.Picture(panel, "Coin", "coin_icon", 104, -18, 26, 26);
+            var coin = Ui.Picture(panel, "Coin", "coin_icon", -62, -18, 26, 26);
             coin.raycastTarget = false;
-            var gold = Ui.Label(panel, "txtGold", "", 24, 230, -18, 200, 32, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
+            var gold = Ui.Label(panel, "txtGold", "", 24, 60, -18, 210, 32, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
             gold.wrap = false;
             var player = panel.AddComponent<Vesmar.Core.Player.Player>();
             player.txtUserName = name;
@@ -56,12 +56,12 @@ namespace CardHall.Game.Scenes
             var right = new GameObject("Features", bar);
             right.rect.Anchor(1, 0.5f);
             right.rect.pivot = new Vector2(1, 0.5f);
-            right.rect.Place(-16, 0, 760, 80);
-            var btnGift = Ui.PillButton(right, "btnGift", "", -295, 0, 150, 56, ButtonStyle.Blue, 22);
-            var btnWheel = Ui.PillButton(right, "btnLuckyWheel", "", -125, 0, 170, 56, ButtonStyle.Blue, 22);
-            var btnMission = Ui.PillButton(right, "btnMission", "", 55, 0, 170, 56, ButtonStyle.Gold, 22);
-            var btnSetting = Ui.PillButton(right, "btnSetting", "", 215, 0, 130, 56, ButtonStyle.Grey, 22);
-            var btnExit = Ui.IconButton(right, "btnExit", "✕", 335, 0, 58, ButtonStyle.Red);
+            right.rect.Place(-16, 0, 700, 80);
+            var btnGift = Ui.PillButton(right, "btnGift", "", -264, 0, 140, 56, ButtonStyle.Blue, 22);
+            var btnWheel = Ui.PillButton(right, "btnLuckyWheel", "", -107, 0, 150, 56, ButtonStyle.Blue, 22);
+            var btnMission = Ui.PillButton(right, "btnMission", "", 60, 0, 160, 56, ButtonStyle.Gold, 22);
+            var btnSetting = Ui.PillButton(right, "btnSetting", "", 217, 0, 130, 56, ButtonStyle.Grey, 22);
+            var btnExit = Ui.IconButton(right, "btnExit", "×", 322, 0, 56, ButtonStyle.Red);
 
             // ---- the hall ----
             var hall = Ui.Node(root, "Hall", 0, -40, 1000, 520);
@@ -86,6 +86,9 @@ namespace CardHall.Game.Scenes
             lobby.popupSetting = PopupSetting.Create(root);
             lobby.popupExit = PopupExitGame.Create(root);
             lobby.popupNotifi = PopupNotifi.Create(root);
+
+            // The loading panel covers everything, the exit dialog too, while the bar fills.
+            loading.SetAsLastSibling();
 
             lobby.btnAvatar = btnAvatar;
             lobby.btnGift = btnGift;

@@ -26,8 +26,11 @@ public sealed class WindowSmokeTests
             ?? throw new FileNotFoundException("the game is not built; looked for " + string.Join(", ", candidates));
     }
 
-    [Fact]
-    public void Demo_scene_draws_a_full_size_picture_and_exits_cleanly()
+    /// <summary>The platform's demo, and the game itself from its splash through to the lobby.</summary>
+    [Theory]
+    [InlineData("PlatformDemo", 90)]
+    [InlineData("", 330)]
+    public async Task A_scene_draws_a_full_size_picture_and_exits_cleanly(string scene, int frames)
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
@@ -49,17 +52,21 @@ public sealed class WindowSmokeTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { AppPath(), "--scene", "PlatformDemo", "--frames", "90", "--screenshot", shot,
-                         "--data-dir", Path.Combine(dir, "data"), "--seed", "7" })
-                psi.ArgumentList.Add(a);
+            var args = new List<string> { AppPath(), "--frames", frames.ToString(), "--screenshot", shot,
+                "--data-dir", Path.Combine(dir, "data"), "--seed", "7" };
+            if (scene.Length > 0) args.AddRange(new[] { "--scene", scene });
+            foreach (var a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            bool exited = p.WaitForExit(120_000);
-            if (!exited) p.Kill(entireProcessTree: true);
-            _out.WriteLine(stdout.Result);
-            _out.WriteLine(stderr.Result);
-            Assert.True(exited, "the window did not finish 90 frames within two minutes");
+            var stdoutTask = p.StandardOutput.ReadToEndAsync();
+            var stderrTask = p.StandardError.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            bool exited = true;
+            try { await p.WaitForExitAsync(limit.Token); }
+            catch (OperationCanceledException) { exited = false; p.Kill(entireProcessTree: true); }
+            string stdout = await stdoutTask, stderr = await stderrTask;
+            _out.WriteLine(stdout);
+            _out.WriteLine(stderr);
+            Assert.True(exited, $"the window did not finish {frames} frames within two minutes");
             Assert.Equal(0, p.ExitCode);
 
             Assert.True(File.Exists(shot), "no screenshot was written");
@@ -69,7 +76,7 @@ public sealed class WindowSmokeTests
             Assert.Equal(800, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
             Assert.True(bytes.Length > 20_000, $"the screenshot is suspiciously small ({bytes.Length} bytes)");
 
-            var m = Regex.Match(stdout.Result, @"screenshot: (\d+)×(\d+), (\d+) colours");
+            var m = Regex.Match(stdout, @"screenshot: (\d+)×(\d+), (\d+) colours");
             Assert.True(m.Success, "the game did not report its screenshot");
             int colours = int.Parse(m.Groups[3].Value);
             Assert.True(colours > 20, $"the screenshot is nearly blank: {colours} colours");

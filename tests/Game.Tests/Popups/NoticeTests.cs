@@ -8,6 +8,8 @@ namespace CardHall.Game.Tests.Popups;
 [Collection("GameState")]
 public class NoticeTests
 {
+    private const string N = "PopupNotifiBackdrop/PopupNotifi/";
+
     private static PopupScene ShowNotice(bool isOne, bool isCloseParent = true, System.Action? followUp = null)
     {
         var s = PopupScene.Load();
@@ -27,7 +29,7 @@ public class NoticeTests
         var s = ShowNotice(isOne, followUp: () => runs++);
         Assert.Equal(0f, s.notifi.rectTransform.y, 3);
 
-        s.host.Click(button);
+        s.host.Click(N + button);
         s.host.Advance(0.25f);
         Assert.Equal(0, runs);
         Assert.True(s.host.IsActive("PopupNotifi"));
@@ -50,11 +52,11 @@ public class NoticeTests
     {
         var s = ShowNotice(isOne);
 
-        Assert.Equal(isOne, s.host.IsActive("btnSure"));
-        Assert.Equal(!isOne, s.host.IsActive("btnOk"));
-        Assert.Equal(!isOne, s.host.IsActive("btnCancel"));
-        Assert.Equal(PopupScene.T("ok"), s.host.TextOf(isOne ? "btnSure" : "btnOk"));
-        if (!isOne) Assert.Equal(PopupScene.T("cancel"), s.host.TextOf("btnCancel"));
+        Assert.Equal(isOne, s.host.IsActive(N + "btnSure"));
+        Assert.Equal(!isOne, s.host.IsActive(N + "btnOk"));
+        Assert.Equal(!isOne, s.host.IsActive(N + "btnCancel"));
+        Assert.Equal(PopupScene.T("ok"), s.host.TextOf(N + (isOne ? "btnSure" : "btnOk")));
+        if (!isOne) Assert.Equal(PopupScene.T("cancel"), s.host.TextOf(N + "btnCancel"));
         Assert.Equal("Title A", s.notifi.txtTitler!.text);
         Assert.Equal("Message A", s.notifi.txtContent!.text);
     }
@@ -72,10 +74,10 @@ public class NoticeTests
         Assert.Equal(0f, s.notifi.rectTransform.y, 3);
         Assert.Equal("Title B", s.notifi.txtTitler!.text);
         Assert.Equal("Message B", s.notifi.txtContent!.text);
-        Assert.False(s.host.IsActive("btnSure"));
-        Assert.True(s.host.IsActive("btnOk"));
+        Assert.False(s.host.IsActive(N + "btnSure"));
+        Assert.True(s.host.IsActive(N + "btnOk"));
 
-        s.host.Click("btnCancel");
+        s.host.Click(N + "btnCancel");
         s.host.Advance(0.35f);
         Assert.False(s.host.IsActive("PopupNotifi"));
         Assert.Equal(1, runs);
@@ -86,7 +88,7 @@ public class NoticeTests
     {
         int runs = 0;
         var s = ShowNotice(isOne: true, followUp: () => runs++);
-        s.host.Click("btnSure");
+        s.host.Click(N + "btnSure");
         s.host.Advance(0.1f);
 
         s.hall.ShowNotifiPopup("Title B", "Message B", true, true, null);
@@ -97,7 +99,7 @@ public class NoticeTests
         Assert.Equal("Message B", s.notifi.txtContent!.text);
         Assert.Equal(0, runs); // the follow-up waits for the closing the player sees
 
-        s.host.Click("btnSure");
+        s.host.Click(N + "btnSure");
         s.host.Advance(0.35f);
         Assert.Equal(1, runs);
     }
@@ -108,7 +110,7 @@ public class NoticeTests
         int runs = 0;
         var s = ShowNotice(isOne: false, followUp: () => runs++);
 
-        s.host.Click("btnOk");
+        s.host.Click(N + "btnOk");
         s.host.Frame();
         s.notifi.Close(); // the back key during the slide-out
         s.host.Advance(0.1f);
@@ -132,7 +134,7 @@ public class NoticeTests
         s.hall.ShowNotifiPopup("t", "c", true, isCloseParent, null);
         s.host.Advance(0.35f);
 
-        s.host.Click("btnSure");
+        s.host.Click(N + "btnSure");
         s.host.Advance(0.35f);
 
         Assert.False(s.host.IsActive("PopupNotifi"));

@@ -150,6 +150,32 @@ namespace CardHall.Game.Tests.SourthCard
         }
 
         [Fact]
+        public void Where_the_computer_and_the_local_player_are_allowed_different_answers()
+        {
+            GameStatic.Reset();
+            int justPlayed = -1;
+            var fourPairsHand = Cards.Sorted("6S 6C 7D 7H 8S 8C 9S 9C KD");
+            var higherFourPairs = Cards.Parse("6S 6C 7D 7H 8S 8C 9S 9C");
+
+            // Four consecutive pairs on the table: the computer answers with higher four pairs, while the
+            // local player's Play with the very same cards sends a pass.
+            var onFourPairs = new SourthCardComputer().Interceptor(fourPairsHand, Cards.Parse("3S 3C 4D 4H 5S 5C 6D 6H"), TYPE_CARD.FourPairs, ref justPlayed);
+            Assert.Equal(ComputerMoveKind.Play, onFourPairs.Kind);
+            Assert.Equal(higherFourPairs, onFourPairs.Cards);
+            Assert.Equal(PlayCheckKind.Pass, SourthCardRules.CheckInterceptor(higherFourPairs, Cards.Parse("3S 3C 4D 4H 5S 5C 6D 6H"), TYPE_CARD.FourPairs).Kind);
+
+            // Four of a kind on the table: the local player may chop it with four pairs, the computer does not.
+            var four = Cards.Parse("10S 10C 10D 10H");
+            Assert.Equal(TYPE_CARD.FourPairs, SourthCardRules.CheckInterceptor(higherFourPairs, four, TYPE_CARD.QuarterQuarter).Type);
+            Assert.Equal(ComputerMoveKind.Pass, new SourthCardComputer().Interceptor(fourPairsHand, four, TYPE_CARD.QuarterQuarter, ref justPlayed).Kind);
+
+            // Three twos: neither may answer; the local player's Play passes, the computer waits for its countdown.
+            var threeTwos = Cards.Parse("2S 2C 2D");
+            Assert.Equal(PlayCheckKind.Pass, SourthCardRules.CheckInterceptor(higherFourPairs, threeTwos, TYPE_CARD.Triangle2).Kind);
+            Assert.Equal(ComputerMoveKind.WaitForCountdown, new SourthCardComputer().Interceptor(fourPairsHand, threeTwos, TYPE_CARD.Triangle2, ref justPlayed).Kind);
+        }
+
+        [Fact]
         public void The_local_players_two_is_always_overtaken_and_the_flag_is_cleared()
         {
             GameStatic.Reset();

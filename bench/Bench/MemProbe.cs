@@ -1,0 +1,34 @@
+using CardHall.Engine;
+using CardHall.Engine.Hosting;
+using CardHall.Engine.RaylibBackend;
+
+namespace CardHall.Bench;
+
+/// <summary>Resident memory at each stage of opening the window on the demo scene.</summary>
+internal static class MemProbe
+{
+    private static void Show(string stage)
+        => Console.WriteLine($"{stage,-28} rss {Environment.WorkingSet / 1048576.0,7:F1} MB   managed {GC.GetTotalMemory(false) / 1048576.0,6:F1} MB");
+
+    public static int Run()
+    {
+        Show("start");
+        var runtime = new Runtime(seed: 1);
+        var game = new GameHost(runtime);
+        DemoScene.Register(runtime);
+        Show("runtime");
+        var window = new RaylibHost(game, new RaylibHostOptions { MaxFrames = 1, WithAudio = false });
+        window.Open();
+        Show("window open");
+        runtime.Scenes.LoadNow(DemoScene.Name);
+        window.Run();
+        Show("first frame");
+        window.Options.MaxFrames = 120;
+        window.Run();
+        Show("120 frames");
+        GC.Collect();
+        Show("after GC");
+        window.Dispose();
+        return 0;
+    }
+}

@@ -1,0 +1,141 @@
+using Raylib_cs;
+
+namespace CardHall.Engine.RaylibBackend;
+
+/// <summary>A rectangle of an atlas page: the page's texture and the texture coordinates.</summary>
+public readonly record struct AtlasRegion(uint TextureId, int PageWidth, int PageHeight, int X, int Y, int Width, int Height)
+{
+    public float U0 => X / (float)PageWidth;
+    public float V0 => Y / (float)PageHeight;
+    public float U1 => (X + Width) / (float)PageWidth;
+    public float V1 => (Y + Height) / (float)PageHeight;
+    public float U(float f) => (X + f * Width) / PageWidth;
+    public float V(float f) => (Y + f * Height) / PageHeight;
+}
+
+/// <summary>
+/// Many small images in a few large textures, so that a frame of pictures, shapes and text needs few
+/// draw calls (each change of texture starts a new one). Images are packed on shelves with their edges
+/// repeated into a margin, so filtering never picks up a neighbour. Pages with mipmaps rebuild them in
+/// <see cref="Commit"/>, once per frame in which something was added.
+/// </summary>
+public sealed unsafe class TextureAtlas : IDisposable
+{
+    private const int Margin = 4;
+    private readonly int _size;
+    private readonly bool _mipmaps;
+    private readonly List<Page> _pages = new();
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public int Width, Height;
+        public int ShelfX, ShelfY, ShelfH;
+        public bool Dirty;
+        public bool Single;
+    }
+
+    public TextureAtlas(int pageSize, bool mipmaps)
+    {
+        _size = pageSize;
+        _mipmaps = mipmaps;
+    }
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>True when something was added since the last <see cref="Commit"/>.</summary>
+    public bool Changed { get; private set; }
+
+    private Page NewPage(int w, int h, bool single)
+    {
+        var blank = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
+        var tex = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        var p = new Page { Texture = tex, Width = w, Height = h, Single = single };
+        _pages.Add(p);
+        if (Environment.GetEnvironmentVariable("MEMTRACE") != null) Console.WriteLine($"page {w}x{h} rss {Environment.WorkingSet / 1048576.0:F1}");
+        return p;
+    }
+
+    /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
+    public AtlasRegion Add(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            var rgba = Raylib.ImageCopy(image);
+            Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
+            try { return Add(rgba); }
+            finally { Raylib.UnloadImage(rgba); }
+        }
+        int w = image.Width, h = image.Height;
+        int pw = w + 2 * Margin, ph = h + 2 * Margin;
+        Page? page = null;
+        int x = 0, y = 0;
+        if (pw > _size || ph > _size)
+        {
+            page = NewPage(pw, ph, single: true);
+        }
+        else
+        {
+            foreach (var p in _pages)
+            {
+                if (p.Single) continue;
+                if (p.ShelfX + pw > p.Width) { p.ShelfY += p.ShelfH; p.ShelfX = 0; p.ShelfH = 0; }
+                if (p.ShelfY + ph <= p.Height) { page = p; break; }
+            }
+            page ??= NewPage(_size, _size, single: false);
+            x = page.ShelfX;
+            y = page.ShelfY;
+            page.ShelfX += pw;
+            page.ShelfH = Math.Max(page.ShelfH, ph);
+        }
+
+        // The image with its edge pixels repeated into the margin.
+        var padded = new uint[pw * ph];
+        var src = (uint*)image.Data;
+        for (int py = 0; py < ph; py++)
+        {
+            int sy = Math.Clamp(py - Margin, 0, h - 1);
+            for (int px = 0; px < pw; px++)
+            {
+                int sx = Math.Clamp(px - Margin, 0, w - 1);
+                padded[py * pw + px] = src[sy * w + sx];
+            }
+        }
+        fixed (uint* d = padded)
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), d);
+        page.Dirty = true;
+        Changed = true;
+        return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
+    }
+
+    /// <summary>Rebuilds the mipmaps of the pages that changed.</summary>
+    public void Commit()
+    {
+        if (!Changed) return;
+        Changed = false;
+        foreach (var p in _pages)
+        {
+            if (!p.Dirty) continue;
+            p.Dirty = false;
+            if (!_mipmaps) continue;
+            var t = p.Texture;
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            p.Texture = t;
+            if (Environment.GetEnvironmentVariable("MEMTRACE") != null) Console.WriteLine($"mips rss {Environment.WorkingSet / 1048576.0:F1}");
+        }
+    }
+
+    /// <summary>Forgets every image (fonts after a resize).</summary>
+    public void Clear()
+    {
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        Changed = false;
+    }
+
+    public void Dispose() => Clear();
+}

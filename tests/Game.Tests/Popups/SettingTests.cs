@@ -1,0 +1,133 @@
+using CardHall.Engine.Audio;
+using CardHall.Engine.Scene;
+using CardHall.Engine.Storage;
+using SourthCard.Popups;
+
+namespace CardHall.Game.Tests.Popups;
+
+[Collection("GameState")]
+public class SettingTests
+{
+    private const string S = "PopupSettingBackdrop/PopupSetting/";
+
+    private static PopupScene Load(IKeyValueStore? store = null)
+    {
+        var s = PopupScene.Load(store, root =>
+        {
+            var music = new GameObject("Music", root);
+            music.AddComponent<AudioSource>();
+            music.AddComponent<BackgroundMusic>();
+        });
+        return s;
+    }
+
+    private static void Open(PopupScene s)
+    {
+        PopupScene.Show(s.setting);
+        s.host.Advance(0.35f);
+    }
+
+    private static void Confirm(PopupScene s, string button)
+    {
+        s.host.Click(button);
+        s.host.Advance(0.35f);
+        Assert.False(s.host.IsActive("PopupSetting"));
+        Assert.False(s.host.IsActive("PopupSettingBackdrop"));
+    }
+
+    private static string Look(PopupScene s, string toggle) => s.setting.LookOf(s.host.Get<CardHall.Engine.UI.Button>(toggle));
+
+    [Theory]
+    [InlineData(null, null, "switch_on", "switch_on")]
+    [InlineData("False", "False", "switch_off", "switch_off")]
+    [InlineData("True", "false", "switch_on", "switch_off")]
+    [InlineData("FALSE", "TRUE", "switch_off", "switch_on")]
+    public void The_switches_open_showing_the_stored_settings(string? sound, string? music, string soundLook, string musicLook)
+    {
+        var store = new MemoryKeyValueStore();
+        if (sound != null) store.SetString("SOUND", sound);
+        if (music != null) store.SetString("MUSIC", music);
+        var s = Load(store);
+        Open(s);
+
+        Assert.Equal(soundLook, Look(s, "btnSound"));
+        Assert.Equal(musicLook, Look(s, "btnMusic"));
+        Assert.Equal(PopupScene.T("sound"), s.host.TextOf("txtSound"));
+        Assert.Equal(PopupScene.T("music"), s.host.TextOf("txtMusic"));
+        Assert.Equal(0f, s.setting.rectTransform.y, 3);
+    }
+
+    [Fact]
+    public void Confirming_sound_off_stores_it_and_silences_the_next_click_at_once()
+    {
+        var s = Load();
+        Assert.False(s.host.Store.HasKey("SOUND"));
+        Assert.False(s.host.Store.HasKey("MUSIC"));
+        Open(s);
+        var okSound = s.host.Get<AudioSource>(S + "btnOk");
+        var toggleSound = s.host.Get<AudioSource>("btnSound");
+
+        s.host.Click("btnSound");
+        Assert.Equal(1, toggleSound.PlayCount);
+        Assert.Equal("switch_off", Look(s, "btnSound"));
+        Assert.True(SoundManager.isSound); // a draft until confirmed
+        Confirm(s, S + "btnOk");
+
+        Assert.Equal(1, okSound.PlayCount); // the confirm click itself still sounds
+        Assert.False(SoundManager.isSound);
+        Assert.Equal("False", s.host.Store.GetString("SOUND"));
+        Assert.Equal("True", s.host.Store.GetString("MUSIC"));
+
+        Open(s);
+        Assert.Equal("switch_off", Look(s, "btnSound"));
+        s.host.Advance(1f);
+        s.host.Click("btnMusic");
+        Assert.Equal(0, s.host.Get<AudioSource>("btnMusic").PlayCount);
+    }
+
+    [Fact]
+    public void Confirming_the_music_switch_mutes_and_unmutes_the_playing_music()
+    {
+        var s = Load();
+        var music = BackgroundMusic.Instance!.source!;
+        Assert.False(music.mute);
+        Open(s);
+
+        s.host.Click("btnMusic");
+        Assert.False(music.mute); // not before the player confirms
+        Confirm(s, S + "btnOk");
+        Assert.True(music.mute);
+        Assert.Equal("False", s.host.Store.GetString("MUSIC"));
+        Assert.True(SoundManager.isSound);
+
+        Open(s);
+        s.host.Click("btnMusic");
+        Confirm(s, S + "btnOk");
+        Assert.False(music.mute);
+        Assert.Equal("True", s.host.Store.GetString("MUSIC"));
+    }
+
+    [Fact]
+    public void Cancel_stores_nothing_and_puts_the_switches_back()
+    {
+        var s = Load();
+        var music = BackgroundMusic.Instance!.source!;
+        Open(s);
+        s.host.Click("btnSound");
+        s.host.Click("btnMusic");
+
+        Confirm(s, S + "btnCancel");
+
+        Assert.False(s.host.Store.HasKey("SOUND"));
+        Assert.False(s.host.Store.HasKey("MUSIC"));
+        Assert.True(SoundManager.isSound);
+        Assert.False(music.mute);
+        Open(s);
+        Assert.Equal("switch_on", Look(s, "btnSound"));
+        Assert.Equal("switch_on", Look(s, "btnMusic"));
+
+        Confirm(s, S + "btnOk"); // confirming straight after keeps the settings as they were
+        Assert.Equal("True", s.host.Store.GetString("SOUND"));
+        Assert.Equal("True", s.host.Store.GetString("MUSIC"));
+    }
+}

@@ -26,7 +26,6 @@ namespace SourthCard.Popups
         private bool _inited;
         private bool _confirming;
         private bool _closing;
-        private Tween? _move, _confirmMove;
 
         /// <summary>Builds the dialog on its backdrop under <paramref name="parent"/>, parked closed.</summary>
         public static PopupExitGame Create(GameObject parent)
@@ -63,11 +62,9 @@ namespace SourthCard.Popups
         public override void Open()
         {
             // Reopened while still leaving: the old slide must not hide it again at its end.
-            _move?.Kill();
-            _confirmMove?.Kill();
             _confirming = false;
             _closing = false;
-            _move = RunAnimationY(OpenY, Duration, null);
+            SlideTo(OpenY, Duration, null);
             base.Open();
         }
 
@@ -78,7 +75,7 @@ namespace SourthCard.Popups
             if (_confirming || _closing) return; // a second press while sliding out runs nothing twice
             SoundManager.PlaySound(btnOk?.clickSound);
             _confirming = true;
-            _confirmMove = RunAnimationY(ConfirmY, Duration, () => _okCallback?.Invoke());
+            SlideTo(ConfirmY, Duration, () => _okCallback?.Invoke());
         }
 
         public void OnCancelClick()
@@ -92,7 +89,7 @@ namespace SourthCard.Popups
         {
             if (_closing) return;
             _closing = true;
-            _move = RunAnimationY(ClosedY, Duration, OnFinish);
+            SlideTo(ClosedY, Duration, OnFinish);
             base.Close();
         }
 

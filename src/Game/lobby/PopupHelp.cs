@@ -33,7 +33,6 @@ namespace Vesmar.Popups
         public string game = "sourthcard";
 
         private bool _inited;
-        private Tween? _move;
         private List<string> _pagesVN = new(), _pagesEn = new();
         private int _page;
 
@@ -105,9 +104,8 @@ namespace Vesmar.Popups
         public override void Open()
         {
             // Reopened while still leaving: the old slide must not hide it again at its end.
-            _move?.Kill();
             ShowPage(0);
-            _move = RunAnimationY(OpenY, Duration, null);
+            SlideTo(OpenY, Duration, null);
         }
 
         public void OnQuitClick()
@@ -118,7 +116,7 @@ namespace Vesmar.Popups
 
         public override void Close()
         {
-            _move = RunAnimationY(ClosedY, Duration, Finish);
+            SlideTo(ClosedY, Duration, Finish);
         }
 
         /// <summary>End of the closing slide: hide the popup and its backdrop.</summary>

@@ -22,7 +22,6 @@ public sealed class PopupLeaveGame : DialogHandler
 
     private bool _inited;
     private bool _closing;
-    private Tween? _move;
 
     /// <summary>Builds the dialog on its backdrop under <paramref name="parent"/>, parked closed.</summary>
     public static PopupLeaveGame Create(GameObject parent)
@@ -59,9 +58,8 @@ public sealed class PopupLeaveGame : DialogHandler
     public override void Open()
     {
         // Reopened while still leaving: the old slide must not hide it (and run its action) at its end.
-        _move?.Kill();
         _closing = false;
-        _move = RunAnimationY(OpenY, Duration, null);
+        SlideTo(OpenY, Duration, null);
     }
 
     public void OnYesClick()
@@ -83,7 +81,7 @@ public sealed class PopupLeaveGame : DialogHandler
     {
         if (_closing) return;
         _closing = true;
-        _move = RunAnimationY(ClosedY, Duration, Finish);
+        SlideTo(ClosedY, Duration, Finish);
     }
 
     /// <summary>End of the closing slide: hide the dialog and its backdrop, then run the opener's action.</summary>

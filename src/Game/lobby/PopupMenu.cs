@@ -26,7 +26,6 @@ namespace Vesmar.Core.Popups
 
         private bool _inited;
         private bool _closing;
-        private Tween? _move;
 
         /// <summary>Builds the menu on its backdrop under <paramref name="parent"/>, parked closed.</summary>
         public static PopupMenu Create(GameObject parent)
@@ -72,9 +71,8 @@ namespace Vesmar.Core.Popups
         public override void Open()
         {
             // Reopened while still leaving: the old slide must not hide it (and run its action) at its end.
-            _move?.Kill();
             _closing = false;
-            _move = RunAnimationY(OpenY, Duration, null);
+            SlideTo(OpenY, Duration, null);
         }
 
         public void OnQuitClick()
@@ -94,7 +92,7 @@ namespace Vesmar.Core.Popups
         {
             if (_closing) return;
             _closing = true;
-            _move = RunAnimationY(ClosedY, Duration, Finish);
+            SlideTo(ClosedY, Duration, Finish);
         }
 
         /// <summary>End of the closing slide: hide the menu and its backdrop, then run the opener's action.</summary>

@@ -28,7 +28,6 @@ public sealed class PopupNavigator : DialogHandler
 
     private bool _inited;
     private bool _closing;
-    private Tween? _move;
 
     /// <summary>Builds the menu under <paramref name="parent"/>, hanging from the top-left corner (where a
     /// table keeps its menu button), folded and hidden. A scene may move it with its <c>rect</c>.</summary>
@@ -90,10 +89,9 @@ public sealed class PopupNavigator : DialogHandler
     public override void Open()
     {
         // Reopened while still folding: the old fold must not hide it (and run its action) at its end.
-        _move?.Kill();
         _closing = false;
         ShowThongKeEntry();
-        _move = RunScaleY(1f, Duration, null);
+        StretchTo(1f, Duration, null);
     }
 
     /// <summary>Back to the lobby: the game is no longer running, and the table's own way out runs after the fold.</summary>
@@ -128,7 +126,7 @@ public sealed class PopupNavigator : DialogHandler
     {
         if (_closing) return;
         _closing = true;
-        _move = RunScaleY(0f, Duration, Finish);
+        StretchTo(0f, Duration, Finish);
     }
 
     /// <summary>End of the fold: hide the menu (not its parent), then run the action.</summary>

@@ -20,7 +20,6 @@ public sealed class PopupChoosenAvatar : DialogHandler
     public GameObject? content;
 
     private bool _bound;
-    private Tween? _move;
 
     /// <summary>Builds the chooser under <paramref name="parent"/> with one button per picture, closed
     /// (height scale 0) and hidden.</summary>
@@ -71,17 +70,14 @@ public sealed class PopupChoosenAvatar : DialogHandler
     public override void Open()
     {
         BindButtons();
-        PopupKit.Stop(ref _move);
-        _move = RunScaleY(1f, StretchTime, null);
+        StretchTo(1f, StretchTime, null);
         base.Open();
     }
 
     public override void Close()
     {
-        PopupKit.Stop(ref _move);
-        _move = RunScaleY(0f, StretchTime, () =>
+        StretchTo(0f, StretchTime, () =>
         {
-            _move = null;
             gameObject.SetActive(false);
         });
         base.Close();

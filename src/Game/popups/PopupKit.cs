@@ -134,12 +134,5 @@ namespace Vesmar.Popups
             p.FillRect(38, 6, 3.5f, 26, Ink);
             p.FillPolygon(new[] { new Vector2(17, 10), new Vector2(41.5f, 5), new Vector2(41.5f, 12), new Vector2(17, 17) }, Ink);
         }
-
-        /// <summary>Ends the popup's running slide or stretch, without its completion step.</summary>
-        public static void Stop(ref Tween? move)
-        {
-            move?.Kill();
-            move = null;
-        }
     }
 }

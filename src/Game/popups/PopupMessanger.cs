@@ -24,7 +24,6 @@ public sealed class PopupMessanger : DialogHandler
     /// <summary>Whether the strip leaves by itself after <see cref="AutoCloseAfter"/> seconds.</summary>
     public bool isAutoFinish;
 
-    private Tween? _move;
 
     /// <summary>Builds the strip under <paramref name="parent"/>, parked closed and hidden. It has no
     /// dimming backdrop, so the betting doors stay in reach while the dealer speaks.</summary>
@@ -57,8 +56,7 @@ public sealed class PopupMessanger : DialogHandler
     public void ShowNotify(string? msg)
     {
         SetNotify(msg);
-        PopupKit.Stop(ref _move);
-        _move = RunAnimationY(OpenY, SlideTime, null);
+        SlideTo(OpenY, SlideTime, null);
         if (isAutoFinish)
         {
             StopAllCoroutines();
@@ -77,15 +75,13 @@ public sealed class PopupMessanger : DialogHandler
     public IEnumerator<object?> WailtForClose()
     {
         yield return new WaitForSeconds(AutoCloseAfter);
-        PopupKit.Stop(ref _move);
-        _move = RunAnimationY(ClosedY, SlideTime, Finish);
+        SlideTo(ClosedY, SlideTime, Finish);
     }
 
     public override void Close()
     {
         StopAllCoroutines();
-        PopupKit.Stop(ref _move);
-        _move = RunAnimationY(ClosedY, SlideTime, Finish);
+        SlideTo(ClosedY, SlideTime, Finish);
     }
 
     /// <summary>Hides the strip and its backdrop, if it has one, then runs the follow-up action once.
@@ -93,7 +89,6 @@ public sealed class PopupMessanger : DialogHandler
     /// (the next round's) keeps it.</summary>
     public void Finish()
     {
-        _move = null;
         gameObject.SetActive(false);
         ParentObject?.SetActive(false);
         var next = _okCallback;

@@ -33,7 +33,6 @@ namespace SourthCard.Popups
 
         private bool _initDone;
         private bool _closing;
-        private Tween? _move;
 
         /// <summary>True from the moment a close starts until the notice is hidden.</summary>
         public bool IsClosing => _closing;
@@ -102,10 +101,9 @@ namespace SourthCard.Popups
         public override void Open()
         {
             _closing = false;
-            PopupKit.Stop(ref _move);
             // A notice speaks over whatever is open: it goes on top of the other popups.
             (ParentObject ?? gameObject).SetAsLastSibling();
-            _move = RunAnimationY(OpenY, SlideTime, null);
+            SlideTo(OpenY, SlideTime, null);
             base.Open();
         }
 
@@ -134,8 +132,7 @@ namespace SourthCard.Popups
         {
             if (_closing || !gameObject.activeInHierarchy) return;
             _closing = true;
-            PopupKit.Stop(ref _move);
-            _move = RunAnimationY(ClosedY, SlideTime, OnFinish);
+            SlideTo(ClosedY, SlideTime, OnFinish);
             base.Close();
         }
 
@@ -144,7 +141,6 @@ namespace SourthCard.Popups
         public void OnFinish()
         {
             _closing = false;
-            _move = null;
             var parent = ParentObject;
             gameObject.SetActive(false);
             // The backdrop stays when asked to, but only while it still holds another shown popup:

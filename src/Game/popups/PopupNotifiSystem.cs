@@ -23,7 +23,6 @@ namespace Vesmar.Popups
         public Text? txtNotifi;
 
         private bool _closing;
-        private Tween? _move;
 
         /// <summary>Builds the banner under <paramref name="parent"/>, parked closed and hidden.</summary>
         public static PopupNotifiSystem Create(GameObject parent)
@@ -62,8 +61,7 @@ namespace Vesmar.Popups
         public override void Open()
         {
             _closing = false;
-            PopupKit.Stop(ref _move);
-            _move = RunAnimationY(OpenY, SlideTime, SetClose);
+            SlideTo(OpenY, SlideTime, SetClose);
             base.Open();
         }
 
@@ -85,8 +83,7 @@ namespace Vesmar.Popups
             if (_closing || !gameObject.activeInHierarchy) return;
             _closing = true;
             StopAllCoroutines();
-            PopupKit.Stop(ref _move);
-            _move = RunAnimationY(ClosedY, SlideTime, Finish);
+            SlideTo(ClosedY, SlideTime, Finish);
             base.Close();
         }
 
@@ -94,7 +91,6 @@ namespace Vesmar.Popups
         public void Finish()
         {
             _closing = false;
-            _move = null;
             gameObject.SetActive(false);
         }
     }

@@ -40,7 +40,6 @@ namespace Vesmar.Core.Popups
         public bool isEditName;
 
         private bool _initDone;
-        private Tween? _move;
 
         /// <summary>Builds the profile popup on its backdrop under <paramref name="parent"/>, parked closed.
         /// The popup's resting height is 200, so its panel sits 200 below the popup's own position and
@@ -197,22 +196,19 @@ namespace Vesmar.Core.Popups
         public override void Open()
         {
             Init();
-            PopupKit.Stop(ref _move);
-            _move = RunAnimationY(OpenY, SlideTime, null);
+            SlideTo(OpenY, SlideTime, null);
             base.Open();
         }
 
         public override void Close()
         {
-            PopupKit.Stop(ref _move);
-            _move = RunAnimationY(ClosedY, SlideTime, Finish);
+            SlideTo(ClosedY, SlideTime, Finish);
             base.Close();
         }
 
         /// <summary>Hides the rename field, the backdrop and the popup.</summary>
         public void Finish()
         {
-            _move = null;
             PopupKit.Show(inputFileName, false);
             HideWithParent();
         }

@@ -35,7 +35,6 @@ namespace SourthCard.Popups
         public bool isMusic = true;
 
         private bool _initDone;
-        private Tween? _move;
 
         /// <summary>Builds the settings popup on its backdrop under <paramref name="parent"/>, parked closed.</summary>
         public static PopupSetting Create(GameObject parent)
@@ -137,22 +136,19 @@ namespace SourthCard.Popups
 
         public override void Open()
         {
-            PopupKit.Stop(ref _move);
-            _move = RunAnimationY(OpenY, SlideTime, null);
+            SlideTo(OpenY, SlideTime, null);
             base.Open();
         }
 
         public override void Close()
         {
-            PopupKit.Stop(ref _move);
-            _move = RunAnimationY(ClosedY, SlideTime, OnFinish);
+            SlideTo(ClosedY, SlideTime, OnFinish);
             base.Close();
         }
 
         /// <summary>Hides the popup and its backdrop.</summary>
         public void OnFinish()
         {
-            _move = null;
             HideWithParent();
         }
     }

@@ -128,3 +128,19 @@ namespace CardHall.Game.Tests.SourthCard
             => Assert.Equal(expected, SourthCardUtility.GetTypeCard(type, value, Text));
     }
 }
+
+namespace CardHall.Game.Tests.SourthCard
+{
+    [Collection("GameState")]
+    public class PlayCaptionTextTests
+    {
+        [Fact]
+        public void GetTypeCard_looks_its_keys_up_in_the_text_table()
+        {
+            Assert.Equal(Helper.GetText("card_doi") + " 6", SourthCardUtility.GetTypeCard(TYPE_CARD.Pair, 20));
+            Assert.Equal(Helper.GetText("tu_quy") + " 2", SourthCardUtility.GetTypeCard(TYPE_CARD.QuarterQuarter2, 56));
+            Assert.False(string.IsNullOrEmpty(SourthCardUtility.GetTypeCard(TYPE_CARD.ThirdWire, 8)));
+            Assert.Equal("10♥", SourthCardUtility.GetTypeCard(TYPE_CARD.Single, 39));
+        }
+    }
+}

@@ -41,6 +41,31 @@ namespace Core.Dialog
             return r.TweenScaleY(end, duration).OnComplete(action);
         }
 
+        private Tween? _movement;
+
+        /// <summary>Slides to <paramref name="end"/> like <see cref="RunAnimationY"/>, but first ends this popup's own
+        /// slide or stretch in progress, without its completion: an opening and a closing never run at once,
+        /// so a popup reopened while it leaves is not hidden by the old closing's end.</summary>
+        protected Tween SlideTo(float end, float duration, System.Action? action)
+        {
+            StopMovement();
+            return _movement = RunAnimationY(end, duration, action);
+        }
+
+        /// <summary>Stretches to <paramref name="end"/> like <see cref="RunScaleY"/>, ending the popup's own movement first.</summary>
+        protected Tween StretchTo(float end, float duration, System.Action? action)
+        {
+            StopMovement();
+            return _movement = RunScaleY(end, duration, action);
+        }
+
+        /// <summary>Ends the popup's slide or stretch in progress where it is, without its completion.</summary>
+        protected void StopMovement()
+        {
+            _movement?.Kill();
+            _movement = null;
+        }
+
         /// <summary>Shows the popup and its backdrop, then opens it.</summary>
         public void Show()
         {

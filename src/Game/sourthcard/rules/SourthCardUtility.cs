@@ -27,6 +27,11 @@ namespace SourthCard.Game
         /// <summary>Sorts the caller's array in place into ascending id order.</summary>
         public static void SortArray(byte[] list) => Algorithm.SortTang(list);
 
+        private static readonly Func<string, string> TextTable = key => global::Helper.GetText(key) ?? "";
+
+        /// <summary>Caption text of a play, in the language of the game's text table.</summary>
+        public static string GetTypeCard(TYPE_CARD type, byte value) => GetTypeCard(type, value, TextTable);
+
         /// <summary>
         /// Caption text of a play. <paramref name="value"/> is the play's lowest card;
         /// <paramref name="getText"/> looks a text key up in the localised text table.

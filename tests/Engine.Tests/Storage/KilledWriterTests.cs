@@ -63,7 +63,7 @@ public class KilledWriterTests : IDisposable
         using var child = StartChild(path, flushes: 25);
         var output = await child.StandardOutput.ReadToEndAsync().WaitAsync(ChildTimeout);
         await child.WaitForExitAsync().WaitAsync(ChildTimeout);
-        Assert.True(child.ExitCode == 0, await child.StandardError.ReadToEndAsync());
+        if (child.ExitCode != 0) Assert.Fail($"the child failed ({child.ExitCode}): " + await child.StandardError.ReadToEndAsync());
         Assert.Equal(Enumerable.Range(1, 25).Select(i => i.ToString()), output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
 
         var store = FileKeyValueStore.Open(path, new MemoryLog());
@@ -87,7 +87,7 @@ public class KilledWriterTests : IDisposable
             for (int seen = 0; seen < k; seen++)
             {
                 var n = await ReadCounter(child);
-                Assert.True(n != null, "the child stopped early: " + await child.StandardError.ReadToEndAsync());
+                if (n == null) Assert.Fail("the child stopped early: " + await child.StandardError.ReadToEndAsync());
                 Assert.True(n > lastReported, $"round {round}: counter {n} after {lastReported}");
                 lastReported = n!.Value;
             }

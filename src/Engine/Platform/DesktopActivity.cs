@@ -195,6 +195,7 @@ public sealed class AdvertOverlay : Component
         var root = new GameObject(ObjectName);
         root.rect.Stretch();
         root.AddComponent(new Image { color = new Color(8, 10, 18, 240), raycastTarget = true });
+        root.AddComponent<BackKeyBlocker>();
 
         var title = new GameObject("Title", root);
         title.rect.Place(0, 60, 900, 80);

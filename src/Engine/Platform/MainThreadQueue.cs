@@ -18,20 +18,28 @@ public sealed class MainThreadQueue
 
     public int Count { get { lock (_gate) return _pending.Count; } }
 
-    /// <summary>Runs what was queued before this call; work queued while draining waits for the next frame.</summary>
+    /// <summary>Runs what was queued before this call; work queued while draining waits for the next frame.
+    /// An item that fails never stops the ones after it: its error goes to <paramref name="onError"/>, or,
+    /// without one, the first error is raised once every item has run.</summary>
     public int Drain(Action<Exception>? onError = null)
     {
         lock (_gate) (_pending, _running) = (_running, _pending);
         int n = _running.Count;
+        Exception? first = null;
         try
         {
             foreach (var action in _running)
             {
                 try { action(); }
-                catch (Exception e) when (onError != null) { onError(e); }
+                catch (Exception e)
+                {
+                    if (onError != null) onError(e);
+                    else first ??= e;
+                }
             }
         }
         finally { _running.Clear(); }
+        if (first != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
         return n;
     }
 }

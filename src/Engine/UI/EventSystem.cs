@@ -94,6 +94,8 @@ public sealed class EventSystem
         if (input.PointerEvents.Count == 0 && _hovered != null && (_hovered.IsDestroyed || !_hovered.isActiveAndEnabled))
             SetHover(null);
 
+        if (input.BackPressed && AnyBackKeyBlocker()) input.BackConsumed = true;
+
         var field = Focused;
         if (field == null) return;
         foreach (var k in input.KeysPressed)
@@ -106,6 +108,13 @@ public sealed class EventSystem
             }
         }
         if (input.Typed.Length > 0) field.Type(input.Typed.ToString());
+    }
+
+    private bool AnyBackKeyBlocker()
+    {
+        foreach (var b in _world.FindAll<BackKeyBlocker>(includeInactive: false))
+            if (b.isActiveAndEnabled) return true;
+        return false;
     }
 
     private void SetHover(Selectable? s)

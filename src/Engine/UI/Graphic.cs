@@ -129,6 +129,10 @@ public sealed class CanvasGroup : Component
     public bool blocksRaycasts { get; set; } = true;
 }
 
+/// <summary>While shown, the back key belongs to this object (an advert playing over the game):
+/// the game's components do not see it.</summary>
+public sealed class BackKeyBlocker : Component { }
+
 /// <summary>Clips the drawing of the branch below to this object's rectangle (axis-aligned).</summary>
 public sealed class RectMask : Component { }
 

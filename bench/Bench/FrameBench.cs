@@ -48,8 +48,7 @@ internal static class FrameBench
             float x = rnd.Next(-560, 560), y = rnd.Next(-340, 340);
             o.rect.Place(x, y, 40 + rnd.Next(40), 40 + rnd.Next(40));
             var img = o.AddComponent<Image>();
-            var kind = Environment.GetEnvironmentVariable("BENCH_KIND");
-            if (kind == "sprites" || (kind != "shapes" && i % 3 != 2)) img.sprite = sprites[i % sprites.Length];
+            if (i % 3 != 2) img.sprite = sprites[i % sprites.Length];
             else
             {
                 img.color = new Color((byte)rnd.Next(256), (byte)rnd.Next(256), (byte)rnd.Next(256), 220);

@@ -13,6 +13,8 @@ internal static class MemProbe
     public static int Run()
     {
         Show("start");
+        _ = "Tie\u0302\u0301n".Normalize(System.Text.NormalizationForm.FormC);
+        Show("text normalisation (ICU)");
         var runtime = new Runtime(seed: 1);
         var game = new GameHost(runtime);
         DemoScene.Register(runtime);

@@ -11,6 +11,7 @@ namespace CardHall.Bench;
 /// <c>frame</c>: our engine with 1,000 images and 200 texts: time per frame in our code, memory, idle CPU.
 /// <c>startup</c>: first frame of the bare window and of the game, each started five times, alternately.
 /// <c>all</c>: bare, frame and startup, with the figures side by side.
+/// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// Anything else goes to BenchmarkDotNet's switcher.
 /// </summary>
 public static class Program

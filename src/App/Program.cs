@@ -82,11 +82,18 @@ public static class Program
             return e.Message.Length > 0 ? 2 : 0;
         }
 
+        var trace = Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null;
+        void Mark(string what)
+        {
+            if (trace) Console.Error.WriteLine($"{(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,7:F0} ms  {what}");
+        }
+        Mark("main");
         var log = new ConsoleLog();
         var dataDir = DataFolder.Resolve(options.DataDir);
         CrashReporter.Install(dataDir, log);
 
-        var store = FileKeyValueStore.Open(DataFolder.StorePath(dataDir), log);
+        // The store is read on a worker thread while the window opens; the first use waits for it.
+        var store = new DeferredStore(Task.Run(() => FileKeyValueStore.Open(DataFolder.StorePath(dataDir), log)));
         var runtime = new Runtime(store, new SystemClock(), options.Seed)
         {
             Log = log,
@@ -103,6 +110,7 @@ public static class Program
             log.Error($"error in {(component == null ? "the frame loop" : component.ToString())}: {error}");
 
         string firstScene = RegisterScenes(runtime);
+        Mark("scenes registered");
         if (options.Scene != null) firstScene = options.Scene;
         if (!runtime.Scenes.Has(firstScene))
         {
@@ -120,7 +128,10 @@ public static class Program
         try
         {
             window.Open();
+            Mark("window open");
             runtime.Scenes.LoadNow(firstScene);
+            Mark("scene built");
+            if (trace) window.AfterFrame = (w, n) => { if (n <= 2) Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };
             window.Run();
             if (window.LastScreenshot is { } shot)
                 Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}");
@@ -165,4 +176,20 @@ public static class Program
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
     }
+}
+
+/// <summary>A store being opened on another thread: every call waits until it is open, then goes to it.</summary>
+internal sealed class DeferredStore : IKeyValueStore
+{
+    private readonly Task<FileKeyValueStore> _opening;
+    public DeferredStore(Task<FileKeyValueStore> opening) => _opening = opening;
+    private IKeyValueStore S => _opening.GetAwaiter().GetResult();
+    public string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public void SetString(string key, string value) => S.SetString(key, value);
+    public void SetInt(string key, int value) => S.SetInt(key, value);
+    public bool HasKey(string key) => S.HasKey(key);
+    public void DeleteKey(string key) => S.DeleteKey(key);
+    public void DeleteAll() => S.DeleteAll();
+    public void Flush() => S.Flush();
 }

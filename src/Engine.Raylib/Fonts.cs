@@ -68,7 +68,6 @@ public sealed class FontCache : IDisposable
     private readonly byte[] _bold;
     private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
-    private readonly TextureAtlas _atlas = new(1024, mipmaps: false);
 
     public FontCache(string resourceFolder)
     {
@@ -96,22 +95,110 @@ public sealed class FontCache : IDisposable
 
     public int LoadedCount => _fonts.Count;
 
+    public bool IsLoaded(int pixelSize, bool bold) => _fonts.ContainsKey((Math.Clamp(pixelSize, 6, 400), bold));
+
     /// <summary>The font at a pixel size, loading it the first time.</summary>
-    public LoadedFont Get(int pixelSize, bool bold)
+    public unsafe LoadedFont Get(int pixelSize, bool bold)
     {
         pixelSize = Math.Clamp(pixelSize, 6, 400);
         if (_fonts.TryGetValue((pixelSize, bold), out var f)) return f;
-        var font = Raylib.LoadFontFromMemory(".ttf", bold ? _bold : _regular, pixelSize, Codepoints, Codepoints.Length);
-        // The letters move into a shared atlas page, so that text and text of other sizes draw together.
-        var img = Raylib.LoadImageFromTexture(font.Texture);
-        var region = _atlas.Add(img);
-        Raylib.UnloadImage(img);
-        // The font keeps its own texture too: painting text into pictures needs a loaded font.
-        f = new LoadedFont(font, pixelSize, bold, region);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Load(pixelSize, bold); }
+        finally { LoadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; }
+    }
+
+    /// <summary>Stopwatch ticks spent loading fonts (start-up figures).</summary>
+    public long LoadTicks;
+
+    private const int Padding = 4;
+
+    /// <summary>The letters of a size rasterised and packed on the CPU (any thread); the texture is made later.</summary>
+    private sealed unsafe class Prepared
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    private unsafe Prepared Prepare(int pixelSize, bool bold)
+    {
+        var data = bold ? _bold : _regular;
+        var p = new Prepared();
+        fixed (byte* d = data)
+        fixed (int* c = Codepoints)
+            p.Glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, c, Codepoints.Length, FontType.Default);
+        Rectangle* recs = null;
+        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, Codepoints.Length, pixelSize, Padding, 0);
+        p.Recs = recs;
+        // The window draws letters from the atlas; the per-letter images are not needed.
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(p.Glyphs[i].Image);
+            p.Glyphs[i].Image = default;
+        }
+        return p;
+    }
+
+    private unsafe LoadedFont Finish(int pixelSize, bool bold, Prepared p)
+    {
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(p.Atlas),
+            Recs = p.Recs,
+            Glyphs = p.Glyphs,
+        };
+        Raylib.UnloadImage(p.Atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var f = new LoadedFont(font, pixelSize, bold, null);
         _fonts[(pixelSize, bold)] = f;
-        if (Environment.GetEnvironmentVariable("MEMTRACE") != null) Console.WriteLine($"font {pixelSize} {bold} rss {Environment.WorkingSet / 1048576.0:F1}");
         return f;
     }
+
+    private LoadedFont Load(int pixelSize, bool bold) => Finish(pixelSize, bold, Prepare(pixelSize, bold));
+
+    /// <summary>Loads several sizes at once, rasterising them on worker threads (the first frame of a scene).</summary>
+    public void Preload(IEnumerable<(int pixelSize, bool bold)> sizes)
+    {
+        var missing = sizes.Select(k => (Math.Clamp(k.pixelSize, 6, 400), k.bold)).Distinct()
+            .Where(k => !_fonts.ContainsKey(k)).ToArray();
+        if (missing.Length == 0) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (missing.Length == 1) Load(missing[0].Item1, missing[0].bold);
+        else
+        {
+            var prepared = new Prepared[missing.Length];
+            Parallel.For(0, missing.Length, i => prepared[i] = Prepare(missing[i].Item1, missing[i].bold));
+            for (int i = 0; i < missing.Length; i++) Finish(missing[i].Item1, missing[i].bold, prepared[i]);
+        }
+        LoadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    /// <summary>
+    /// The letters of one text rendered on the CPU at a painting size, for painting text into pictures.
+    /// Needs no window and may be called from any thread; the caller frees them with <see cref="FreeGlyphs"/>.
+    /// </summary>
+    public unsafe GlyphInfo* PaintGlyphs(int pixelSize, bool bold, string text, out int[] codepoints)
+    {
+        pixelSize = Math.Clamp(pixelSize, 6, 400);
+        var cps = text.EnumerateRunes().Select(r => r.Value).Append('?').Distinct().ToArray();
+        var data = bold ? _bold : _regular;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, c, cps.Length, FontType.Default);
+        codepoints = cps;
+        return glyphs;
+    }
+
+    public static unsafe void FreeGlyphs(GlyphInfo* glyphs, int count)
+    {
+        if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
+    }
+
+    public void ReleasePaintFonts() { }
 
     /// <summary>Width in pixels of a line at any size, from the reference font, without loading another.</summary>
     public float ApproxWidth(string text, float pixelSize, bool bold)
@@ -134,7 +221,6 @@ public sealed class FontCache : IDisposable
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
-        _atlas.Clear();
     }
 
     public void Dispose() => Clear();

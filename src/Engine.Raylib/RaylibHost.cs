@@ -83,20 +83,24 @@ public sealed unsafe class RaylibHost : IDisposable
     {
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Fonts = new FontCache(_options.FontFolder);
+        Func<float> scale = () => Renderer?.Scale ?? Math.Max(1, Raylib.GetRenderHeight()) / 720f;
+        var measurer = new RaylibTextMeasurer(Fonts, scale);
+        Pictures = new PictureTextures(Runtime.Pictures, Fonts, () => Math.Max(1f, scale()))
+        {
+            OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
+        };
+        // The pictures are painted, and the code of the first frame compiled, on worker threads while
+        // the window opens.
+        Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
+        Task.Run(WarmUp);
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-
-        Fonts = new FontCache(_options.FontFolder);
-        Func<float> scale = () => Renderer?.Scale ?? Math.Max(1, Raylib.GetRenderHeight()) / 720f;
-        var measurer = new RaylibTextMeasurer(Fonts, scale);
         Runtime.TextMeasurer = measurer;
-        Pictures = new PictureTextures(Runtime.Pictures, Fonts, () => Math.Max(1f, scale()))
-        {
-            OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
-        };
         Renderer = new RaylibRenderer(Fonts, Pictures, measurer);
         if (_options.WithAudio)
         {
@@ -121,6 +125,30 @@ public sealed unsafe class RaylibHost : IDisposable
         return true;
     }
 
+    /// <summary>Compiles the methods every frame runs, so that the first frame does not wait for the compiler.</summary>
+    private static void WarmUp()
+    {
+        var types = new List<Type>();
+        types.AddRange(typeof(RaylibHost).Assembly.GetTypes());
+        types.AddRange(new[]
+        {
+            typeof(GameHost), typeof(UI.DrawList), typeof(UI.TextLayout), typeof(UI.EventSystem), typeof(Scene.RectTransform),
+            typeof(Scene.GameObject), typeof(Scene.Lifecycle), typeof(Tweening.TweenManager), typeof(Tweening.Tween),
+            typeof(Tasks.TaskRunner), typeof(Color),
+        });
+        foreach (var t in types)
+        {
+            if (t.IsGenericTypeDefinition) continue;
+            foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+                         | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                catch (Exception) { /* a method the runtime cannot prepare ahead is compiled when first called */ }
+            }
+        }
+    }
+
     /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached.</summary>
     public void Run()
     {
@@ -135,12 +163,15 @@ public sealed unsafe class RaylibHost : IDisposable
             last = frameStart;
 
             if (UpdateViewport()) mustDraw = true;
+            ReportPause();
             if (Raylib.WindowShouldClose())
             {
                 if (CloseRequested != null) CloseRequested();
                 else Runtime.Quit();
             }
+            double tInput0 = _clock.Elapsed.TotalSeconds;
             var input = ReadInput();
+            double tInput1 = _clock.Elapsed.TotalSeconds;
             long tickStart = Stopwatch.GetTimestamp();
             _host.Tick(dt, input);
             TickTicks += Stopwatch.GetTimestamp() - tickStart;
@@ -154,10 +185,14 @@ public sealed unsafe class RaylibHost : IDisposable
 
             if (mustDraw || _host.NeedsRedraw || _options.AlwaysRedraw || _capturePath != null)
             {
+                double tb = _clock.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+                double td = _clock.Elapsed.TotalSeconds;
                 Renderer.Draw(_host.World);
                 double ours = (_clock.Elapsed.TotalSeconds - frameStart) * 1000;
+                if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
+                    Console.Error.WriteLine($"first frame: before input {(tInput0 - frameStart) * 1000:F0} ms, input {(tInput1 - tInput0) * 1000:F0}, tick {(tb - tInput1) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
                 DrawnFrameMs.Add(ours);
                 AllFrameMs.Add(ours);
                 if (_capturePath != null)
@@ -170,6 +205,12 @@ public sealed unsafe class RaylibHost : IDisposable
                 _host.MarkDrawn();
                 FramesDrawn++;
                 mustDraw = Renderer.AtlasGrew;
+                if (Renderer.AtlasGrew || Fonts.LoadedCount != _fontsSeen)
+                {
+                    // Fonts and pictures are made from many small temporary images: hand that memory back.
+                    _fontsSeen = Fonts.LoadedCount;
+                    TrimNativeHeap();
+                }
                 if (FirstFrameAt == null)
                 {
                     FirstFrameUtc = DateTime.UtcNow;
@@ -228,6 +269,29 @@ public sealed unsafe class RaylibHost : IDisposable
     // ---- input ---------------------------------------------------------------------------------
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _paused, _hadFocus;
+
+    /// <summary>Tells the game when the window is minimised or loses the focus it had, and when it is back.</summary>
+    private void ReportPause()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused == _paused) return;
+        _paused = paused;
+        Runtime.SetPaused(paused);
+    }
+    private int _fontsSeen;
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+
+    private static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     private InputSnapshot ReadInput()
     {

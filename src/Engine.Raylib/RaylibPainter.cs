@@ -199,14 +199,51 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
         if (_fonts == null || string.IsNullOrEmpty(text)) return;
         text = UI.Text.Normalize(text);
         int px = Math.Max(6, (int)MathF.Round(size * _f));
-        var font = _fonts.Get(px, bold);
-        float w = font.Width(text);
-        float left = align switch { TextAlign.Left => x * _f, TextAlign.Right => x * _f - w, _ => x * _f - w / 2 };
-        var bytes = _fonts.Utf8(text);
-        var img = _image;
-        fixed (byte* p = bytes)
-            Raylib.ImageDrawTextEx(&img, font.Font, (sbyte*)p, new Vector2(MathF.Round(left), MathF.Round(y * _f)), px, 0, ToRl(color));
-        _image = img;
+        var glyphs = _fonts.PaintGlyphs(px, bold, text, out var cps);
+        if (glyphs == null) return;
+        try
+        {
+            int Index(int cp)
+            {
+                int i = Array.IndexOf(cps, cp);
+                return i >= 0 ? i : cps.Length - 1;   // '?' is last
+            }
+            float Advance(int i) => glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : glyphs[i].Image.Width + glyphs[i].OffsetX;
+            float w = 0;
+            foreach (var r in text.EnumerateRunes()) w += Advance(Index(r.Value));
+            float pen = align switch { TextAlign.Left => x * _f, TextAlign.Right => x * _f - w, _ => x * _f - w / 2 };
+            pen = MathF.Round(pen);
+            int top = (int)MathF.Round(y * _f);
+            foreach (var r in text.EnumerateRunes())
+            {
+                int i = Index(r.Value);
+                var g = glyphs[i];
+                var img = g.Image;
+                if (img.Data != null && r.Value != ' ')
+                {
+                    // The letters come as 8-bit coverage.
+                    var cov = (byte*)img.Data;
+                    int ox = (int)pen + g.OffsetX, oy = top + g.OffsetY;
+                    for (int gy = 0; gy < img.Height; gy++)
+                    {
+                        int yy = oy + gy;
+                        if (yy < 0 || yy >= H) continue;
+                        for (int gx = 0; gx < img.Width; gx++)
+                        {
+                            int xx = ox + gx;
+                            if (xx < 0 || xx >= W) continue;
+                            byte c = cov[gy * img.Width + gx];
+                            if (c != 0) Blend(yy * W + xx, color, c / 255f);
+                        }
+                    }
+                }
+                pen += Advance(i);
+            }
+        }
+        finally
+        {
+            FontCache.FreeGlyphs(glyphs, cps.Length);
+        }
     }
 
     internal static RColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
@@ -256,6 +293,7 @@ public sealed class PictureTextures : IDisposable
     private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image>> _painting = new(StringComparer.Ordinal);
     private AtlasRegion? _white;
 
     public PictureTextures(PictureRegistry registry, FontCache fonts, Func<float> resolution)
@@ -266,6 +304,8 @@ public sealed class PictureTextures : IDisposable
     }
 
     public int Count => _pictures.Count;
+    /// <summary>Stopwatch ticks spent painting pictures (start-up figures).</summary>
+    public long PaintTicks;
     public int PageCount => _atlas.PageCount;
     public Action<string>? OnMissing { get; set; }
 
@@ -295,7 +335,19 @@ public sealed class PictureTextures : IDisposable
             if (_missing.Add(name)) OnMissing?.Invoke(name);
             return null;
         }
-        var img = Paint(info, _resolution(), _fonts);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Image img;
+        if (_painting.Remove(name, out var task))
+        {
+            try { img = task.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                OnMissing?.Invoke($"{name} (painting failed: {e.Message})");
+                img = Raylib.GenImageColor(Math.Max(1, info.Width), Math.Max(1, info.Height), new RColor(255, 0, 255, 255));
+            }
+        }
+        else img = Paint(info, _resolution(), _fonts);
+        PaintTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         t = _atlas.Add(img);
         Raylib.UnloadImage(img);
         _pictures[name] = t;
@@ -322,6 +374,20 @@ public sealed class PictureTextures : IDisposable
         return r;
     }
 
+    /// <summary>
+    /// Starts painting every registered picture on worker threads (painting needs no window, so it
+    /// overlaps opening it); each is turned into a texture at its first use.
+    /// </summary>
+    public void PaintInBackground(float resolution)
+    {
+        foreach (var info in _registry.All)
+        {
+            if (_pictures.ContainsKey(info.Name) || _painting.ContainsKey(info.Name)) continue;
+            var i = info;
+            _painting[i.Name] = Task.Run(() => Paint(i, resolution, _fonts));
+        }
+    }
+
     /// <summary>Paints every registered picture now.</summary>
     public void PrepareAll()
     {
@@ -329,8 +395,12 @@ public sealed class PictureTextures : IDisposable
         Commit();
     }
 
-    /// <summary>Rebuilds the mipmaps of what was added (once per frame).</summary>
-    public void Commit() => _atlas.Commit();
+    /// <summary>Rebuilds the mipmaps of what was added (once per frame) and lets the painting fonts go.</summary>
+    public void Commit()
+    {
+        if (!_atlas.Changed) return;
+        _atlas.Commit();
+    }
 
     /// <summary>Paints one picture into an image (also used without a window to check pictures).</summary>
     public static Image Paint(PictureInfo info, float resolution, FontCache? fonts)
@@ -342,6 +412,12 @@ public sealed class PictureTextures : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in _painting.Values)
+        {
+            try { Raylib.UnloadImage(t.GetAwaiter().GetResult()); }
+            catch (Exception) { /* a picture that failed to paint holds nothing */ }
+        }
+        _painting.Clear();
         _atlas.Dispose();
         _pictures.Clear();
         _corners.Clear();

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer
     private readonly ConditionalWeakTable<UText, TextEntry> _texts = new();
     private readonly ApproxMeasurer _approx;
     private int _scissor = -2;
+    private long _framesDrawn;
     private readonly RColor[] _band = new RColor[4];
     private readonly float[] _xs = new float[4], _ys = new float[4];
 
@@ -73,6 +74,7 @@ public sealed unsafe class RaylibRenderer
         long b0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(world);
         BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - b0;
+        PreloadFonts();
         Rlgl.DisableBackfaceCulling();
         _scissor = -2;
         var toPixels = CanvasToPixelMatrix;
@@ -107,7 +109,24 @@ public sealed unsafe class RaylibRenderer
         // New pictures or corners this frame: rebuild the mipmaps before the batch is drawn, and draw
         // the next frame as well, in case part of this one went out before the mipmaps existed.
         AtlasGrew = Pictures.Changed;
-        Pictures.Commit();
+        // The very first frame goes out without mipmaps (they cost a shader compile on software GL);
+        // they are built for the next one.
+        if (_framesDrawn++ > 0) Pictures.Commit();
+    }
+
+    private readonly List<(int, bool)> _wanted = new();
+
+    /// <summary>Sizes of text this frame that are not loaded yet are loaded together, in parallel.</summary>
+    private void PreloadFonts()
+    {
+        _wanted.Clear();
+        foreach (var it in _list.Items)
+            if (it.Graphic is UText t && t.text.Length > 0 && it.Alpha > 0.001f)
+            {
+                var key = ((int)MathF.Round(t.fontSize * Scale), t.bold);
+                if (!Fonts.IsLoaded(key.Item1, key.bold)) _wanted.Add(key);
+            }
+        if (_wanted.Count > 0) Fonts.Preload(_wanted);
     }
 
     // ---- clipping ------------------------------------------------------------------------------

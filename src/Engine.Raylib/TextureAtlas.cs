@@ -55,7 +55,6 @@ public sealed unsafe class TextureAtlas : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         var p = new Page { Texture = tex, Width = w, Height = h, Single = single };
         _pages.Add(p);
-        if (Environment.GetEnvironmentVariable("MEMTRACE") != null) Console.WriteLine($"page {w}x{h} rss {Environment.WorkingSet / 1048576.0:F1}");
         return p;
     }
 
@@ -125,7 +124,6 @@ public sealed unsafe class TextureAtlas : IDisposable
             Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
             p.Texture = t;
-            if (Environment.GetEnvironmentVariable("MEMTRACE") != null) Console.WriteLine($"mips rss {Environment.WorkingSet / 1048576.0:F1}");
         }
     }
 

@@ -21,10 +21,14 @@ public sealed class AppOptions
     public int Width = 1280;
     public int Height = 800;
     public string? Timing;
+    /// <summary>Buttons to press, by frame: (frame, object name or path).</summary>
+    public readonly List<(int frame, string target)> Clicks = new();
+    /// <summary>Text to enter, by frame, into the focused input field (ended as with Enter).</summary>
+    public readonly List<(int frame, string text)> Typing = new();
 
     public const string Usage =
         "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
-        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json]";
+        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]";
 
     public static AppOptions Parse(string[] args)
     {
@@ -48,6 +52,25 @@ public sealed class AppOptions
                 case "--frames": o.Frames = NextInt(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--timing": o.Timing = Next(); break;
+                case "--click":
+                {
+                    var v = Next();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1
+                        || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                        throw new ArgumentException($"--click needs FRAME:NAME, such as 240:btnSetting, not '{v}'");
+                    o.Clicks.Add((frame, v[(colon + 1)..]));
+                    break;
+                }
+                case "--type":
+                {
+                    var v = Next();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                        throw new ArgumentException($"--type needs FRAME:TEXT, such as 300:Lan, not '{v}'");
+                    o.Typing.Add((frame, v[(colon + 1)..]));
+                    break;
+                }
                 case "--size":
                 {
                     var v = Next();
@@ -131,6 +154,8 @@ public static class Program
             Mark("window open");
             runtime.Scenes.LoadNow(firstScene);
             Mark("scene built");
+            if (options.Clicks.Count > 0 || options.Typing.Count > 0)
+                window.AfterFrame = (_, n) => PressScripted(runtime, options, n);
             if (trace) window.AfterFrame = (w, n) => { if (n <= 2) Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };
             window.Run();
             if (window.LastScreenshot is { } shot)
@@ -143,6 +168,32 @@ public static class Program
             window.Dispose();
         }
         return 0;
+    }
+
+    /// <summary>Presses the buttons the command line asked for at this frame (screenshots of open popups).</summary>
+    private static void PressScripted(Runtime runtime, AppOptions options, long frame)
+    {
+        foreach (var (at, text) in options.Typing)
+        {
+            if (at != frame) continue;
+            var field = CardHall.Engine.UI.EventSystem.Of(runtime.World).Focused;
+            if (field == null) { runtime.Log.Error($"--type: no input field has the focus at frame {frame}"); continue; }
+            field.text = text;
+            field.EndEdit(submitted: true);
+        }
+        foreach (var (at, target) in options.Clicks)
+        {
+            if (at != frame) continue;
+            var world = runtime.World;
+            var obj = (target.Contains('/') ? world.Find(target) : null) ?? world.FindDeep(target);
+            var button = obj?.GetComponent<CardHall.Engine.UI.Button>();
+            if (button == null || !obj!.activeInHierarchy)
+            {
+                runtime.Log.Error($"--click: no shown button named '{target}' at frame {frame}");
+                continue;
+            }
+            button.SimulateClick();
+        }
     }
 
     /// <summary>The scenes and pictures of the platform and of the game; returns the scene to start in.</summary>

@@ -1,3 +1,4 @@
+using CardHall.Engine.Audio;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Input;
 using CardHall.Engine.Platform;
@@ -56,5 +57,34 @@ public class FrameLoopTests
         overlay.SetActive(false);
         host.PressBack();
         Assert.Equal(2, watcher!.Seen);
+    }
+
+    [Fact]
+    public void A_source_sounds_for_its_clip_length_loops_for_ever_and_a_muted_one_still_plays()
+    {
+        var host = new HeadlessHost();
+        AudioSource? once = null, looping = null;
+        host.Runtime.Scenes.Register("T", root =>
+        {
+            var clip = new AudioClip("beep", new float[4410], 44100); // 0.1 s
+            once = new GameObject("Once", root).AddComponent<AudioSource>();
+            once.clip = clip;
+            looping = new GameObject("Loop", root).AddComponent<AudioSource>();
+            looping.clip = clip;
+            looping.loop = true;
+            looping.mute = true;
+        });
+        host.LoadScene("T");
+        Assert.False(once!.isPlaying);
+        once.Play();
+        looping!.Play();
+        host.Advance(0.05f);
+        Assert.True(once.isPlaying);
+        host.Advance(0.1f);
+        Assert.False(once.isPlaying);
+        Assert.True(looping.isPlaying);
+        looping.gameObject.SetActive(false); // a hidden source stops
+        Assert.False(looping.isPlaying);
+        Assert.Equal(2, ((SilentAudioDevice)host.Runtime.Audio).PlayCount);
     }
 }

@@ -176,4 +176,29 @@ public class LifecycleTests
         aObj.SetAsLastSibling();
         Assert.Equal(new[] { "C", "A" }, host.World.SceneRoot.children.Select(c => c.name));
     }
+
+    [Fact]
+    public void Copies_of_a_template_share_nothing_and_wake_only_once_placed_in_the_scene()
+    {
+        var (host, journal) = SceneWith((_, _) => { });
+        int built = 0;
+        var chip = new Template("Chip", () =>
+        {
+            built++;
+            var o = new GameObject("");
+            new GameObject("Label", o);
+            AddProbe(o, "chip" + built, journal);
+            return o;
+        });
+
+        var a = GameObject.Instantiate(chip, host.World.SceneRoot);
+        var b = GameObject.Instantiate(chip, host.World.SceneRoot);
+        a.rect.x = 50;
+        a.FindChild("Label")!.name = "Changed";
+
+        Assert.Equal("Chip", b.name);
+        Assert.Equal(0f, b.rect.x);
+        Assert.NotNull(b.FindChild("Label"));
+        Assert.Equal(new[] { "chip1.Awake", "chip1.OnEnable", "chip2.Awake", "chip2.OnEnable" }, journal);
+    }
 }

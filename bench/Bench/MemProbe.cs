@@ -23,6 +23,10 @@ internal static class MemProbe
         window.Open();
         Show("window open");
         runtime.Scenes.LoadNow(DemoScene.Name);
+        window.Renderer.PreloadFontsOf(runtime.World);
+        Show($"fonts ({window.Fonts.LoadedCount} sizes)");
+        window.Pictures.PrepareAll();
+        Show($"pictures ({window.Pictures.Count})");
         window.Run();
         Show("first frame");
         window.Options.MaxFrames = 120;

@@ -68,6 +68,11 @@ public sealed class FontCache : IDisposable
     private readonly byte[] _bold;
     private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    // Every size's letters share a few RGBA pages: one texture and one texture format for all text,
+    // so text and pictures need fewer texture switches and the software renderer fewer shader variants.
+    // raylib lays a size's letters out in rows across a 1024-wide image at most and leaves the rest of
+    // a power-of-two height empty: the pages take that width plus the margins, and only the rows used.
+    private readonly TextureAtlas _atlas = new(1024 + 16, mipmaps: false);
 
     public FontCache(string resourceFolder)
     {
@@ -141,18 +146,21 @@ public sealed class FontCache : IDisposable
 
     private unsafe LoadedFont Finish(int pixelSize, bool bold, Prepared p)
     {
+        int used = 1;
+        for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)(p.Recs[i].Y + p.Recs[i].Height) + Padding);
+        var rows = p.Atlas;
+        rows.Height = Math.Min(rows.Height, used);
+        var region = _atlas.Add(rows);
+        Raylib.UnloadImage(p.Atlas);
         var font = new Font
         {
             BaseSize = pixelSize,
             GlyphCount = Codepoints.Length,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(p.Atlas),
             Recs = p.Recs,
             Glyphs = p.Glyphs,
         };
-        Raylib.UnloadImage(p.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var f = new LoadedFont(font, pixelSize, bold, null);
+        var f = new LoadedFont(font, pixelSize, bold, region);
         _fonts[(pixelSize, bold)] = f;
         return f;
     }
@@ -217,10 +225,16 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>Unloads every size (after a resize the sizes in use change).</summary>
-    public void Clear()
+    public unsafe void Clear()
     {
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        foreach (var f in _fonts.Values)
+        {
+            // The letters live in the shared pages; only the glyph tables are the font's own.
+            Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
+            Raylib.MemFree(f.Font.Recs);
+        }
         _fonts.Clear();
+        _atlas.Clear();
     }
 
     public void Dispose() => Clear();

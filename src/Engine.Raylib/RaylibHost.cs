@@ -94,9 +94,11 @@ public sealed unsafe class RaylibHost : IDisposable
         // the window opens.
         Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
         Task.Run(WarmUp);
+        long ti = Stopwatch.GetTimestamp();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"InitWindow {Stopwatch.GetElapsedTime(ti).TotalMilliseconds:F0} ms");
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -171,6 +173,7 @@ public sealed unsafe class RaylibHost : IDisposable
             }
             double tInput0 = _clock.Elapsed.TotalSeconds;
             var input = ReadInput();
+            if (FramesRun == 0) Renderer.PreloadFontsOf(_host.World);
             double tInput1 = _clock.Elapsed.TotalSeconds;
             long tickStart = Stopwatch.GetTimestamp();
             _host.Tick(dt, input);

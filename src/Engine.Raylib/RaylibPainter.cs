@@ -289,7 +289,9 @@ public sealed class PictureTextures : IDisposable
     private readonly PictureRegistry _registry;
     private readonly FontCache _fonts;
     private readonly Func<float> _resolution;
-    private readonly TextureAtlas _atlas = new(2048, mipmaps: true);
+    // Pages of 1024² hold what a scene uses without a mostly empty 16 MB page. Mipmaps stay: without
+    // them software GL spends more time on every frame of moving pictures than they cost in memory.
+    private readonly TextureAtlas _atlas = new(1024, mipmaps: true);
     private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);

@@ -116,6 +116,23 @@ public sealed unsafe class RaylibRenderer
 
     private readonly List<(int, bool)> _wanted = new();
 
+    /// <summary>
+    /// Loads, in parallel, the sizes of every shown text of a newly built scene, before its first frame
+    /// measures them one after another.
+    /// </summary>
+    public void PreloadFontsOf(World world)
+    {
+        _wanted.Clear();
+        foreach (var root in new[] { world.SceneRoot, world.KeptRoot })
+            foreach (var t in root.GetComponentsInChildren<UText>())
+            {
+                if (t.text.Length == 0) continue;
+                _wanted.Add(((int)MathF.Round(t.fontSize * Scale), t.bold));
+                if (t.bestFit) _wanted.Add((FontCache.ReferenceSize, t.bold));
+            }
+        if (_wanted.Count > 0) Fonts.Preload(_wanted);
+    }
+
     /// <summary>Sizes of text this frame that are not loaded yet are loaded together, in parallel.</summary>
     private void PreloadFonts()
     {

@@ -48,9 +48,10 @@ public sealed unsafe class TextureAtlas : IDisposable
 
     private Page NewPage(int w, int h, bool single)
     {
-        var blank = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
-        var tex = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // No pixels to start with: every region is written before it is drawn, and filling a blank
+        // image first costs a full-page copy on software GL.
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         var p = new Page { Texture = tex, Width = w, Height = h, Single = single };
@@ -59,9 +60,12 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
+    // Whole font pages go through the copy loop at start-up: compile it optimised at once.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public AtlasRegion Add(Raylib_cs.Image image)
     {
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        bool grayAlpha = image.Format == PixelFormat.UncompressedGrayAlpha;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 && !grayAlpha)
         {
             var rgba = Raylib.ImageCopy(image);
             Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
@@ -91,20 +95,34 @@ public sealed unsafe class TextureAtlas : IDisposable
             page.ShelfH = Math.Max(page.ShelfH, ph);
         }
 
-        // The image with its edge pixels repeated into the margin.
-        var padded = new uint[pw * ph];
-        var src = (uint*)image.Data;
-        for (int py = 0; py < ph; py++)
+        // The image with its edge pixels repeated into the margin (letters come as grey and alpha).
+        var padded = (uint*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph), sizeof(uint));
+        try
         {
-            int sy = Math.Clamp(py - Margin, 0, h - 1);
-            for (int px = 0; px < pw; px++)
+            var src = (uint*)image.Data;
+            var srcGa = (ushort*)image.Data;
+            for (int py = 0; py < ph; py++)
             {
-                int sx = Math.Clamp(px - Margin, 0, w - 1);
-                padded[py * pw + px] = src[sy * w + sx];
+                int sy = Math.Clamp(py - Margin, 0, h - 1);
+                uint* row = padded + py * pw;
+                if (grayAlpha)
+                {
+                    ushort* s = srcGa + sy * w;
+                    for (int px = 0; px < pw; px++)
+                    {
+                        uint ga = s[Math.Clamp(px - Margin, 0, w - 1)];
+                        row[px] = ((ga & 0xFF) * 0x010101u) | ((ga >> 8) << 24);
+                    }
+                }
+                else
+                {
+                    uint* s = src + sy * w;
+                    for (int px = 0; px < pw; px++) row[px] = s[Math.Clamp(px - Margin, 0, w - 1)];
+                }
             }
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), padded);
         }
-        fixed (uint* d = padded)
-            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), d);
+        finally { System.Runtime.InteropServices.NativeMemory.Free(padded); }
         page.Dirty = true;
         Changed = true;
         return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Perfolizer.Horology;
 
 namespace CardHall.Bench;
 
@@ -26,7 +30,14 @@ public static class Program
             {
                 var type = typeof(Program).Assembly.GetType("CardHall.Bench.CardAiBenchmarks");
                 if (type == null) { Console.Error.WriteLine("no card benchmarks in this build"); return 1; }
-                BenchmarkRunner.Run(type, args: rest);
+                // In process (the measured code is plain managed code, and the bench's assembly name differs
+                // from its project's, which the separate-process runner cannot find), with short iterations:
+                // each decision takes nanoseconds, so 100 ms per iteration and at most 30 of them suffice.
+                var job = Job.Default
+                    .WithToolchain(InProcessEmitToolchain.Instance)
+                    .WithIterationTime(TimeInterval.FromMilliseconds(100))
+                    .WithMaxIterationCount(30);
+                BenchmarkRunner.Run(type, DefaultConfig.Instance.AddJob(job), rest);
                 return 0;
             }
             case "mem":

@@ -55,6 +55,8 @@ public class ProfileTests
     [InlineData(" abcdef ", true)]     // six letters with a blank on each side, stored with both
     [InlineData("Nguyễn", true)]       // six letters, one of them with two accents
     [InlineData("An Bình", true)]
+    [InlineData("Nguye\u0302\u0303n", true)]     // accents typed apart: shown and stored composed
+    [InlineData("Hoan\u0331h\u0331", false)]     // five letters, two with a mark that has no composed form: seven UTF-16 units
     public void A_name_needs_six_letters_once_the_blanks_around_it_are_set_aside(string typed, bool accepted)
     {
         var s = LoadWithPlayer();
@@ -62,6 +64,7 @@ public class ProfileTests
         int updatesBefore = s.hall.infoUpdates;
 
         Rename(s, typed);
+        typed = typed.Normalize(System.Text.NormalizationForm.FormC); // typed text always arrives composed
 
         if (accepted)
         {

@@ -40,7 +40,7 @@ namespace CardHall.Game.Tests.SourthCard
             { "4S 4C 4D 4H", "QuarterQuarter 4S 4C 4D 4H" },
             // four of a kind in a larger hand: the whole rank group, typed as the four of a kind it is
             { "4S 4C 4D 4H 9S", "QuarterQuarter 4S 4C 4D 4H" },
-            { "4S 4C 4D 4H 5S 6C", "FourWire 4S 5S 6C" == "" ? "" : "ThirdWire 4S 5S 6C" },  // the straight comes first
+            { "4S 4C 4D 4H 5S 6C", "ThirdWire 4S 5S 6C" },  // the straight comes first
             { "2S 7C 7D", "Single2 2S" },                     // a pair plus a two: the two alone
             { "2C 2H 9S 9D", "Pair2 2C 2H" },
             { "2S 2C 2D 8H", "Triangle2 2S 2C 2D" },

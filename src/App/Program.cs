@@ -132,15 +132,6 @@ public static class Program
         runtime.World.ErrorHandler = (component, error) =>
             log.Error($"error in {(component == null ? "the frame loop" : component.ToString())}: {error}");
 
-        string firstScene = RegisterScenes(runtime);
-        Mark("scenes registered");
-        if (options.Scene != null) firstScene = options.Scene;
-        if (!runtime.Scenes.Has(firstScene))
-        {
-            Console.Error.WriteLine($"no scene named '{firstScene}'; scenes: {string.Join(", ", runtime.Scenes.Names.Order())}");
-            return 2;
-        }
-
         var window = new RaylibHost(host, new RaylibHostOptions
         {
             Width = options.Width,
@@ -150,10 +141,27 @@ public static class Program
         });
         try
         {
-            window.Open();
+            // The scenes are registered and the first one built on a worker thread while the window opens.
+            string? unknownScene = null;
+            window.Open(alongside: () =>
+            {
+                string firstScene = RegisterScenes(runtime);
+                Mark("scenes registered");
+                if (options.Scene != null) firstScene = options.Scene;
+                if (!runtime.Scenes.Has(firstScene))
+                {
+                    unknownScene = firstScene;
+                    return;
+                }
+                runtime.Scenes.LoadNow(firstScene);
+                Mark("scene built");
+            });
             Mark("window open");
-            runtime.Scenes.LoadNow(firstScene);
-            Mark("scene built");
+            if (unknownScene != null)
+            {
+                Console.Error.WriteLine($"no scene named '{unknownScene}'; scenes: {string.Join(", ", runtime.Scenes.Names.Order())}");
+                return 2;
+            }
             if (options.Clicks.Count > 0 || options.Typing.Count > 0)
                 window.AfterFrame = (_, n) => PressScripted(runtime, options, n);
             if (trace) window.AfterFrame = (w, n) => { if (n <= 2) Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };

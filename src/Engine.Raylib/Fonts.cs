@@ -122,7 +122,7 @@ public sealed class FontCache : IDisposable
     {
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
-        public Raylib_cs.Image Atlas;
+        public PaddedImage Atlas = null!;
     }
 
     private unsafe Prepared Prepare(int pixelSize, bool bold)
@@ -133,8 +133,16 @@ public sealed class FontCache : IDisposable
         fixed (int* c = Codepoints)
             p.Glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, c, Codepoints.Length, FontType.Default);
         Rectangle* recs = null;
-        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, Codepoints.Length, pixelSize, Padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, Codepoints.Length, pixelSize, Padding, 0);
         p.Recs = recs;
+        // raylib lays the letters out in rows and leaves the rest of a power-of-two height empty: only the
+        // rows used go to the shared pages, already converted and padded here on the worker thread.
+        int used = 1;
+        for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + Padding);
+        var rows = atlas;
+        rows.Height = Math.Min(atlas.Height, used);
+        p.Atlas = TextureAtlas.Pad(rows);
+        Raylib.UnloadImage(atlas);
         // The window draws letters from the atlas; the per-letter images are not needed.
         for (int i = 0; i < Codepoints.Length; i++)
         {
@@ -146,12 +154,8 @@ public sealed class FontCache : IDisposable
 
     private unsafe LoadedFont Finish(int pixelSize, bool bold, Prepared p)
     {
-        int used = 1;
-        for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)(p.Recs[i].Y + p.Recs[i].Height) + Padding);
-        var rows = p.Atlas;
-        rows.Height = Math.Min(rows.Height, used);
-        var region = _atlas.Add(rows);
-        Raylib.UnloadImage(p.Atlas);
+        var region = _atlas.Add(p.Atlas);
+        p.Atlas.Dispose();
         var font = new Font
         {
             BaseSize = pixelSize,
@@ -165,7 +169,34 @@ public sealed class FontCache : IDisposable
         return f;
     }
 
-    private LoadedFont Load(int pixelSize, bool bold) => Finish(pixelSize, bold, Prepare(pixelSize, bold));
+    // Sizes being rasterised on worker threads before they are asked for (while the window opens).
+    private readonly Dictionary<(int, bool), Task<Prepared>> _pending = new();
+
+    private LoadedFont Load(int pixelSize, bool bold) => Finish(pixelSize, bold, TakePrepared(pixelSize, bold) ?? Prepare(pixelSize, bold));
+
+    private Prepared? TakePrepared(int pixelSize, bool bold)
+    {
+        if (!_pending.Remove((pixelSize, bold), out var task)) return null;
+        return task.Result;
+    }
+
+    /// <summary>Starts rasterising sizes on worker threads; needs no window. The texture is made when a size is first used.</summary>
+    public void PrepareAhead(IEnumerable<(int pixelSize, bool bold)> sizes)
+    {
+        foreach (var k in sizes.Select(k => (Math.Clamp(k.pixelSize, 6, 400), k.bold)).Distinct())
+        {
+            if (_fonts.ContainsKey(k) || _pending.ContainsKey(k)) continue;
+            var (size, bold) = k;
+            _pending[k] = Task.Run(() => Prepare(size, bold));
+        }
+    }
+
+    private static unsafe void Free(Prepared p)
+    {
+        p.Atlas.Dispose();
+        Raylib.UnloadFontData(p.Glyphs, Codepoints.Length);
+        Raylib.MemFree(p.Recs);
+    }
 
     /// <summary>Loads several sizes at once, rasterising them on worker threads (the first frame of a scene).</summary>
     public void Preload(IEnumerable<(int pixelSize, bool bold)> sizes)
@@ -177,9 +208,10 @@ public sealed class FontCache : IDisposable
         if (missing.Length == 1) Load(missing[0].Item1, missing[0].bold);
         else
         {
-            var prepared = new Prepared[missing.Length];
-            Parallel.For(0, missing.Length, i => prepared[i] = Prepare(missing[i].Item1, missing[i].bold));
-            for (int i = 0; i < missing.Length; i++) Finish(missing[i].Item1, missing[i].bold, prepared[i]);
+            var prepared = new Prepared?[missing.Length];
+            for (int i = 0; i < missing.Length; i++) prepared[i] = TakePrepared(missing[i].Item1, missing[i].bold);
+            Parallel.For(0, missing.Length, i => prepared[i] ??= Prepare(missing[i].Item1, missing[i].bold));
+            for (int i = 0; i < missing.Length; i++) Finish(missing[i].Item1, missing[i].bold, prepared[i]!);
         }
         LoadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
@@ -235,6 +267,9 @@ public sealed class FontCache : IDisposable
         }
         _fonts.Clear();
         _atlas.Clear();
+        // Sizes rasterised ahead for the old window size are not wanted any more.
+        foreach (var task in _pending.Values) Free(task.Result);
+        _pending.Clear();
     }
 
     public void Dispose() => Clear();

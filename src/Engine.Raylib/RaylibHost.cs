@@ -79,21 +79,50 @@ public sealed unsafe class RaylibHost : IDisposable
     public DateTime? FirstFrameUtc { get; private set; }
     public ScreenshotInfo? LastScreenshot => _captured;
 
-    public void Open()
+    private bool _prepared;
+    private RaylibTextMeasurer? _measurer;
+
+    /// <summary>What needs neither a window nor a scene: the font cache, the picture store, the canvas shape.</summary>
+    private void Prepare()
     {
-        if (_open) return;
+        if (_prepared) return;
+        _prepared = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Fonts = new FontCache(_options.FontFolder);
-        Func<float> scale = () => Renderer?.Scale ?? Math.Max(1, Raylib.GetRenderHeight()) / 720f;
-        var measurer = new RaylibTextMeasurer(Fonts, scale);
+        Func<float> scale = () => Renderer?.Scale ?? Math.Max(1, _open ? Raylib.GetRenderHeight() : _options.Height) / 720f;
+        _measurer = new RaylibTextMeasurer(Fonts, scale);
         Pictures = new PictureTextures(Runtime.Pictures, Fonts, () => Math.Max(1f, scale()))
         {
             OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
         };
-        // The pictures are painted, and the code of the first frame compiled, on worker threads while
-        // the window opens.
-        Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
+        _host.World.SetCanvasAspect(_options.Width / (float)Math.Max(1, _options.Height));
+        // The code of the first frame is compiled on a worker thread while the window opens.
         Task.Run(WarmUp);
+    }
+
+    /// <summary>
+    /// Opens the window. Opening takes the main thread for a while (most of it inside the windowing
+    /// system), so meanwhile a worker thread opens the sound device, runs <paramref name="alongside"/>
+    /// (the game registers its scenes and builds the first one there: nothing else touches the scene tree
+    /// until the window is open), starts painting the pictures and rasterising the letters of the scene
+    /// built, all without touching the window. An error on the worker is rethrown here.
+    /// </summary>
+    public void Open(Action? alongside = null)
+    {
+        if (_open) return;
+        Prepare();
+        var worker = Task.Run(() =>
+        {
+            if (_options.WithAudio && _audio == null)
+            {
+                _audio = new RaylibAudioDevice();
+                Runtime.Audio = _audio;
+                if (!_audio.IsAvailable) Runtime.Log.Info("no sound device: the game runs silently");
+            }
+            alongside?.Invoke();
+            Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
+            Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f));
+        });
         long ti = Stopwatch.GetTimestamp();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -102,15 +131,10 @@ public sealed unsafe class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        Runtime.TextMeasurer = measurer;
-        Renderer = new RaylibRenderer(Fonts, Pictures, measurer);
-        if (_options.WithAudio)
-        {
-            _audio = new RaylibAudioDevice();
-            Runtime.Audio = _audio;
-            if (!_audio.IsAvailable) Runtime.Log.Info("no sound device: the game runs silently");
-        }
-        UpdateViewport(force: true);
+        Runtime.TextMeasurer = _measurer!;
+        Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!);
+        try { worker.GetAwaiter().GetResult(); }
+        finally { UpdateViewport(force: true); }
     }
 
     private bool UpdateViewport(bool force = false)
@@ -138,9 +162,10 @@ public sealed unsafe class RaylibHost : IDisposable
             typeof(Scene.GameObject), typeof(Scene.Lifecycle), typeof(Tweening.TweenManager), typeof(Tweening.Tween),
             typeof(Tasks.TaskRunner), typeof(Color),
         });
-        foreach (var t in types)
+        // Spread over the cores: the main thread is inside the windowing system meanwhile.
+        Parallel.ForEach(types, t =>
         {
-            if (t.IsGenericTypeDefinition) continue;
+            if (t.IsGenericTypeDefinition) return;
             foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
                          | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
             {
@@ -148,7 +173,7 @@ public sealed unsafe class RaylibHost : IDisposable
                 try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
                 catch (Exception) { /* a method the runtime cannot prepare ahead is compiled when first called */ }
             }
-        }
+        });
     }
 
     /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached.</summary>
@@ -347,15 +372,18 @@ public sealed unsafe class RaylibHost : IDisposable
 
     public void Dispose()
     {
-        if (!_open) return;
+        if (!_prepared) return;
+        _prepared = false;
+        bool open = _open;
         _open = false;
         Pictures?.Dispose();
         Fonts?.Dispose();
         if (_audio != null)
         {
             _audio.Dispose();
+            _audio = null;
             Runtime.Audio = new Audio.SilentAudioDevice();
         }
-        Raylib.CloseWindow();
+        if (open) Raylib.CloseWindow();
     }
 }

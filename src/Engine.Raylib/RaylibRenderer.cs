@@ -122,15 +122,22 @@ public sealed unsafe class RaylibRenderer
     /// </summary>
     public void PreloadFontsOf(World world)
     {
-        _wanted.Clear();
+        var sizes = FontSizesOf(world, Scale);
+        if (sizes.Count > 0) Fonts.Preload(sizes);
+    }
+
+    /// <summary>The pixel sizes (and boldness) of the texts of a scene drawn at a scale.</summary>
+    public static List<(int, bool)> FontSizesOf(World world, float scale)
+    {
+        var sizes = new List<(int, bool)>();
         foreach (var root in new[] { world.SceneRoot, world.KeptRoot })
             foreach (var t in root.GetComponentsInChildren<UText>())
             {
                 if (t.text.Length == 0) continue;
-                _wanted.Add(((int)MathF.Round(t.fontSize * Scale), t.bold));
-                if (t.bestFit) _wanted.Add((FontCache.ReferenceSize, t.bold));
+                sizes.Add(((int)MathF.Round(t.fontSize * scale), t.bold));
+                if (t.bestFit) sizes.Add((FontCache.ReferenceSize, t.bold));
             }
-        if (_wanted.Count > 0) Fonts.Preload(_wanted);
+        return sizes;
     }
 
     /// <summary>Sizes of text this frame that are not loaded yet are loaded together, in parallel.</summary>

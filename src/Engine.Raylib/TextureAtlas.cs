@@ -60,18 +60,58 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
+    public AtlasRegion Add(Raylib_cs.Image image)
+    {
+        using var padded = Pad(image);
+        return Add(padded);
+    }
+
+    /// <summary>
+    /// An image with its edge pixels repeated into the margin, as RGBA (letters come as grey and alpha).
+    /// Touches no texture, so it may be made on any thread.
+    /// </summary>
     // Whole font pages go through the copy loop at start-up: compile it optimised at once.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public AtlasRegion Add(Raylib_cs.Image image)
+    public static PaddedImage Pad(Raylib_cs.Image image)
     {
         bool grayAlpha = image.Format == PixelFormat.UncompressedGrayAlpha;
         if (image.Format != PixelFormat.UncompressedR8G8B8A8 && !grayAlpha)
         {
             var rgba = Raylib.ImageCopy(image);
             Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
-            try { return Add(rgba); }
+            try { return Pad(rgba); }
             finally { Raylib.UnloadImage(rgba); }
         }
+        int w = image.Width, h = image.Height;
+        int pw = w + 2 * Margin, ph = h + 2 * Margin;
+        var padded = (uint*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph), sizeof(uint));
+        var src = (uint*)image.Data;
+        var srcGa = (ushort*)image.Data;
+        for (int py = 0; py < ph; py++)
+        {
+            int sy = Math.Clamp(py - Margin, 0, h - 1);
+            uint* row = padded + py * pw;
+            if (grayAlpha)
+            {
+                ushort* s = srcGa + sy * w;
+                for (int px = 0; px < pw; px++)
+                {
+                    uint ga = s[Math.Clamp(px - Margin, 0, w - 1)];
+                    row[px] = ((ga & 0xFF) * 0x010101u) | ((ga >> 8) << 24);
+                }
+            }
+            else
+            {
+                uint* s = src + sy * w;
+                for (int px = 0; px < pw; px++) row[px] = s[Math.Clamp(px - Margin, 0, w - 1)];
+            }
+        }
+        return new PaddedImage(padded, w, h);
+    }
+
+    /// <summary>Copies a padded image into a page and returns where it went; the image stays the caller's.</summary>
+    public AtlasRegion Add(PaddedImage image)
+    {
         int w = image.Width, h = image.Height;
         int pw = w + 2 * Margin, ph = h + 2 * Margin;
         Page? page = null;
@@ -94,35 +134,7 @@ public sealed unsafe class TextureAtlas : IDisposable
             page.ShelfX += pw;
             page.ShelfH = Math.Max(page.ShelfH, ph);
         }
-
-        // The image with its edge pixels repeated into the margin (letters come as grey and alpha).
-        var padded = (uint*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph), sizeof(uint));
-        try
-        {
-            var src = (uint*)image.Data;
-            var srcGa = (ushort*)image.Data;
-            for (int py = 0; py < ph; py++)
-            {
-                int sy = Math.Clamp(py - Margin, 0, h - 1);
-                uint* row = padded + py * pw;
-                if (grayAlpha)
-                {
-                    ushort* s = srcGa + sy * w;
-                    for (int px = 0; px < pw; px++)
-                    {
-                        uint ga = s[Math.Clamp(px - Margin, 0, w - 1)];
-                        row[px] = ((ga & 0xFF) * 0x010101u) | ((ga >> 8) << 24);
-                    }
-                }
-                else
-                {
-                    uint* s = src + sy * w;
-                    for (int px = 0; px < pw; px++) row[px] = s[Math.Clamp(px - Margin, 0, w - 1)];
-                }
-            }
-            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), padded);
-        }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(padded); }
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), image.Pixels);
         page.Dirty = true;
         Changed = true;
         return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
@@ -154,4 +166,27 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     public void Dispose() => Clear();
+}
+
+/// <summary>RGBA pixels of an image with a margin around it, ready to be copied into an atlas page.</summary>
+public sealed unsafe class PaddedImage : IDisposable
+{
+    internal PaddedImage(uint* pixels, int width, int height)
+    {
+        Pixels = pixels;
+        Width = width;
+        Height = height;
+    }
+
+    internal uint* Pixels { get; private set; }
+    /// <summary>Size of the image itself, without the margin.</summary>
+    public int Width { get; }
+    public int Height { get; }
+
+    public void Dispose()
+    {
+        if (Pixels == null) return;
+        System.Runtime.InteropServices.NativeMemory.Free(Pixels);
+        Pixels = null;
+    }
 }

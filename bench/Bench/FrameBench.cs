@@ -114,6 +114,8 @@ internal static class FrameBench
             double idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (idleClock.Elapsed.TotalSeconds - t0) * 100;
 
             var sorted = frames.Order().ToList();
+            // One call into raylib, timed after a first round has compiled the loop at full optimisation.
+            for (int i = 0; i < 1_000_000; i++) Raylib_cs.Rlgl.TexCoord2f(0.5f, 0.5f);
             var pin = Stopwatch.StartNew();
             for (int i = 0; i < 1_000_000; i++) Raylib_cs.Rlgl.TexCoord2f(0.5f, 0.5f);
             double nativeCallNs = pin.Elapsed.TotalMilliseconds * 1e6 / 1_000_000;

@@ -13,6 +13,7 @@ internal static class MemProbe
     public static int Run()
     {
         Show("start");
+        if (Environment.GetEnvironmentVariable("CARDHALL_ARENAS") is not "all") NativeHeap.LimitArenas();
         _ = "Tie\u0302\u0301n".Normalize(System.Text.NormalizationForm.FormC);
         Show("text normalisation (ICU)");
         var runtime = new Runtime(seed: 1);

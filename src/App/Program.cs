@@ -93,6 +93,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         AppOptions options;
         try
         {

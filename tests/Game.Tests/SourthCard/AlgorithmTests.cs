@@ -19,6 +19,14 @@ namespace CardHall.Game.Tests.SourthCard
             Assert.Equal(23, (int)TYPE_CARD.ThirteenWire);
             Assert.Equal(24, (int)TYPE_CARD.Unknow);
             Assert.Equal(25, Enum.GetValues<TYPE_CARD>().Length);
+            // every member in declaration order holds its place: value = position
+            Assert.Equal(new[]
+            {
+                "Single", "Single2", "Pair2", "Triangle2", "QuarterQuarter2", "Pair", "ThreePairs", "FourPairs",
+                "FivePairs", "SixPairs", "Triangle", "QuarterQuarter", "Wire", "ThirdWire", "FourWire", "FiveWire",
+                "SixWire", "SevenWire", "EightWire", "NineWire", "TenWire", "ElevenWire", "TwelveWire",
+                "ThirteenWire", "Unknow",
+            }, Enumerable.Range(0, 25).Select(v => ((TYPE_CARD)v).ToString()));
         }
 
         [Theory]

@@ -44,6 +44,8 @@ namespace CardHall.Game.Tests.SourthCard
             { "2S 7C 7D", "Single2 2S" },                     // a pair plus a two: the two alone
             { "2C 2H 9S 9D", "Pair2 2C 2H" },
             { "2S 2C 2D 8H", "Triangle2 2S 2C 2D" },
+            // all four twos (a hand that would have won at the deal): typed as the four of a kind they are
+            { "2S 2C 2D 2H 9S", "QuarterQuarter 2S 2C 2D 2H" },
             { "2S 5C 6D 7H 8S 9C", "Single2 2S" },
             { "9S 9C 9D 9H 2S", "Single2 2S" },
             { "2S 5C 6D 7H 9S", "ThirdWire 5C 6D 7H" },       // the rest is no shape: lead from the lowest card
@@ -108,6 +110,7 @@ namespace CardHall.Game.Tests.SourthCard
             // another computer's two: a higher two only near the end of the hand
             { "3S 5C 9D KS 2H", "2S", TYPE_CARD.Single2, "Pass" },
             { "9D 2H", "2S", TYPE_CARD.Single2, "Single2 2H" },
+            { "9D KS 2H", "2S", TYPE_CARD.Single2, "Pass" },                        // three cards: not yet near the end
             { "5S 9S 9C 9D 9H", "2C 2D", TYPE_CARD.Pair2, "Pass" },                 // the four reaches the last card
             { "9S 9C 9D 9H JS 2S", "2C 2D", TYPE_CARD.Pair2, "QuarterQuarter 9S 9C 9D 9H" },
             { "3S 3C 4S 4C 5S 5C 6S 6C KD", "2C 2D", TYPE_CARD.Pair2, "FourPairs 3S 3C 4S 4C 5S 5C 6S 6C" },
@@ -125,6 +128,8 @@ namespace CardHall.Game.Tests.SourthCard
             { "3S 3C 4S 4C 5S 5C 6S 6C KD", "7S 7H 7D 7C", TYPE_CARD.QuarterQuarter, "Pass" },
             { "6S 6C 7D 7H 8S 8C KD", "5S 5C 6D 6H 7S 7C", TYPE_CARD.ThreePairs, "ThreePairs 6S 6C 7D 7H 8S 8C" },
             { "3S 3C 4D 4H 5S 5C 9S 9C 9D 9H KD", "5D 5H 6D 6H 7S 7C", TYPE_CARD.ThreePairs, "QuarterQuarter 9S 9C 9D 9H" },
+            // no higher three pairs (the lower ones inside the four pairs do not count) and no four: four pairs
+            { "3S 3C 4S 4C 5S 5C 6S 6C KD", "9S 9C 10D 10H JS JC", TYPE_CARD.ThreePairs, "FourPairs 3S 3C 4S 4C 5S 5C 6S 6C" },
             // four pairs: the computer may answer with higher four pairs (the local player's Play passes)
             { "6S 6C 7D 7H 8S 8C 9S 9C KD", "3S 3C 4D 4H 5S 5C 6D 6H", TYPE_CARD.FourPairs, "FourPairs 6S 6C 7D 7H 8S 8C 9S 9C" },
             { "3S 5C 6D 7H 9S 10C", "3D 4D 5D", TYPE_CARD.ThirdWire, "ThirdWire 5C 6D 7H" },
@@ -137,6 +142,8 @@ namespace CardHall.Game.Tests.SourthCard
             { "3S 4C 5D", "3H", TYPE_CARD.Unknow, "WaitForCountdown" },
             { "3S 4C 5D", "3H", TYPE_CARD.Wire, "WaitForCountdown" },
             { "3S 4C 5D", "2S 2C 2D 2H", TYPE_CARD.QuarterQuarter2, "WaitForCountdown" },
+            { "3S 4C 5D", "3S 4C 5D 6H 7S 8C 9D 10H JS QC KD AH 2S", TYPE_CARD.ThirteenWire, "WaitForCountdown" },
+            { "3S 4C 5D", "3S 3C 4S 4C 5S 5C 6S 6C 7S 7C", TYPE_CARD.FivePairs, "WaitForCountdown" },
         };
 
         [Theory]

@@ -16,7 +16,7 @@ namespace CardHall.Game.Tests.SourthCard
             // all four twos and six pairs: four twos is tested first
             { "2S 2C 2D 2H 3S 3C 5S 5C 7S 7C 9D 9H JS", TYPE_CARD.QuarterQuarter2 },
             // five pairs and four twos: five pairs is tested first
-            { "2S 2C 2D 2H 3S 3C 4S 4C 5S 5C 6S 6C 7S 7C", TYPE_CARD.FivePairs },
+            { "JS JC QS QC KS KC AS AC 2S 2C 2D 2H 3S", TYPE_CARD.FivePairs },
             { "3S 4C 5D 6H 7S 8C 9D 10H JS QC KD AH 2S", TYPE_CARD.ThirteenWire },
             { "3S 4C 5D 6H 7S 8C 9D 10H JS QC KD AH AS", null },
             // four nines count two pairs: with threes, fives, jacks and kings, six pairs

@@ -12,7 +12,8 @@ namespace CardHall.Game.Scenes
         public static void Build(GameObject root)
         {
             Ground(root, Palette.Teal, Palette.TealDark);
-            root.AddComponent<ApplicationManager>();
+            // On an object of its own: it is kept for the whole run, and the splash's root is not.
+            new GameObject("ApplicationManager", root).AddComponent<ApplicationManager>();
 
             var sign = Ui.Node(root, "Sign", 0, 70, 700, 300);
             Ui.Picture(sign, "Emblem", "logo_suits", 0, 70, 360, 110);

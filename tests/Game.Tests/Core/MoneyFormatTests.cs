@@ -22,6 +22,7 @@ namespace CardHall.Game.Tests.Core
         [InlineData(999999999L, "1000M")]
         [InlineData(1000000000L, "1T")]
         [InlineData(1500000000L, "1.5T")]
+        [InlineData(1064999969L, "1.07T")]  // held in single precision the amount is 1065000000, and the quotient lies just above 1.065
         [InlineData(5000000000L, "5T")]
         public void ConvertMoney_short_form_of_seats_and_doors(long amount, string expected)
             => Assert.Equal(expected, VesmarUtility.ConvertMoney(amount));

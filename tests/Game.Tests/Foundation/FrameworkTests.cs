@@ -57,28 +57,38 @@ public class FrameworkTests
         Assert.False(first.IsDestroyed);
     }
 
-    [Fact]
-    public void A_popup_without_a_set_rectangle_animates_its_own_and_primitives_without_actions_complete()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_popup_animates_the_rectangle_set_with_the_scene_or_else_its_own_and_primitives_without_actions_complete(bool setWithScene)
     {
         var host = GameTestHost.New();
         SlidingPopup? popup = null;
+        RectTransform? panel = null;
         host.Runtime.Scenes.Register("T", root =>
         {
             var o = new GameObject("Popup", root);
+            panel = new GameObject("Panel", o).rect;
             o.rect.y = 2000;
+            panel.y = 2000;
             popup = o.AddComponent<SlidingPopup>();
+            if (setWithScene) popup.rectTransform = panel;
         });
         host.LoadScene("T");
+        var moved = setWithScene ? panel! : popup!.gameObject.rect;
+        var still = setWithScene ? popup!.gameObject.rect : panel!;
         popup!.Open();
         popup.RunScaleY(0.5f, 0.1f, null);
         host.Advance(0.3f);
-        Assert.Same(popup.gameObject.rect, popup.rectTransformTarget);
-        Assert.Equal(0f, popup.gameObject.rect.y, 3);
-        Assert.Equal(0.5f, popup.gameObject.rect.localScale.Y, 3);
+        Assert.Same(moved, popup.rectTransform);
+        Assert.Equal(0f, moved.y, 3);
+        Assert.Equal(0.5f, moved.localScale.Y, 3);
+        Assert.Equal(2000f, still.y, 3);
+        Assert.Equal(1f, still.localScale.Y, 3);
         popup.Close();
         host.Advance(0.3f);
         Assert.False(popup.gameObject.activeSelf);
-        Assert.Equal(2000f, popup.gameObject.rect.y, 3);
+        Assert.Equal(2000f, moved.y, 3);
     }
 
     [Fact]
@@ -137,6 +147,21 @@ public class FrameworkTests
         if (stored != null) { host.Store.SetString("SOUND", stored); host.Store.SetString("MUSIC", stored); }
         Assert.Equal(expected, DataManager.IsSound());
         Assert.Equal(expected, DataManager.GetMusic());
+    }
+
+    [Theory]
+    [InlineData(false, "False")]
+    [InlineData(true, "True")]
+    public void Saved_settings_are_written_as_True_or_False_flushed_and_read_back(bool on, string stored)
+    {
+        var host = GameTestHost.New();
+        var store = (CardHall.Engine.Storage.MemoryKeyValueStore)host.Store;
+        DataManager.SaveSound(on);
+        Assert.Equal((stored, 1), (store.GetString("SOUND"), store.FlushCount));
+        Assert.False(store.HasKey("MUSIC"));
+        DataManager.SaveMusic(!on);
+        Assert.Equal((stored == "True" ? "False" : "True", 2), (store.GetString("MUSIC"), store.FlushCount));
+        Assert.Equal((on, !on), (DataManager.IsSound(), DataManager.GetMusic()));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;
 
@@ -9,8 +10,15 @@ namespace Core.Dialog
     /// </summary>
     public class DialogHandler : Component
     {
-        /// <summary>The rectangle that moves; the popup's own when the scene sets none.</summary>
-        public RectTransform? rectTransformTarget;
+        private RectTransform? _rectTransform;
+
+        /// <summary>The rectangle that moves: the one the scene sets, or else the popup's own.</summary>
+        [AllowNull]
+        public new RectTransform rectTransform
+        {
+            get => _rectTransform ??= gameObject.rect;
+            set => _rectTransform = value;
+        }
 
         /// <summary>An action handed to the popup by its opener, run once the popup has closed.</summary>
         public System.Action? _okCallback;
@@ -20,7 +28,7 @@ namespace Core.Dialog
 
         protected override void Awake()
         {
-            rectTransformTarget ??= gameObject.rect;
+            _rectTransform ??= gameObject.rect;
         }
 
         public virtual void Close() { }
@@ -30,15 +38,13 @@ namespace Core.Dialog
         /// <summary>Slides the popup's vertical position to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
         public Tween RunAnimationY(float end, float duration, System.Action? action)
         {
-            var r = rectTransformTarget ??= gameObject.rect;
-            return r.TweenMoveY(end, duration).OnComplete(action);
+            return rectTransform.TweenMoveY(end, duration).OnComplete(action);
         }
 
         /// <summary>Stretches the popup's vertical scale to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
         public Tween RunScaleY(float end, float duration, System.Action? action)
         {
-            var r = rectTransformTarget ??= gameObject.rect;
-            return r.TweenScaleY(end, duration).OnComplete(action);
+            return rectTransform.TweenScaleY(end, duration).OnComplete(action);
         }
 
         private Tween? _movement;

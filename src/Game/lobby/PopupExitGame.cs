@@ -78,9 +78,11 @@ namespace SourthCard.Popups
             SlideTo(ConfirmY, Duration, () => _okCallback?.Invoke());
         }
 
+        /// <summary>"No": close and forget the action. Pressed while a "yes" is still sliding the dialog
+        /// out, it still wins: the dialog closes and nothing runs.</summary>
         public void OnCancelClick()
         {
-            if (_confirming || _closing) return;
+            if (_closing) return;
             SoundManager.PlaySound(btnCancel?.clickSound);
             Close();
         }

@@ -69,9 +69,9 @@ public sealed class PopupLeaveGame : DialogHandler
         Close();
     }
 
+    /// <summary>"No" forgets the action, even while a "yes" is still sliding the dialog out.</summary>
     public void OnNoClick()
     {
-        if (_closing) return;
         SoundManager.PlaySound(btnNo?.clickSound);
         _okCallback = null;
         Close();

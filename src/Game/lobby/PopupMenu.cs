@@ -75,9 +75,9 @@ namespace Vesmar.Core.Popups
             SlideTo(OpenY, Duration, null);
         }
 
+        /// <summary>The close button forgets the action, even while a log-out is still sliding the menu out.</summary>
         public void OnQuitClick()
         {
-            if (_closing) return;
             _okCallback = null;
             Close();
         }

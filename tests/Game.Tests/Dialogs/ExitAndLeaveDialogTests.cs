@@ -1,5 +1,7 @@
 using CardHall.Engine.Hosting;
+using Core.Dialog;
 using SourthCard.Popups;
+using Vesmar.Core.Popups;
 
 namespace CardHall.Game.Tests.Dialogs;
 
@@ -143,5 +145,31 @@ public class ExitAndLeaveDialogTests
         Assert.Equal(0, runs);
         Assert.False(leave.gameObject.activeSelf);
         Assert.False(leave.ParentObject!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(nameof(PopupExitGame), "btnOk", "btnCancel")]
+    [InlineData(nameof(PopupLeaveGame), "btnYes", "btnNo")]
+    [InlineData(nameof(PopupMenu), "btnLogOut", "btnQuit")]
+    public void A_refusing_button_pressed_while_a_confirmation_slides_the_dialog_out_runs_nothing(string kind, string confirm, string refuse)
+    {
+        DialogHandler? d = null;
+        var host = DialogTestScene.Load(root => d = kind switch
+        {
+            nameof(PopupExitGame) => PopupExitGame.Create(root),
+            nameof(PopupLeaveGame) => PopupLeaveGame.Create(root),
+            _ => PopupMenu.Create(root),
+        });
+        int runs = 0;
+        DialogTestScene.Show(d!, () => runs++);
+        host.Advance(0.4f);
+
+        host.Click(confirm);
+        host.Click(refuse); // the next frame, while the dialog has only begun to leave
+        host.Advance(1f);
+
+        Assert.Equal(0, runs);
+        Assert.False(d!.gameObject.activeSelf);
+        Assert.False(d.ParentObject!.activeSelf);
     }
 }

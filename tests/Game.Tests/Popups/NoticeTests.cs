@@ -20,16 +20,18 @@ public class NoticeTests
     }
 
     [Theory]
-    [InlineData(true, "btnSure")]
-    [InlineData(false, "btnOk")]
-    [InlineData(false, "btnCancel")]
-    public void The_follow_up_runs_only_once_the_notice_has_slid_out(bool isOne, string button)
+    [InlineData(true, "btnSure", false)]
+    [InlineData(false, "btnOk", true)]     // only OK runs the notice's own action, before it closes
+    [InlineData(false, "btnCancel", false)]
+    public void The_follow_up_runs_only_once_the_notice_has_slid_out_and_stays_for_the_next_closing(bool isOne, string button, bool okAction)
     {
-        int runs = 0;
+        int runs = 0, okRuns = 0;
         var s = ShowNotice(isOne, followUp: () => runs++);
+        s.notifi._callBack = () => okRuns++;
         Assert.Equal(0f, s.notifi.rectTransform.y, 3);
 
         s.host.Click(N + button);
+        Assert.Equal(okAction ? 1 : 0, okRuns);
         s.host.Advance(0.25f);
         Assert.Equal(0, runs);
         Assert.True(s.host.IsActive("PopupNotifi"));
@@ -43,6 +45,14 @@ public class NoticeTests
 
         s.host.Advance(1f);
         Assert.Equal(1, runs);
+
+        // Nobody set it again: the next notice runs the same follow-up when it closes.
+        s.hall.ShowNotifiPopup("Title B", "Message B", isOne, true, null);
+        s.host.Advance(0.35f);
+        s.host.Click(N + button);
+        s.host.Advance(0.35f);
+        Assert.Equal(2, runs);
+        Assert.Equal(okAction ? 2 : 0, okRuns);
     }
 
     [Theory]

@@ -44,6 +44,7 @@ public class ProfileTests
         Assert.Equal(PopupScene.T("win") + " : 4", s.host.TextOf("txtWin"));
         Assert.Equal(PopupScene.T("lose") + " : 5", s.host.TextOf("txtLose"));
         Assert.Equal(PopupScene.T("profile_titler"), s.persional.txtTitler!.text);
+        Assert.Equal(PopupScene.T("input_name_hint"), ((Text)s.persional.inputFileName!.placeholder!).text);
         Assert.Equal("avatar2", s.host.PictureOf("avatar"));
         Assert.False(s.host.IsActive("inputFileName"));
     }

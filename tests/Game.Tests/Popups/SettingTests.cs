@@ -21,16 +21,24 @@ public class SettingTests
         return s;
     }
 
+    // The popup slides in to 0 and out to 1500, three tenths of a second each way.
     private static void Open(PopupScene s)
     {
         PopupScene.Show(s.setting);
-        s.host.Advance(0.35f);
+        s.host.Advance(0.25f);
+        Assert.InRange(s.setting.rectTransform.y, 1f, 1499f);
+        s.host.Advance(0.1f);
+        Assert.Equal(0f, s.setting.rectTransform.y, 3);
     }
 
     private static void Confirm(PopupScene s, string button)
     {
         s.host.Click(button);
-        s.host.Advance(0.35f);
+        s.host.Advance(0.25f);
+        Assert.True(s.host.IsActive("PopupSetting"));
+        Assert.InRange(s.setting.rectTransform.y, 1f, 1499f);
+        s.host.Advance(0.1f);
+        Assert.Equal(1500f, s.setting.rectTransform.y, 3);
         Assert.False(s.host.IsActive("PopupSetting"));
         Assert.False(s.host.IsActive("PopupSettingBackdrop"));
     }

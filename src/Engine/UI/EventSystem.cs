@@ -104,7 +104,7 @@ public sealed class EventSystem
             {
                 case Key.Backspace: field.Backspace(); break;
                 case Key.Enter: field.EndEdit(submitted: true); return;
-                case Key.Escape: input.BackConsumed = true; field.EndEdit(); return;
+                case Key.Escape: input.BackConsumed = true; field.CancelEdit(); return;
             }
         }
         if (input.Typed.Length > 0) field.Type(input.Typed.ToString());

@@ -107,8 +107,9 @@ public sealed class Button : Selectable
 
 /// <summary>
 /// A one-line text entry: pressing it focuses it; typed characters (Vietnamese letters included) are
-/// added in composed form; Backspace removes the last letter with its accents; Enter, a press
-/// elsewhere or Escape ends the edit and raises <see cref="onEndEdit"/> with the text.
+/// added in composed form; Backspace removes the last letter with its accents; Enter or a press
+/// elsewhere ends the edit and raises <see cref="onEndEdit"/> with the text; Escape cancels: the text
+/// goes back to what it was when the field took the focus, and the edit ends with that text.
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -154,13 +155,24 @@ public sealed class InputField : Selectable
 
     internal override void Click() => Focus();
 
+    private string _textAtFocus = "";
+
     public void Focus()
     {
         if (!interactable) return;
         var es = gameObject.World == null ? null : EventSystem.Of(gameObject.World);
         es?.SetFocus(this);
+        if (!isFocused) _textAtFocus = _text;
         isFocused = true;
         Show();
+    }
+
+    /// <summary>Escape: puts back the text the edit started with and ends the edit with it.</summary>
+    public void CancelEdit()
+    {
+        if (!isFocused) return;
+        text = _textAtFocus;
+        EndEdit();
     }
 
     /// <summary>Ends the edit (focus lost, Enter, Escape) and reports the text.</summary>

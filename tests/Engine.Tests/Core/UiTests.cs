@@ -153,23 +153,35 @@ public class UiTests
     }
 
     [Fact]
-    public void Escape_in_a_focused_field_ends_the_edit_and_is_not_seen_as_the_back_key()
+    public void Escape_in_a_focused_field_cancels_the_edit_and_is_not_seen_as_the_back_key()
     {
         var host = new HeadlessHost();
         var backs = new List<bool>();
+        var ended = new List<string>();
         host.Runtime.Scenes.Register("T", root =>
         {
             var o = new GameObject("Field", root);
             o.rect.Place(0, 0, 300, 60);
             o.AddComponent<Image>();
-            o.AddComponent<InputField>();
+            var f = o.AddComponent<InputField>();
+            f.text = "Bình";
+            f.onEndEdit.AddListener(ended.Add);
             root.AddComponent<BackWatcher>().Seen = backs;
         });
         host.LoadScene("T");
-        host.Click("Field");
-        host.PressBack();
-        host.PressBack();
+        var field = host.Get<InputField>("Field");
+        host.Type("Field", " An", pressEnter: false);
+        Assert.Equal("Bình An", field.text);
+        host.PressBack();                                   // cancels: the text it started with comes back
+        Assert.False(field.isFocused);
+        Assert.Equal("Bình", field.text);
+        Assert.Equal(new[] { "Bình" }, ended);
+        host.PressBack();                                   // no field focused: the game sees the back key
         Assert.Equal(new[] { true }, backs);
+
+        host.Type("Field", "h");                            // Enter keeps what was typed
+        Assert.Equal("Bìnhh", field.text);
+        Assert.Equal("Bìnhh", ended[^1]);
     }
 
     private sealed class BackWatcher : Component

@@ -114,6 +114,27 @@ public class ProfileTests
     }
 
     [Fact]
+    public void Escape_while_renaming_keeps_the_old_name_and_leaves_the_profile_open()
+    {
+        var s = LoadWithPlayer();
+        s.OpenProfile();
+        s.host.Click("btnEditName");
+        var field = s.host.Get<InputField>("inputFileName");
+        field.text = "";
+        s.host.Type("inputFileName", "Lan", pressEnter: false);
+
+        s.host.PressBack();
+        s.host.Advance(0.35f);
+
+        Assert.Equal("Player4321", LoginResult.userName);
+        Assert.Equal("Player4321", s.host.Store.GetString("username0"));
+        Assert.Equal("Player4321", s.host.TextOf("txtUserName"));
+        Assert.False(s.host.IsActive("inputFileName"));
+        Assert.False(s.host.IsActive("PopupNotifiBackdrop"));  // no too-short notice for what was cancelled
+        Assert.True(s.host.IsActive("PopupPersionalBackdrop")); // the field took the back key, not the lobby
+    }
+
+    [Fact]
     public void Without_edit_mode_the_rename_and_avatar_buttons_do_nothing()
     {
         var s = LoadWithPlayer();

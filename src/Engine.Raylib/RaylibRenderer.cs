@@ -134,11 +134,14 @@ public sealed unsafe class RaylibRenderer
             foreach (var t in root.GetComponentsInChildren<UText>())
             {
                 if (t.text.Length == 0) continue;
-                sizes.Add(((int)MathF.Round(t.fontSize * scale), t.bold));
+                sizes.Add(FontKey(t, scale));
                 if (t.bestFit) sizes.Add((FontCache.ReferenceSize, t.bold));
             }
         return sizes;
     }
+
+    /// <summary>The loaded font a text is drawn with at a scale: its pixel size and boldness.</summary>
+    private static (int pixelSize, bool bold) FontKey(UText t, float scale) => ((int)MathF.Round(t.fontSize * scale), t.bold);
 
     /// <summary>Sizes of text this frame that are not loaded yet are loaded together, in parallel.</summary>
     private void PreloadFonts()
@@ -147,7 +150,7 @@ public sealed unsafe class RaylibRenderer
         foreach (var it in _list.Items)
             if (it.Graphic is UText t && t.text.Length > 0 && it.Alpha > 0.001f)
             {
-                var key = ((int)MathF.Round(t.fontSize * Scale), t.bold);
+                var key = FontKey(t, Scale);
                 if (!Fonts.IsLoaded(key.Item1, key.bold)) _wanted.Add(key);
             }
         if (_wanted.Count > 0) Fonts.Preload(_wanted);

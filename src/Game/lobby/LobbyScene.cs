@@ -93,11 +93,12 @@ namespace SourthCard.Lobby
         {
             Play(btnAvatar);
             if (popupPersional == null) return;
-            popupPersional.ParentObject?.SetActive(true);
-            popupPersional.gameObject.SetActive(true);
-            popupPersional.SetInfo(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose);
-            popupPersional.SetEditName(true);
-            popupPersional.Open();
+            var profile = popupPersional;
+            profile.Show(() =>
+            {
+                profile.SetInfo(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose);
+                profile.SetEditName(true);
+            });
         }
 
         /// <summary>Starts a rewarded advert (the advert paths come with the free-gold features).</summary>
@@ -118,11 +119,8 @@ namespace SourthCard.Lobby
 
         private void OpenExitDialog()
         {
-            if (popupExit == null) return;
-            popupExit.ParentObject?.SetActive(true);
-            popupExit.gameObject.SetActive(true);
-            popupExit._okCallback = QuitGame;
-            popupExit.Open();
+            var exit = popupExit;
+            exit?.Show(() => exit._okCallback = QuitGame);
         }
 
         /// <summary>The back key: closes the first open popup of the list, else opens the exit dialog.</summary>
@@ -146,15 +144,7 @@ namespace SourthCard.Lobby
 
         public override void ShowNotifiPopup(string? titler, string? content, bool isOne, bool isCloseParent, System.Action? _callback)
         {
-            if (popupNotifi == null) return;
-            if (popupNotifi.gameObject.activeInHierarchy)
-            {
-                popupNotifi.SetNotifiInfo(titler, content, isOne, isCloseParent);
-                return;
-            }
-            popupNotifi.gameObject.SetActive(true);
-            popupNotifi.ParentObject?.SetActive(true);
-            popupNotifi.OpenNotifi(titler, content, isOne, isCloseParent);
+            popupNotifi?.Present(titler, content, isOne, isCloseParent);
         }
 
         public override void PlayerInfoUpdate()

@@ -32,10 +32,8 @@ namespace SourthCard.Popups
         {
             var popup = PopupParts.Shell(parent, nameof(PopupExitGame));
             var d = popup.AddComponent<PopupExitGame>();
-            d.txtTitler = PopupParts.Panel(popup, 600, 340, nameof(txtTitler));
-            d.txtContent = PopupParts.Body(popup, nameof(txtContent), 0, 30, 520, 130);
-            d.btnOk = Ui.PillButton(popup, nameof(btnOk), "", -110, -105, 180, 60, ButtonStyle.Green);
-            d.btnCancel = Ui.PillButton(popup, nameof(btnCancel), "", 110, -105, 180, 60, ButtonStyle.Red);
+            (d.txtTitler, d.txtContent, d.btnOk, d.btnCancel) =
+                PopupParts.YesNo(popup, nameof(txtTitler), nameof(txtContent), nameof(btnOk), nameof(btnCancel));
             PopupParts.ParkSlid(popup, ClosedY);
             return d;
         }
@@ -50,11 +48,7 @@ namespace SourthCard.Popups
         {
             if (_inited) return;
             _inited = true;
-            Helper.Init();
-            if (txtTitler != null) txtTitler.text = Helper.GetText("exit_game") ?? "";
-            if (txtContent != null) txtContent.text = Helper.GetText("dialog_pause") ?? "";
-            Utils.SetText(btnOk, Helper.GetText("yes"));
-            Utils.SetText(btnCancel, Helper.GetText("no"));
+            PopupParts.FillLeaveQuestion(txtTitler, txtContent, btnOk, btnCancel);
             if (btnOk != null) EventListener.AddEvent(btnOk.onClick, OnOkClick);
             if (btnCancel != null) EventListener.AddEvent(btnCancel.onClick, OnCancelClick);
         }

@@ -28,10 +28,8 @@ public sealed class PopupLeaveGame : DialogHandler
     {
         var popup = PopupParts.Shell(parent, nameof(PopupLeaveGame));
         var d = popup.AddComponent<PopupLeaveGame>();
-        d.txtTitler = PopupParts.Panel(popup, 600, 340, nameof(txtTitler));
-        d.txtContent = PopupParts.Body(popup, nameof(txtContent), 0, 30, 520, 130);
-        d.btnYes = Ui.PillButton(popup, nameof(btnYes), "", -110, -105, 180, 60, ButtonStyle.Green);
-        d.btnNo = Ui.PillButton(popup, nameof(btnNo), "", 110, -105, 180, 60, ButtonStyle.Red);
+        (d.txtTitler, d.txtContent, d.btnYes, d.btnNo) =
+            PopupParts.YesNo(popup, nameof(txtTitler), nameof(txtContent), nameof(btnYes), nameof(btnNo));
         PopupParts.ParkSlid(popup, ClosedY);
         return d;
     }
@@ -46,11 +44,7 @@ public sealed class PopupLeaveGame : DialogHandler
     {
         if (_inited) return;
         _inited = true;
-        Helper.Init();
-        if (txtTitler != null) txtTitler.text = Helper.GetText("exit_game") ?? "";
-        if (txtContent != null) txtContent.text = Helper.GetText("dialog_pause") ?? "";
-        Utils.SetText(btnYes, Helper.GetText("yes"));
-        Utils.SetText(btnNo, Helper.GetText("no"));
+        PopupParts.FillLeaveQuestion(txtTitler, txtContent, btnYes, btnNo);
         if (btnYes != null) EventListener.AddEvent(btnYes.onClick, OnYesClick);
         if (btnNo != null) EventListener.AddEvent(btnNo.onClick, OnNoClick);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 using Core.Dialog;
+using Core.Util;
 using Core.View;
 
 namespace Core.View.Dialogs
@@ -27,6 +28,27 @@ namespace Core.View.Dialogs
             var title = Ui.Frame(popup, w, h, "");
             title.gameObject.name = titleName;
             return title;
+        }
+
+        /// <summary>The yes/no question's layout: the panel with its title, the question, a green
+        /// button on the left and a red one on the right.</summary>
+        public static (Text title, Text body, Button yes, Button no) YesNo(GameObject popup, string titleName, string bodyName, string yesName, string noName)
+        {
+            var title = Panel(popup, 600, 340, titleName);
+            var body = Body(popup, bodyName, 0, 30, 520, 130);
+            var yes = Ui.PillButton(popup, yesName, "", -110, -105, 180, 60, ButtonStyle.Green);
+            var no = Ui.PillButton(popup, noName, "", 110, -105, 180, 60, ButtonStyle.Red);
+            return (title, body, yes, no);
+        }
+
+        /// <summary>The texts of the "leave the game?" question, in the player's language.</summary>
+        public static void FillLeaveQuestion(Text? title, Text? body, Button? yes, Button? no)
+        {
+            Helper.Init();
+            if (title != null) title.text = Helper.GetText("exit_game") ?? "";
+            if (body != null) body.text = Helper.GetText("dialog_pause") ?? "";
+            Utils.SetText(yes, Helper.GetText("yes"));
+            Utils.SetText(no, Helper.GetText("no"));
         }
 
         /// <summary>A wrapped, centred body text of readable size.</summary>

@@ -79,6 +79,14 @@ namespace SourthCard.Popups
             Open();
         }
 
+        /// <summary>Shows the notice with these texts, or refills in place the one already shown (as every
+        /// scene's <c>ShowNotifiPopup</c> does).</summary>
+        public void Present(string? titler, string? content, bool isOne, bool _isCloseParent)
+        {
+            if (gameObject.activeInHierarchy) SetNotifiInfo(titler, content, isOne, _isCloseParent);
+            else Show(() => Fill(titler, content, isOne, _isCloseParent));
+        }
+
         /// <summary>Refills a notice that is already shown, in place. A notice caught while sliding out
         /// comes back instead of vanishing with the new message.</summary>
         public void SetNotifiInfo(string? titler, string? content, bool isOne, bool _isCloseParent)

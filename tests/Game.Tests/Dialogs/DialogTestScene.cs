@@ -26,10 +26,7 @@ internal static class DialogTestScene
     /// <summary>Shows a popup as the openers do: backdrop, popup, then Open.</summary>
     public static void Show(DialogHandler popup, System.Action? okCallback = null)
     {
-        popup.ParentObject?.SetActive(true);
-        popup.gameObject.SetActive(true);
-        popup._okCallback = okCallback;
-        popup.Open();
+        popup.Show(() => popup._okCallback = okCallback);
     }
 }
 

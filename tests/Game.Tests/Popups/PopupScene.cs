@@ -56,21 +56,16 @@ internal sealed class PopupScene
     }
 
     /// <summary>Shows a popup as the openers do: backdrop, popup, then Open.</summary>
-    public static void Show(DialogHandler popup)
-    {
-        popup.ParentObject?.SetActive(true);
-        popup.gameObject.SetActive(true);
-        popup.Open();
-    }
+    public static void Show(DialogHandler popup) => popup.Show();
 
     /// <summary>Opens the profile of the local player in edit mode, as the lobby's avatar button does.</summary>
     public void OpenProfile(bool edit = true)
     {
-        persional.ParentObject?.SetActive(true);
-        persional.gameObject.SetActive(true);
-        persional.SetInfo(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose);
-        persional.SetEditName(edit);
-        persional.Open();
+        persional.Show(() =>
+        {
+            persional.SetInfo(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose);
+            persional.SetEditName(edit);
+        });
         host.Advance(0.35f);
     }
 
@@ -88,15 +83,7 @@ internal sealed class Hall : SceneBase
 
     public override void ShowNotifiPopup(string? titler, string? content, bool isOne, bool isCloseParent, System.Action? _callback)
     {
-        if (popupNotifi == null) return;
-        if (popupNotifi.gameObject.activeInHierarchy)
-        {
-            popupNotifi.SetNotifiInfo(titler, content, isOne, isCloseParent);
-            return;
-        }
-        popupNotifi.gameObject.SetActive(true);
-        popupNotifi.ParentObject?.SetActive(true);
-        popupNotifi.OpenNotifi(titler, content, isOne, isCloseParent);
+        popupNotifi?.Present(titler, content, isOne, isCloseParent);
     }
 
     public override void PlayerInfoUpdate()

@@ -72,11 +72,13 @@ namespace Core.Dialog
             _movement = null;
         }
 
-        /// <summary>Shows the popup and its backdrop, then opens it.</summary>
-        public void Show()
+        /// <summary>Shows the popup and its backdrop, runs <paramref name="beforeOpen"/> (the opener fills
+        /// the popup in, once it is awake), then opens it.</summary>
+        public void Show(System.Action? beforeOpen = null)
         {
             ParentObject?.SetActive(true);
             gameObject.SetActive(true);
+            beforeOpen?.Invoke();
             Open();
         }
 

@@ -70,6 +70,10 @@ public sealed unsafe class RaylibHost : IDisposable
     public List<double> DrawnFrameMs { get; } = new();
     /// <summary>Milliseconds of our own work in every frame.</summary>
     public List<double> AllFrameMs { get; } = new();
+    /// <summary>Milliseconds from the start of each of the first frames to the start of the next: what the
+    /// player sees as the frame's length (a stall shows here, however it is spent).</summary>
+    public List<double> FirstFrameLengthsMs { get; } = new();
+    private const int FrameLengthsKept = 120;
     public long FramesRun { get; private set; }
     /// <summary>Accumulated stopwatch ticks of the frame loop itself (GameHost.Tick).</summary>
     public long TickTicks;
@@ -192,6 +196,7 @@ public sealed unsafe class RaylibHost : IDisposable
         while (true)
         {
             double frameStart = _clock.Elapsed.TotalSeconds;
+            if (FramesRun > 0 && FirstFrameLengthsMs.Count < FrameLengthsKept) FirstFrameLengthsMs.Add((frameStart - last) * 1000);
             float dt = (float)Math.Clamp(frameStart - last, 0, 0.1);
             last = frameStart;
 

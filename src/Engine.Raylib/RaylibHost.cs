@@ -37,6 +37,7 @@ public readonly record struct ScreenshotInfo(string Path, int Width, int Height,
 public sealed unsafe class RaylibHost : IDisposable
 {
     private const double FrameSeconds = 1.0 / 60.0;
+    private static readonly RColor Black = new(0, 0, 0, 255);
     private readonly GameHost _host;
     private readonly RaylibHostOptions _options;
     private RaylibAudioDevice? _audio;
@@ -226,9 +227,8 @@ public sealed unsafe class RaylibHost : IDisposable
             {
                 double tb = _clock.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RColor(0, 0, 0, 255));
                 double td = _clock.Elapsed.TotalSeconds;
-                Renderer.Draw(_host.World);
+                Renderer.Draw(_host.World, Black, _renderW, _renderH);
                 double ours = (_clock.Elapsed.TotalSeconds - frameStart) * 1000;
                 if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
                     Console.Error.WriteLine($"first frame: before input {(tInput0 - frameStart) * 1000:F0} ms, input {(tInput1 - tInput0) * 1000:F0}, tick {(tb - tInput1) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
@@ -243,7 +243,7 @@ public sealed unsafe class RaylibHost : IDisposable
                 Raylib.EndDrawing();
                 _host.MarkDrawn();
                 FramesDrawn++;
-                mustDraw = Renderer.AtlasGrew;
+                mustDraw = false;
                 if (Renderer.AtlasGrew || Fonts.LoadedCount != _fontsSeen)
                 {
                     // Fonts and pictures are made from many small temporary images: hand that memory back.
@@ -278,8 +278,7 @@ public sealed unsafe class RaylibHost : IDisposable
     {
         Open();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-        Renderer.Draw(_host.World);
+        Renderer.Draw(_host.World, Black, _renderW, _renderH);
         Rlgl.DrawRenderBatchActive();
         var info = Capture(path);
         Raylib.EndDrawing();

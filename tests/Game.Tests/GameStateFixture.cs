@@ -24,6 +24,7 @@ public static class GameTestHost
         Vungle.Instance = null;
         AdmodRewardVideo.Instance = null;
         AdColonyManager.Instance = null;
+        Vesmar.Core.Game.Game.gameInstance = null;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

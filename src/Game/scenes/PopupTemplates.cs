@@ -189,6 +189,38 @@ namespace CardHall.Game.Scenes
             return strip;
         });
 
+        // ---- missions ---------------------------------------------------------------------------
+
+        /// <summary>One mission line: what it pays and the button that runs its advert path.</summary>
+        public static readonly Template<ItemFreeCoin> MissionItem = new(nameof(ItemFreeCoin), (popup, name) =>
+        {
+            var row = Ui.Shape(popup, name, 0, 0, 560, 96, new Color(255, 255, 255, 18), radius: 20);
+            row.raycastTarget = false;
+            var coin = Ui.Picture(row.gameObject, "Coin", "coin_icon", -240, 0, 52, 52);
+            coin.raycastTarget = false;
+            var item = row.gameObject.AddComponent<ItemFreeCoin>();
+            item.txtContent = Ui.Label(row.gameObject, "txtContent", "", 22, -60, 0, 290, 80, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+            item.txtContent.wrap = true;
+            item.btnWatchVideo = PopupKit.Pill(row.gameObject, "btnWatchVideo", "+" + VideoReward.Gold, 190, 0, ButtonStyle.Gold, 150, 56);
+            return item;
+        });
+
+        /// <summary>The missions popup with one line per advert path, on its backdrop.</summary>
+        public static readonly Template<PopupMission> Mission = new(nameof(PopupMission), (parent, name) =>
+        {
+            var (_, popup) = PopupKit.OnBackdrop(parent, name, PopupMission.ClosedY);
+            const float w = 640, h = 420;
+            var m = popup.AddComponent<PopupMission>();
+            m.txtTitler = Ui.Frame(popup, w, h, "");
+            m.btnQuit = PopupKit.Icon(popup, "btnQuit", "×", w / 2 - 40, h / 2 - 36, 44, ButtonStyle.Red);
+            m.listItemVideo = new[]
+            {
+                MissionItem.Place(popup, PopupMission.VungleItem, 0, 40).gameObject,
+                MissionItem.Place(popup, PopupMission.RewardVideoItem, 0, -80).gameObject,
+            };
+            return m;
+        });
+
         // ---- settings ---------------------------------------------------------------------------
 
         /// <summary>An on/off switch (a track and a knob), showing on; a button whose click sound its popup plays.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Platform;
@@ -169,7 +168,7 @@ public static class Program
             window.Run();
             if (window.LastScreenshot is { } shot)
                 Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}");
-            if (options.Timing != null) WriteTiming(options.Timing, window);
+            if (options.Timing != null) TimingFigures.Of(window).Write(options.Timing);
         }
         finally
         {
@@ -211,30 +210,6 @@ public static class Program
         DemoScene.Register(runtime);
         CardHall.Game.GameSetup.Register(runtime);
         return CardHall.Game.GameSetup.FirstScene;
-    }
-
-    private static void WriteTiming(string path, RaylibHost window)
-    {
-        static double Percentile(List<double> sorted, double p)
-            => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
-        // The first frames pay for painting pictures and loading fonts; the steady figures leave them out.
-        var steady = window.DrawnFrameMs.Skip(Math.Min(10, window.DrawnFrameMs.Count / 2)).ToList();
-        var sorted = steady.Order().ToList();
-        var figures = new Dictionary<string, object?>
-        {
-            ["firstFrameMs"] = window.FirstFrameAt?.TotalMilliseconds,
-            ["firstFrameUnixMs"] = window.FirstFrameUtc is { } u ? (u - DateTime.UnixEpoch).TotalMilliseconds : null,
-            ["framesRun"] = window.FramesRun,
-            ["framesDrawn"] = window.FramesDrawn,
-            ["frameMeanMs"] = steady.Count == 0 ? 0 : steady.Average(),
-            ["frameMedianMs"] = Percentile(sorted, 0.5),
-            ["frameP95Ms"] = Percentile(sorted, 0.95),
-            ["firstDrawnFrameMs"] = window.DrawnFrameMs.FirstOrDefault(),
-            ["residentMb"] = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0),
-        };
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
     }
 }
 

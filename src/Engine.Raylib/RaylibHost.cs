@@ -96,8 +96,9 @@ public sealed unsafe class RaylibHost : IDisposable
             OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
         };
         _host.World.SetCanvasAspect(_options.Width / (float)Math.Max(1, _options.Height));
-        // The code of the first frame is compiled on a worker thread while the window opens.
-        Task.Run(WarmUp);
+        // The code of the first frame is compiled on a worker thread while the window opens
+        // (a native build has nothing left to compile).
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) Task.Run(WarmUp);
     }
 
     /// <summary>
@@ -151,9 +152,14 @@ public sealed unsafe class RaylibHost : IDisposable
         return true;
     }
 
-    /// <summary>Compiles the methods every frame runs, so that the first frame does not wait for the compiler.</summary>
+    /// <summary>Compiles the methods every frame runs, so that the first frame does not wait for the compiler.
+    /// Only where code is compiled at run time: a native build never calls it, and what it finds by
+    /// reflection is only asked to be compiled, never called.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only under the JIT, where nothing is trimmed.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only under the JIT, where nothing is trimmed.")]
     private static void WarmUp()
     {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
         var types = new List<Type>();
         types.AddRange(typeof(RaylibHost).Assembly.GetTypes());
         types.AddRange(new[]

@@ -20,6 +20,7 @@ namespace CardHall.Game.Scenes
 
             var music = new GameObject("BackgroundMusic", root);
             music.AddComponent<BackgroundMusic>();
+            AddAdverts(root);
 
             // ---- top bar, stretched along the top edge ----
             var bar = new GameObject("TopBar", root);
@@ -85,6 +86,7 @@ namespace CardHall.Game.Scenes
             lobby.popupPersional = PopupPersional.Create(root);
             lobby.popupSetting = PopupSetting.Create(root);
             lobby.popupExit = PopupExitGame.Create(root);
+            lobby.popupMission = PopupMission.Create(root);
             lobby.popupNotifi = PopupNotifi.Create(root);
 
             // The loading panel covers everything, the exit dialog too, while the bar fills.
@@ -99,6 +101,14 @@ namespace CardHall.Game.Scenes
             lobby.popupLoadScene = loading;
             lobby.progress = fill.rectTransform;
             lobby.playerInfo = player;
+        }
+
+        /// <summary>The three advert paths; the first copies are kept for the whole run.</summary>
+        private static void AddAdverts(GameObject root)
+        {
+            new GameObject(nameof(Vungle), root).AddComponent<Vungle>();
+            new GameObject(nameof(AdmodRewardVideo), root).AddComponent<AdmodRewardVideo>();
+            new GameObject(nameof(AdColonyManager), root).AddComponent<AdColonyManager>();
         }
     }
 }

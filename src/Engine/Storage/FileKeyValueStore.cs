@@ -26,7 +26,7 @@ using CardHall.Engine.Platform;
 namespace CardHall.Engine.Storage;
 
 /// <summary>The key-value store kept in one JSON file, replaced atomically on <see cref="Flush"/>.</summary>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
     public const int FormatVersion = 1;
     private const string TempMarker = ".tmp-";

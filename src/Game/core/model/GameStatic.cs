@@ -12,7 +12,6 @@ namespace Core.Model
         public static bool isStartGame = false;
         public static bool isGameAI = false;
         public static bool isDownload = false;
-        public static int probeSeatsTaken = 4;
 
         /// <summary>Puts every field back to its value at process start (tests and a fresh table use it).</summary>
         public static void Reset()

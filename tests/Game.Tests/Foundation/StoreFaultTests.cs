@@ -69,7 +69,8 @@ public class StoreFaultTests : IDisposable
     {
         // A folder stands where the store file belongs: every write fails.
         Directory.CreateDirectory(_dir.StorePath);
-        var store = FileKeyValueStore.Open(_dir.StorePath, new MemoryLog());
+        var storeLog = new MemoryLog();
+        var store = FileKeyValueStore.Open(_dir.StorePath, storeLog);
         var (host, lobby) = ToLobby(store);
         Assert.NotNull(store.LastFlushError);
         Assert.True(NoticeShown(lobby), "the failing save was not told");
@@ -86,6 +87,8 @@ public class StoreFaultTests : IDisposable
         Assert.Equal("Still Playing", LoginResult.userName);
         Assert.False(NoticeShown(lobby));
         Assert.Equal(1, watch.NotSavedShown);
+        // Retried every few seconds, logged once.
+        Assert.Single(storeLog.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
 
         // The way is clear again: the next retry writes everything kept in memory.
         Directory.Delete(_dir.StorePath);
@@ -93,7 +96,7 @@ public class StoreFaultTests : IDisposable
         Assert.Null(store.LastFlushError);
         var reread = FileKeyValueStore.Open(_dir.StorePath, new MemoryLog());
         Assert.Equal("Still Playing", reread.GetString("username0"));
-        Assert.Contains(host.Log.Lines, l => l.Contains("saved again", StringComparison.Ordinal));
+        Assert.Contains(storeLog.Lines, l => l.EndsWith("again", StringComparison.Ordinal));
 
         // A new failure later is told again.
         File.Delete(_dir.StorePath);

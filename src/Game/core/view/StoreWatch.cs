@@ -60,7 +60,6 @@ namespace Core.View
             }
             _retrying = false;
             _toldNotSaved = false;
-            Runtime.Current.Log.Info(NoticeTexts.SavedAgain);
         }
 
         /// <summary>Shows a one-button notice on the current scene; false when it cannot be shown now.</summary>

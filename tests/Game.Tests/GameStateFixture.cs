@@ -25,6 +25,7 @@ public static class GameTestHost
         AdmodRewardVideo.Instance = null;
         AdColonyManager.Instance = null;
         Vesmar.Core.Game.Game.gameInstance = null;
+        global::Core.Util.Singleton<XocDiaResult>.ResetForTests();
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

@@ -20,6 +20,7 @@ public static class GameTestHost
         SoundManager.isSound = true;
         BackgroundMusic.Instance = null;
         Helper.ResetForTests();
+        global::TaiXiu.Table.TableTaiXiu.Instance = null;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

@@ -109,10 +109,12 @@ namespace SourthCard.Lobby
             });
         }
 
-        /// <summary>Starts a rewarded advert (the advert paths come with the free-gold features).</summary>
+        /// <summary>Starts a rewarded advert on the Vungle path.</summary>
         public void OnMissionClick()
         {
             Play(btnMission);
+            if (Vungle.Instance != null) Vungle.Instance.Show();
+            else VungleControl.show();
         }
 
         public void OnLuckyWheel() => ShowPopup(btnLuckyWheel, popupLuckyWheel);

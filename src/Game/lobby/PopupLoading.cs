@@ -5,7 +5,6 @@ using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Model;
 using Core.View;
-using Core.View.Dialogs;
 using SourthCard.Lobby;
 
 /// <summary>
@@ -26,19 +25,7 @@ public sealed class PopupLoading : DialogHandler
     /// <summary>The scene being loaded, or null.</summary>
     public string? Loading { get; private set; }
 
-    private bool _opened;
-
-    /// <summary>Builds the panel on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-    public static PopupLoading Create(GameObject parent)
-    {
-        var popup = PopupParts.Shell(parent, nameof(PopupLoading));
-        var d = popup.AddComponent<PopupLoading>();
-        d.txtTitler = PopupParts.Panel(popup, 560, 260, nameof(txtTitler));
-        d.txtContent = PopupParts.Body(popup, nameof(txtContent), 0, 10, 480, 50, 26);
-        d.progress = Ui.ProgressBar(popup, nameof(progress), 0, -62, 460, 24);
-        PopupParts.ParkSlid(popup, ClosedY);
-        return d;
-    }
+    protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, Duration);
 
     /// <summary>Loads the scene named <paramref name="sceneName"/> behind the panel. A second call
     /// while one load runs is ignored.</summary>
@@ -58,7 +45,7 @@ public sealed class PopupLoading : DialogHandler
     /// <summary>The timed task of a load: once the panel is in, loads the scene and follows its progress.</summary>
     public IEnumerator<object?> LoadGame(string sceneName)
     {
-        while (!_opened) yield return null;
+        while (State != PopupState.Shown) yield return null;
         var op = Runtime.Current.Scenes.LoadSceneAsync(sceneName);
         while (!op.isDone)
         {
@@ -72,21 +59,7 @@ public sealed class PopupLoading : DialogHandler
         SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("load_failed"), true, true, null);
     }
 
-    public override void Open()
-    {
-        _opened = false;
-        SlideTo(OpenY, Duration, () => _opened = true);
-        base.Open();
-    }
-
-    public override void Close()
-    {
-        _opened = false;
-        SlideTo(ClosedY, Duration, HideWithParent);
-        base.Close();
-    }
-
-    /// <summary>What the panel says it is opening: the game's own name for the betting games.</summary>
+    /// <summary>What the panel says it is opening: the game's own name.</summary>
     private static string NameOf(string sceneName)
     {
         if (sceneName == GameConfig.GameTaiXiu) return LobbyTexts.Get("taixiu_name");

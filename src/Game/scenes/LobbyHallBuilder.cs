@@ -58,9 +58,9 @@ namespace CardHall.Game.Scenes
 
         // ---- tiers ------------------------------------------------------------------------------------
 
-        private static readonly Template TierTemplate = new("TierButton", () =>
+        private static readonly Template<Button> TierTemplate = new("TierButton", (parent, name) =>
         {
-            var o = new GameObject("TierButton");
+            var o = new GameObject(name, parent);
             o.rect.Anchor(0, 0.5f);
             o.rect.pivot = new Vector2(0, 0.5f);
             o.rect.sizeDelta = new Vector2(200, TierBarHeight);
@@ -82,8 +82,7 @@ namespace CardHall.Game.Scenes
             var edge = Ui.Shape(o, "Edge", 0, 0, 2, TierBarHeight - 24, new Color(255, 255, 255, 28));
             edge.rectTransform.Anchor(1, 0.5f);
             edge.raycastTarget = false;
-            Ui.MakeButton(o, img);
-            return o;
+            return Ui.MakeButton(o, img);
         });
 
         private static void BuildTierBar(GameObject root, LobbyManager manager)
@@ -101,10 +100,8 @@ namespace CardHall.Game.Scenes
             var buttons = new Button[LobbyManager.TierCount];
             for (int i = 0; i < buttons.Length; i++)
             {
-                var o = GameObject.Instantiate(TierTemplate, bar);
-                o.name = TierButtonNames[i];
-                buttons[i] = o.GetComponent<Button>()!;
-                if (i == buttons.Length - 1) o.FindChild("Edge")!.SetActive(false);
+                buttons[i] = TierTemplate.Place(bar, TierButtonNames[i]);
+                if (i == buttons.Length - 1) buttons[i].gameObject.FindChild("Edge")!.SetActive(false);
             }
             (manager.btnBinhDan, manager.btnThieuGia, manager.btnDaiGia, manager.btnTaDien, manager.btnDiaChu) =
                 (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
@@ -118,9 +115,9 @@ namespace CardHall.Game.Scenes
 
         // ---- the card game's tables ----------------------------------------------------------------------
 
-        private static readonly Template CardTemplate = new("TableCard", () =>
+        private static readonly Template<TableTaiXiu> CardTemplate = new("TableCard", (parent, name) =>
         {
-            var o = new GameObject("TableCard");
+            var o = new GameObject(name, parent);
             o.rect.sizeDelta = new Vector2(CardWidth, CardHeight);
             var card = o.AddComponent<TableTaiXiu>();
             var img = o.AddComponent<Image>();
@@ -162,7 +159,7 @@ namespace CardHall.Game.Scenes
             lockPic.gameObject.SetActive(false);
 
             card.btnEnterTable = Ui.MakeButton(o, img);
-            return o;
+            return card;
         });
 
         private static void BuildCardTables(GameObject hall, LobbyManager manager)
@@ -181,11 +178,9 @@ namespace CardHall.Game.Scenes
             var cards = new GameObject[LobbyManager.CardCount];
             for (int k = 0; k < cards.Length; k++)
             {
-                var o = GameObject.Instantiate(CardTemplate, panel);
-                o.name = "Table" + (k + 1);
-                o.rect.anchoredPosition = new Vector2(0, 140 - k * CardStep);
-                o.GetComponent<TableTaiXiu>()!.txtJoin!.text = LobbyTexts.Get("join");
-                cards[k] = o;
+                var card = CardTemplate.Place(panel, "Table" + (k + 1), 0, 140 - k * CardStep);
+                card.txtJoin!.text = LobbyTexts.Get("join");
+                cards[k] = card.gameObject;
             }
             manager.listLobbyTable = cards;
 

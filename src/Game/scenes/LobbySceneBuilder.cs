@@ -20,6 +20,7 @@ namespace CardHall.Game.Scenes
 
             var music = new GameObject("BackgroundMusic", root);
             music.AddComponent<BackgroundMusic>();
+            AddAdverts(root);
 
             // ---- top bar, stretched along the top edge ----
             var bar = new GameObject("TopBar", root);
@@ -78,11 +79,12 @@ namespace CardHall.Game.Scenes
             loading.SetActive(false);
 
             // ---- popups, above everything else ----
-            lobby.popupPersional = PopupPersional.Create(root);
-            lobby.popupSetting = PopupSetting.Create(root);
-            lobby.popupExit = PopupExitGame.Create(root);
-            lobby.popupNotifi = PopupNotifi.Create(root);
-            lobby.popupLoading = PopupLoading.Create(root);
+            lobby.popupPersional = PopupTemplates.Persional.Place(root);
+            lobby.popupSetting = PopupTemplates.Setting.Place(root);
+            lobby.popupExit = PopupTemplates.ExitGame.Place(root);
+            lobby.popupMission = PopupTemplates.Mission.Place(root);
+            lobby.popupNotifi = PopupTemplates.Notifi.Place(root);
+            lobby.popupLoading = PopupTemplates.Loading.Place(root);
 
             // The loading panel covers everything, the exit dialog too, while the bar fills.
             loading.SetAsLastSibling();
@@ -96,6 +98,14 @@ namespace CardHall.Game.Scenes
             lobby.popupLoadScene = loading;
             lobby.progress = fill;
             lobby.playerInfo = player;
+        }
+
+        /// <summary>The three advert paths; the first copies are kept for the whole run.</summary>
+        private static void AddAdverts(GameObject root)
+        {
+            new GameObject(nameof(Vungle), root).AddComponent<Vungle>();
+            new GameObject(nameof(AdmodRewardVideo), root).AddComponent<AdmodRewardVideo>();
+            new GameObject(nameof(AdColonyManager), root).AddComponent<AdColonyManager>();
         }
     }
 }

@@ -25,7 +25,8 @@ public static class GameTestHost
         AdmodRewardVideo.Instance = null;
         AdColonyManager.Instance = null;
         Vesmar.Core.Game.Game.gameInstance = null;
-        global::Core.Util.Singleton<XocDiaResult>.ResetForTests();
+        global::Core.Util.SingletonResets.ResetAll();
+        global::Vesmar.Popups.HelpTexts.ResetForTests();
         global::TaiXiu.Table.TableTaiXiu.Instance = null;
     }
 

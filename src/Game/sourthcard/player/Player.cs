@@ -1,22 +1,32 @@
+using System.Numerics;
+using CardHall.Engine;
 using CardHall.Engine.Scene;
+using CardHall.Engine.Tasks;
+using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Model;
+using Core.View;
+using SourthCard.Game;
+using Vesmar.Core.Interface;
 
 namespace Vesmar.Core.Player
 {
-    /// <summary>Opens the profile of the seat that was pressed.</summary>
-    public delegate void ShowPersionalInfo(Player player);
+    /// <summary>Opens the profile popup with these values (name editing allowed when <paramref name="isEditName"/>).</summary>
+    public delegate void ShowPersionalInfo(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName);
 
     /// <summary>
-    /// A seat's panel: name, avatar and gold of a player. The lobby's player panel is one too.
-    /// The card table's seats derive from it and add the game.
+    /// One seat at a table, on its panel: name, avatar and gold (never negative), the floating money
+    /// notice, the avatar button, and the leaving and replacement of a computer seat that runs out of
+    /// gold. Seat 0 is the local player. The card game's and the betting games' seats derive from it
+    /// and override the game operations, which do nothing here. The lobby's player panel is one too.
     /// </summary>
-    public class Player : Component
+    public class Player : Component, IPlayer
     {
         public Text? txtUserName;
         public Text? txtGold;
         public Image? objAvatar;
         public Button? btnShowNotional;
+        /// <summary>Floating money notice ("+1.5K", "-300"), optional.</summary>
         public Text? txtNotify;
         public ShowPersionalInfo? _callbackViewNational;
 
@@ -28,7 +38,20 @@ namespace Vesmar.Core.Player
         public int level;
         public int win;
         public int lose;
+        /// <summary>Rest position of <see cref="txtNotify"/>.</summary>
+        public Vector2 oldPos;
+        /// <summary>The panel's place on the table, where a replaced seat comes back to.</summary>
+        public Vector2 startPos;
+        /// <summary>False while a computer seat is leaving and being replaced; the card table will not deal then.</summary>
+        public bool isRemaker = true;
+        /// <summary>True while the seat may not act.</summary>
+        public bool isLock = true;
         private bool _avatarBound;
+
+        /// <summary>Where a seat that has left waits, off the table.</summary>
+        public static readonly Vector2 AwayPosition = new(2000, 2000);
+        public const float NotifyRise = 150f;
+        public const float NotifyTime = 4f;
 
         public int Id => id;
         public int RoomId => roomId;
@@ -41,6 +64,18 @@ namespace Vesmar.Core.Player
         {
             get => _gold;
             set => _gold = value <= 0 ? 0 : value;
+        }
+
+        /// <summary>The seat's panel.</summary>
+        public RectTransform rectTranform => gameObject.rect;
+
+        /// <summary>Whether the seat is on the table (a seat that has left is parked off it).</summary>
+        public bool IsAtTable => rectTranform.anchoredPosition.X != AwayPosition.X && rectTranform.anchoredPosition.Y != AwayPosition.Y;
+
+        protected override void Awake()
+        {
+            startPos = rectTranform.anchoredPosition;
+            if (txtNotify != null) oldPos = txtNotify.rectTransform.anchoredPosition;
         }
 
         public virtual void SetInfo(int id, int roomId, string name, string pathAvatar, long gold, int level, int win, int lose)
@@ -80,6 +115,115 @@ namespace Vesmar.Core.Player
             objAvatar.sprite = id == 0 ? LoginResult.pathAvatar : pathAvatar;
         }
 
-        public void OnAvatarClick() => _callbackViewNational?.Invoke(this);
+        private Tween? _notifyTween;
+
+        /// <summary>Shows <paramref name="msg"/> on the floating notice, which rises 150 units over 4 seconds
+        /// and then hides at its rest position. A new notice replaces one still rising.</summary>
+        public virtual void ShowNotify(string msg)
+        {
+            if (txtNotify == null) return;
+            var notify = txtNotify;
+            _notifyTween?.Kill();
+            notify.rectTransform.anchoredPosition = oldPos;
+            notify.text = msg;
+            notify.gameObject.SetActive(true);
+            notify.gameObject.SetAsLastSibling();
+            _notifyTween = RunAnimMove(notify.rectTransform, oldPos + new Vector2(0, NotifyRise), NotifyTime, () =>
+            {
+                notify.rectTransform.anchoredPosition = oldPos;
+                notify.gameObject.SetActive(false);
+            });
+        }
+
+        public Tween RunAnimMove(RectTransform target, Vector2 to, float duration, System.Action? onDone)
+            => target.TweenMove(to, duration).SetEase(Ease.Linear).OnComplete(onDone);
+
+        /// <summary>The avatar button: on seat 0 only, opens the profile popup with name editing allowed.</summary>
+        public void OnAvatarClick()
+        {
+            if (id != 0 || _callbackViewNational == null) return;
+            _callbackViewNational(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose, true);
+        }
+
+        // ---- game operations: nothing here, each game's seat gives its own --------------------------
+
+        public virtual void Play() { }
+        public virtual void TightCard(long money, bool isTightenCard) { }
+        public virtual bool CheckFastWin() => false;
+        public virtual long GetMoneyLose() => 0;
+        public virtual void PlayCard() { }
+        public virtual void Interceptor(byte[]? listCardId, TYPE_CARD type, bool isLefturn) { }
+        public virtual void ResetPlayer() { }
+        public virtual void Reset() { }
+        public virtual void AddCard(byte id, SourthCard.Card.Card card) { }
+        public virtual void UnSelectCard() { }
+        public virtual void SortCard() { }
+        public virtual void SortCardById() { }
+        public virtual bool StartPlay() => false;
+        public virtual void LeftTurn() { }
+        public virtual bool IsQuitInnings() => false;
+
+        // ---- leaving and replacement ------------------------------------------------------------------
+
+        /// <summary>
+        /// Called after a loss. A computer seat with no gold stops its timed tasks and leaves (see
+        /// <see cref="IELeave"/>); the local player with no gold is told so and sent back to the lobby;
+        /// a seat with gold stays.
+        /// </summary>
+        public virtual void Leave()
+        {
+            if (Gold > 0) return;
+            if (id == 0)
+            {
+                var scene = SceneBase.Instance;
+                scene?.ShowNotifiPopup(Helper.GetText("notifi"), Helper.GetText("enought_not_play"), true, true, scene.LoadScene);
+                return;
+            }
+            StopAllCoroutines();
+            if (gameObject.activeInHierarchy) StartCoroutine(IELeave());
+        }
+
+        /// <summary>A newcomer takes the seat (<see cref="Remaker"/>).</summary>
+        public virtual void Join() => Remaker();
+
+        /// <summary>The seat is away for 3 or 4 seconds, then parked off the table and cleared for a new
+        /// game; the newcomer arrives 3 or 4 seconds later (<see cref="IEReMaker"/>).</summary>
+        public IEnumerator<object?> IELeave()
+        {
+            isRemaker = false;
+            yield return new WaitForSeconds(Runtime.Current.Random.Range(3, 5));
+            rectTranform.anchoredPosition = AwayPosition;
+            ResetPlayer();
+            yield return IEReMaker();
+        }
+
+        public IEnumerator<object?> IEReMaker()
+        {
+            yield return new WaitForSeconds(Runtime.Current.Random.Range(3, 5));
+            Join();
+        }
+
+        /// <summary>A new computer player on this seat: a drawn name and avatar, 500 to 999 times the
+        /// table's entry gold, back at the seat's place.</summary>
+        public void Remaker()
+        {
+            isRemaker = true;
+            var (newName, avatar) = DrawComputerIdentity();
+            long gold = Runtime.Current.Random.Range(500, 1000) * GameStatic.goldEnterTable;
+            SetInfo(id, 1, newName, avatar, gold, 0, 0, 0);
+            rectTranform.anchoredPosition = startPos;
+        }
+
+        /// <summary>A computer player's name and avatar, each drawn uniformly from the configured lists.</summary>
+        public static (string name, string avatar) DrawComputerIdentity()
+        {
+            var random = Runtime.Current.Random;
+            string n = PlayerInfoConfig.PlayerListName[random.Range(0, PlayerInfoConfig.PlayerListName.Length)];
+            string a = PlayerInfoConfig.PlayerListAvatar[random.Range(0, PlayerInfoConfig.PlayerListAvatar.Length)];
+            return (n, a);
+        }
+
+        public virtual void Win(long money_win) { }
+        public virtual void Lose(long money_lose) { }
     }
 }

@@ -437,14 +437,17 @@ namespace Vesmar.Betting
                 OnCountdownTick(counter);
                 if (counter <= 0)
                 {
-                    if (popupMessanger != null)
+                    var strip = popupMessanger;
+                    if (strip != null && strip.gameObject.activeInHierarchy)
                     {
-                        popupMessanger._okCallback = StartGame;
-                        popupMessanger.Close();
+                        strip._okCallback = StartGame;
+                        strip.Close();
                     }
                     else
                     {
-                        StartGame();
+                        // The strip is not up (the table shows no countdown on it): the next round
+                        // starts when its closing would have ended.
+                        WailtForAction(Timings.PopupClose, StartGame);
                     }
                     yield break;
                 }

@@ -242,13 +242,12 @@ namespace CardHall.Game.Scenes
         /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none).</summary>
         public static void Popups(GameObject root, BettingGame game, bool withMenu)
         {
-            game.popupMessanger = PopupMessanger.Create(root);
-            var nav = PopupNavigator.Create(root);
-            game.popupNavigator = nav;
-            if (withMenu) game.popupMenu = Vesmar.Core.Popups.PopupMenu.Create(root);
-            game.popExitGame = PopupLeaveGame.Create(root);
-            game.popupSetting = PopupSetting.Create(root);
-            game.popupPersional = PopupPersional.Create(root);
+            game.popupMessanger = PopupTemplates.Messanger.Place(root);
+            game.popupNavigator = PopupTemplates.Navigator.Place(root);
+            if (withMenu) game.popupMenu = PopupTemplates.Menu.Place(root);
+            game.popExitGame = PopupTemplates.LeaveGame.Place(root);
+            game.popupSetting = PopupTemplates.Setting.Place(root);
+            game.popupPersional = PopupTemplates.Persional.Place(root);
         }
 
         /// <summary>Hands the built parts to the controller: doors by id, seats by id, the banker, the overlay.</summary>

@@ -30,6 +30,12 @@ namespace TaiXiu.Game
         protected override void Start()
         {
             if (Instance == null) Instance = this;
+            base.Start();
+        }
+
+        /// <summary>The close button and the fixed texts: title and legend.</summary>
+        protected override void OnFirstShow()
+        {
             if (btnQuit != null) EventListener.AddEvent(btnQuit.onClick, OnQuitClick);
             Helper.Init();
             Set(txtTitler, Helper.GetText("thong_ke_titler"));
@@ -51,18 +57,20 @@ namespace TaiXiu.Game
 
         public void ViewXucxac(int result1, int result2, int result3) => thongke1?.ViewXucxac(result1, result2, result3);
 
-        public override void Open()
+        /// <summary>Slides in over 0.3 seconds and out over 0.5.</summary>
+        protected override PopupMotion Motion
+            => PopupMotion.Slide(OpenY, ClosedY, State == PopupState.Closing ? CloseSeconds : OpenSeconds);
+
+        protected override void OnOpen()
         {
             SetBackdrop(true);
             IsOpen = true;
-            SlideTo(OpenY, OpenSeconds, null);
         }
 
-        public override void Close()
-        {
-            IsOpen = false;
-            SlideTo(ClosedY, CloseSeconds, Finish);
-        }
+        protected override void OnClosing() => IsOpen = false;
+
+        /// <summary>Closed, the board stays active out of view (throws keep being charted); only the dimming goes.</summary>
+        protected override void HideOnClosed() => Finish();
 
         public void Finish() => SetBackdrop(false);
 

@@ -32,6 +32,7 @@ namespace TaiXiu.Game
 
         protected override void Start()
         {
+            base.Start();
             EnsureLists();
             lineDocCount = 0;
             if (listLineTable1 != null)

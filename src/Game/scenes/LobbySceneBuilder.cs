@@ -86,6 +86,8 @@ namespace CardHall.Game.Scenes
             lobby.popupPersional = PopupPersional.Create(root);
             lobby.popupSetting = PopupSetting.Create(root);
             lobby.popupExit = PopupExitGame.Create(root);
+            lobby.popupGift = PopupGift.Create(root);
+            lobby.popupLuckyWheel = PopupLuckyWheel.Create(root);
             lobby.popupMission = PopupMission.Create(root);
             lobby.popupNotifi = PopupNotifi.Create(root);
 

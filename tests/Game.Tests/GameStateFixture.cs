@@ -25,6 +25,8 @@ public static class GameTestHost
         AdmodRewardVideo.Instance = null;
         AdColonyManager.Instance = null;
         Vesmar.Core.Game.Game.gameInstance = null;
+        global::Core.Util.SingletonResets.ResetAll();
+        global::Vesmar.Popups.HelpTexts.ResetForTests();
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

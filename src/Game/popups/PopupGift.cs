@@ -34,41 +34,14 @@ namespace Vesmar.Popups
         public int gold;
         public bool isStart;
 
-        private bool _initDone;
+        protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
-        /// <summary>Builds the gift popup on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-        public static PopupGift Create(GameObject parent)
+        /// <summary>The clock is rebuilt each time the popup becomes active.</summary>
+        protected override void OnEnable() => LoadTime();
+
+        /// <summary>Once, right after the first rebuilding of the clock.</summary>
+        protected override void OnFirstShow()
         {
-            var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupGift), ClosedY);
-            const float w = 640, h = 440;
-            var g = popup.AddComponent<PopupGift>();
-            g.txtTitler = Ui.Frame(popup, w, h, "");
-            g.btnQuit = PopupKit.Icon(popup, "btnQuit", "×", w / 2 - 40, h / 2 - 36, 44, ButtonStyle.Red);
-
-            g.light = Ui.Picture(popup, "light", RewardArt.GiftGlow, -190, 10, 260, 260).gameObject;
-            g.light.GetComponent<Image>()!.raycastTarget = false;
-            Ui.Picture(popup, "GiftBox", RewardArt.GiftBox, -190, 10, 150, 150).raycastTarget = false;
-
-            g.txtDemNguoc = Ui.Label(popup, "txtDemNguoc", "", 24, 90, 105, 360, 40, Palette.TextDim, bold: true);
-            var clock = Ui.Shape(popup, "Clock", 90, 45, 340, 76, new Color(0, 0, 0, 110), radius: 18, outline: Palette.GoldDeep);
-            clock.raycastTarget = false;
-            g.txtTimer = Ui.Label(clock.gameObject, "txtTimer", "00 : 00 : 00", 44, 0, 0, 330, 70, Palette.Text, bold: true);
-            var coin = Ui.Picture(popup, "Coin", "coin_icon", 20, -30, 40, 40);
-            coin.raycastTarget = false;
-            g.txtGold = Ui.Label(popup, "txtGold", "0", 38, 162, -30, 220, 56, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
-
-            var look = Ui.Picture(popup, "btnGet", RewardArt.GiftButtonOff, 0, -h / 2 + 62, 240, 68);
-            Ui.Caption(look.gameObject, "", 26);
-            g.btnGet = Ui.MakeButton(look.gameObject, look);
-            g.btnGet.clickSound = null;
-            return g;
-        }
-
-        protected override void OnEnable()
-        {
-            LoadTime();
-            if (_initDone) return;
-            _initDone = true;
             Init();
             DisableGift();
             if (txtGold != null) txtGold.text = gold.ToString(CultureInfo.InvariantCulture);
@@ -265,20 +238,5 @@ namespace Vesmar.Popups
             PopupKit.PlayClick(btnQuit);
             Close();
         }
-
-        public override void Open()
-        {
-            SlideTo(OpenY, SlideTime, null);
-            base.Open();
-        }
-
-        public override void Close()
-        {
-            SlideTo(ClosedY, SlideTime, Finish);
-            base.Close();
-        }
-
-        /// <summary>Hides the popup and its backdrop.</summary>
-        public void Finish() => HideWithParent();
     }
 }

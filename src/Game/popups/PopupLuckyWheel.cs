@@ -45,7 +45,7 @@ namespace SourthCard.Popups
         public const float NeedleWidth = 80f, NeedleHeight = 30f;
         /// <summary>How far from the centres the needles' tips read the wheels.</summary>
         public const float Needle1Reach = 190f, Needle2Reach = 122f;
-        private const float TipRadius = 5f;
+        public const float TipRadius = 5f;
 
         public GameObject? luckyWheel1, luckyWheel2;
         public GameObject? kimquay1, kimquay2;
@@ -58,8 +58,6 @@ namespace SourthCard.Popups
         public float timeKim = 0.3f;
         public int countSpin;
 
-        private bool _initDone;
-
         /// <summary>Whether a segment's name carries a value after the wheel's prefix.</summary>
         public static bool HasPrize(string name, string prefix) => Utils.GetFloat(ValuePart(name, prefix.Length)) > 0;
 
@@ -67,125 +65,16 @@ namespace SourthCard.Popups
         public static string ValuePart(string? name, int prefixLength)
             => name == null || name.Length <= prefixLength ? "" : name.Substring(prefixLength);
 
-        // ---- building ----------------------------------------------------------------------------
-
-        /// <summary>Builds the wheel popup on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-        public static PopupLuckyWheel Create(GameObject parent)
-        {
-            Helper.Init();
-            var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupLuckyWheel), ClosedY);
-            const float w = 880, h = 620;
-            var title = Ui.Frame(popup, w, h, Helper.GetText("lucky_wheel") ?? "");
-            _ = title;
-            var lw = popup.AddComponent<PopupLuckyWheel>();
-            lw.btnQuit = PopupKit.Icon(popup, "btnQuit", "×", w / 2 - 40, h / 2 - 36, 44, ButtonStyle.Red);
-
-            var centre = Ui.Node(popup, "Wheels", -160, -26, 2 * Wheel1Radius, 2 * Wheel1Radius);
-            var lost = new List<Text>();
-            var luck = new List<Text>();
-
-            var wheel1 = Ui.Picture(centre, "luckyWheel1", WheelArt.Outer, 0, 0, 2 * Wheel1Radius, 2 * Wheel1Radius);
-            wheel1.raycastTarget = false;
-            float step1 = 360f / Wheel1Segments.Length;
-            for (int i = 0; i < Wheel1Segments.Length; i++)
-            {
-                var label = Segment(wheel1.gameObject, Wheel1Segments[i], Wheel1Prefix, i * step1, step1, Wheel1Inner, Wheel1Radius - 18,
-                    (Wheel1Inner + Wheel1Radius - 18) / 2, 118, 56, 24);
-                if (label.Value == null) lost.Add(label.Text);
-            }
-
-            var wheel2 = Ui.Picture(centre, "luckyWheel2", WheelArt.Inner, 0, 0, 2 * Wheel2Radius, 2 * Wheel2Radius);
-            wheel2.raycastTarget = false;
-            float step2 = 360f / Wheel2Segments.Length;
-            for (int i = 0; i < Wheel2Segments.Length; i++)
-            {
-                var label = Segment(wheel2.gameObject, Wheel2Segments[i], Wheel2Prefix, i * step2, step2, 0, Wheel2Radius - 6,
-                    88, 84, 48, 24);
-                if (label.Value == null) luck.Add(label.Text);
-            }
-
-            // The inner needle turns about the hub and points up; the outer one hangs over the rim and points down.
-            lw.kimquay2 = NeedleOn(centre, Needle2Id, Vector2.Zero, 90f, Needle2Reach);
-            Ui.Picture(centre, "Hub", WheelArt.Hub, 0, 0, 2 * HubRadius, 2 * HubRadius).raycastTarget = false;
-            lw.kimquay1 = NeedleOn(centre, Needle1Id, new Vector2(0, Needle1Reach + NeedleWidth - NeedleHeight / 2 - TipRadius - 1), -90f, NeedleWidth - NeedleHeight / 2 - TipRadius - 1);
-
-            var spin = Ui.Shape(popup, "btnLucky", 255, -40, 190, 190, Palette.Gold, radius: 95, bottom: Palette.GoldDeep,
-                outline: new Color(255, 244, 200), outlineWidth: 4);
-            Ui.Caption(spin.gameObject, "0", 72, Palette.TitleBar);
-            lw.btnLucky = Ui.MakeButton(spin.gameObject, spin);
-            lw.btnLucky.clickSound = null;
-            var ring = Ui.Shape(popup, "SpinRing", 255, -40, 214, 214, Color.Clear, radius: 107, outline: Palette.Gold, outlineWidth: 3);
-            ring.raycastTarget = false;
-            ring.gameObject.SetAsFirstSibling();
-            var coin = Ui.Picture(popup, "Coin", "coin_icon", 255, 150, 64, 64);
-            coin.raycastTarget = false;
-
-            lw.luckyWheel1 = wheel1.gameObject;
-            lw.luckyWheel2 = wheel2.gameObject;
-            lw.arrTxtLostPlay = lost.ToArray();
-            lw.arrTxtGoodluck = luck.ToArray();
-            return lw;
-        }
-
-        /// <summary>One segment: an object turned to its place on the wheel, with a trigger the shape of its
-        /// slice (a ring slice when <paramref name="rIn"/> is above 0) and its label.</summary>
-        private static (Text Text, string? Value) Segment(GameObject wheel, string name, string prefix, float centreDeg, float spanDeg,
-            float rIn, float rOut, float labelRadius, float labelW, float labelH, float size)
-        {
-            var seg = Ui.Node(wheel, name, 0, 0, 2 * rOut, 2 * rOut);
-            seg.rect.rotationZ = -centreDeg;
-            const int arc = 8;
-            var pts = new List<Vector2>();
-            float half = spanDeg / 2 * MathF.PI / 180f;
-            for (int k = 0; k <= arc; k++)
-            {
-                float a = -half + 2 * half * k / arc;
-                pts.Add(new Vector2(rOut * MathF.Sin(a), rOut * MathF.Cos(a)));
-            }
-            if (rIn <= 0) pts.Add(Vector2.Zero);
-            else
-                for (int k = arc; k >= 0; k--)
-                {
-                    float a = -half + 2 * half * k / arc;
-                    pts.Add(new Vector2(rIn * MathF.Sin(a), rIn * MathF.Cos(a)));
-                }
-            seg.AddComponent(new PolygonCollider2D { points = pts.ToArray() });
-
-            string? value = HasPrize(name, prefix) ? ValuePart(name, prefix.Length) : null;
-            string shown = value == null ? "" : prefix == Wheel2Prefix ? "×" + value : value;
-            var label = Ui.Label(seg, "txtValue", shown, value == null ? 17 : size, 0, labelRadius, labelW, labelH, Palette.Text, bold: true);
-            label.wrap = value == null;
-            label.shadow = true;
-            label.raycastTarget = false;
-            return (label, value);
-        }
-
-        /// <summary>A needle turning about its pin at <paramref name="pin"/>, pointing towards
-        /// <paramref name="restDeg"/> at rest, with a small trigger at its tip, <paramref name="reach"/> from the pin.</summary>
-        private static GameObject NeedleOn(GameObject centre, string name, Vector2 pin, float restDeg, float reach)
-        {
-            var holder = Ui.Node(centre, name + "Pin", pin.X, pin.Y, 0, 0);
-            holder.rect.rotationZ = restDeg - NeedleRest;
-            float length = reach + NeedleHeight / 2 + TipRadius + 1;
-            var needle = Ui.Picture(holder, name, WheelArt.Needle, 0, 0, length, NeedleHeight);
-            needle.raycastTarget = false;
-            needle.rectTransform.pivot = new Vector2(NeedleHeight / 2 / length, 0.5f);
-            needle.rectTransform.rotationZ = NeedleRest;
-            needle.gameObject.AddComponent(new CircleCollider2D { radius = TipRadius, offset = new Vector2(reach, 0) });
-            needle.gameObject.AddComponent<KimManager>();
-            return needle.gameObject;
-        }
-
         // ---- behaviour ---------------------------------------------------------------------------
 
-        protected override void Start() => Init();
+        protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
+
+        protected override void OnFirstShow() => Init();
 
         /// <summary>One-time set-up: binds the buttons, grants the day's free spin if today's key is not
         /// set yet, shows the spins left and names the segments without a prize.</summary>
         public void Init()
         {
-            if (_initDone) return;
-            _initDone = true;
             Helper.Init();
             if (btnLucky != null) EventListener.AddEvent(btnLucky.onClick, OnLuckyClick);
             if (btnQuit != null) EventListener.AddEvent(btnQuit.onClick, OnQuitClick);
@@ -287,21 +176,6 @@ namespace SourthCard.Popups
             PopupKit.PlayClick(btnQuit);
             Close();
         }
-
-        public override void Open()
-        {
-            SlideTo(OpenY, SlideTime, null);
-            base.Open();
-        }
-
-        public override void Close()
-        {
-            SlideTo(ClosedY, SlideTime, OnFinish);
-            base.Close();
-        }
-
-        /// <summary>Hides the popup and its backdrop.</summary>
-        public void OnFinish() => HideWithParent();
     }
 }
 

@@ -83,13 +83,13 @@ namespace CardHall.Game.Scenes
             loading.SetActive(false);
 
             // ---- popups, above everything else ----
-            lobby.popupPersional = PopupPersional.Create(root);
-            lobby.popupSetting = PopupSetting.Create(root);
-            lobby.popupExit = PopupExitGame.Create(root);
-            lobby.popupGift = PopupGift.Create(root);
-            lobby.popupLuckyWheel = PopupLuckyWheel.Create(root);
-            lobby.popupMission = PopupMission.Create(root);
-            lobby.popupNotifi = PopupNotifi.Create(root);
+            lobby.popupPersional = PopupTemplates.Persional.Place(root);
+            lobby.popupSetting = PopupTemplates.Setting.Place(root);
+            lobby.popupExit = PopupTemplates.ExitGame.Place(root);
+            lobby.popupGift = PopupTemplates.Gift.Place(root);
+            lobby.popupLuckyWheel = PopupTemplates.LuckyWheel.Place(root);
+            lobby.popupMission = PopupTemplates.Mission.Place(root);
+            lobby.popupNotifi = PopupTemplates.Notifi.Place(root);
 
             // The loading panel covers everything, the exit dialog too, while the bar fills.
             loading.SetAsLastSibling();

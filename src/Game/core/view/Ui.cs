@@ -154,16 +154,23 @@ namespace Core.View
             return o;
         }
 
+        /// <summary>The panels' look on an object: rounded, shaded from top to bottom, with a thin gold edge.</summary>
+        public static Image PanelLook(GameObject o, float radius)
+        {
+            var bg = o.AddComponent<Image>();
+            bg.color = Palette.PanelTop;
+            bg.bottomColor = Palette.Panel;
+            bg.cornerRadius = radius;
+            bg.outlineColor = Palette.Gold;
+            bg.outlineWidth = 3;
+            return bg;
+        }
+
         /// <summary>A popup's panel: rounded, with a thin gold edge and a title bar. Returns the title label.</summary>
         public static Text Frame(GameObject popup, float w, float h, string title)
         {
             popup.rect.sizeDelta = new Vector2(w, h);
-            var bg = popup.AddComponent<Image>();
-            bg.color = Palette.PanelTop;
-            bg.bottomColor = Palette.Panel;
-            bg.cornerRadius = 22;
-            bg.outlineColor = Palette.Gold;
-            bg.outlineWidth = 3;
+            PanelLook(popup, 22);
             var bar = Shape(popup, "TitleBar", 0, h / 2 - 36, w - 24, 52, Palette.TitleBar, radius: 16);
             bar.raycastTarget = false;
             var t = Label(bar.gameObject, "Title", title, 28, 0, 0, w - 120, 48, Palette.Gold, bold: true);

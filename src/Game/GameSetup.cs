@@ -12,6 +12,7 @@ namespace CardHall.Game
             Vesmar.Popups.AvatarArt.Register(runtime);
             Art.RewardArt.Register(runtime);
             Art.XocDiaArt.Register(runtime);
+            Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);

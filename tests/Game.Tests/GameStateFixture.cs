@@ -27,6 +27,7 @@ public static class GameTestHost
         Vesmar.Core.Game.Game.gameInstance = null;
         global::Core.Util.SingletonResets.ResetAll();
         global::Vesmar.Popups.HelpTexts.ResetForTests();
+        global::TaiXiu.Table.TableTaiXiu.Instance = null;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

@@ -189,6 +189,17 @@ namespace CardHall.Game.Scenes
             return strip;
         });
 
+        /// <summary>The general loader: a panel with a title, the name of what it opens and a bar, on its backdrop.</summary>
+        public static readonly Template<PopupLoading> Loading = new(nameof(PopupLoading), (parent, name) =>
+        {
+            var (_, popup) = PopupKit.OnBackdrop(parent, name, PopupLoading.ClosedY);
+            var d = popup.AddComponent<PopupLoading>();
+            d.txtTitler = PopupKit.Panel(popup, 560, 260, nameof(d.txtTitler));
+            d.txtContent = PopupKit.Body(popup, nameof(d.txtContent), 0, 10, 480, 50, 26);
+            d.progress = Ui.ProgressBar(popup, nameof(d.progress), 0, -62, 460, 24);
+            return d;
+        });
+
         // ---- missions ---------------------------------------------------------------------------
 
         /// <summary>One mission line: what it pays and the button that runs its advert path.</summary>

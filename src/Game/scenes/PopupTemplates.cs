@@ -17,7 +17,7 @@ namespace CardHall.Game.Scenes
     /// copy under the parent it is given, its fields wired, parked closed and hidden.
     /// <code>lobby.popupSetting = PopupTemplates.Setting.Place(root);</code>
     /// </summary>
-    public static class PopupTemplates
+    public static partial class PopupTemplates
     {
         // ---- questions and menus ----------------------------------------------------------------
 
@@ -187,6 +187,17 @@ namespace CardHall.Game.Scenes
             strip.txtNotify = label;
             o.SetActive(false);
             return strip;
+        });
+
+        /// <summary>The general loader: a panel with a title, the name of what it opens and a bar, on its backdrop.</summary>
+        public static readonly Template<PopupLoading> Loading = new(nameof(PopupLoading), (parent, name) =>
+        {
+            var (_, popup) = PopupKit.OnBackdrop(parent, name, PopupLoading.ClosedY);
+            var d = popup.AddComponent<PopupLoading>();
+            d.txtTitler = PopupKit.Panel(popup, 560, 260, nameof(d.txtTitler));
+            d.txtContent = PopupKit.Body(popup, nameof(d.txtContent), 0, 10, 480, 50, 26);
+            d.progress = Ui.ProgressBar(popup, nameof(d.progress), 0, -62, 460, 24);
+            return d;
         });
 
         // ---- missions ---------------------------------------------------------------------------

@@ -11,6 +11,7 @@ namespace CardHall.Game
             Art.HallArt.Register(runtime);
             Art.BettingArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
+            Art.RewardArt.Register(runtime);
             Art.XocDiaArt.Register(runtime);
             Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;

@@ -73,8 +73,8 @@ namespace SourthCard.Lobby
             PlayerInfoUpdate();
         }
 
-        /// <summary>Marks the day's first lobby visit for the online-time gift (the gift comes with the rewards).</summary>
-        public void SaveTimeOnline() { }
+        /// <summary>Marks the day's first lobby visit for the online-time gift.</summary>
+        public void SaveTimeOnline() => OnlineTime.MarkLobbyVisit();
 
         protected override void Update()
         {

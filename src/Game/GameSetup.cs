@@ -9,12 +9,25 @@ namespace CardHall.Game
         public static void Register(Runtime runtime)
         {
             Art.HallArt.Register(runtime);
+            Art.BettingArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
+            Art.RewardArt.Register(runtime);
+            Art.XocDiaArt.Register(runtime);
+            Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.GameTaiXiu, Scenes.TaiXiuSceneBuilder.Build);
         }
 
         public static string FirstScene => GameConfig.SplashScene;
+
+        /// <summary>Registers the scene of a second copy started on <paramref name="dataFolder"/>, which a running
+        /// game holds, and returns its name: a notice says so and closing it ends the copy.</summary>
+        public static string RegisterFolderInUse(Runtime runtime, string dataFolder)
+        {
+            runtime.Scenes.Register(Core.View.FolderInUseScene.SceneName, root => Scenes.FolderInUseSceneBuilder.Build(root, dataFolder));
+            return Core.View.FolderInUseScene.SceneName;
+        }
     }
 }

@@ -367,6 +367,12 @@ public sealed unsafe class RaylibHost : IDisposable
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.P => Key.P,
+        KeyboardKey.S => Key.S,
+        KeyboardKey.U => Key.U,
+        KeyboardKey.H => Key.H,
         _ => Key.None,
     };
 

@@ -9,10 +9,12 @@ namespace CardHall.Game
         public static void Register(Runtime runtime)
         {
             Art.HallArt.Register(runtime);
+            Art.CardArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.GameSourthCard, Scenes.SourthCardSceneBuilder.Build);
         }
 
         public static string FirstScene => GameConfig.SplashScene;

@@ -11,6 +11,7 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Positi
 public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, Space,
+    Up, Down, P, S, U, H,
 }
 
 /// <summary>

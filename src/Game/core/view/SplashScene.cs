@@ -28,7 +28,11 @@ namespace Core.View
         }
 
         /// <summary>Loads the stored profile; with no stored name, makes a new player with 5000 gold.</summary>
-        public void CreatePlayerMe()
+        public void CreatePlayerMe() => LoadOrCreateProfile();
+
+        /// <summary>The profile from the store, or a new player with 5000 gold when none is stored
+        /// (also used by a table opened directly, without the splash).</summary>
+        public static void LoadOrCreateProfile()
         {
             LoginResult.Load(0);
             if (LoginResult.userName != "") return;

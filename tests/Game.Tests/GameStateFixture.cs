@@ -21,6 +21,10 @@ public static class GameTestHost
         BackgroundMusic.Instance = null;
         Helper.ResetForTests();
         Vesmar.Core.Game.Game.gameInstance = null;
+        global::SourthCard.Game.GameSourthCard.playerStartPlayer = -1;
+        global::SourthCard.Game.GameSourthCard.isEndGame = false;
+        global::SourthCard.Game.GameSourthCard.playerId_justPlayed = -1;
+        global::SourthCard.Game.GameSourthCard.isStartGame = false;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

@@ -64,6 +64,10 @@ namespace SourthCard.Game
         public int playerWinId = -1;
         public TightenCard? tightCard;
 
+        /// <summary>Where the deal draws its cards from: the engine's random source, unless a prepared
+        /// deal (a replay, a test) is handed in as "an index from min inclusive to max exclusive".</summary>
+        public System.Func<int, int, int>? dealRange;
+
         /// <summary>The game in progress has been settled (a game is settled once).</summary>
         public bool isSettled;
         /// <summary>The pointer is dragging across the local player's cards.</summary>
@@ -226,7 +230,7 @@ namespace SourthCard.Game
             var seat = Seat(indexChia);
             var target = seat.GetTarget();
             card.gameObject.SetAsLastSibling();
-            byte id = SourthCardDeck.DrawCard(listId, Runtime.Current.Random.Range);
+            byte id = SourthCardDeck.DrawCard(listId, dealRange ?? Runtime.Current.Random.Range);
             AddCardToList(indexChia, id, card);
             card.Init(id);
             if (indexChia == 0)

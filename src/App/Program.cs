@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Platform;
@@ -25,10 +24,13 @@ public sealed class AppOptions
     public readonly List<(int frame, string target)> Clicks = new();
     /// <summary>Text to enter, by frame, into the focused input field (ended as with Enter).</summary>
     public readonly List<(int frame, string text)> Typing = new();
+    /// <summary>Keys to press, by frame (given to the frame after it).</summary>
+    public readonly List<(int frame, CardHall.Engine.Input.Key key)> Keys = new();
 
     public const string Usage =
         "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
-        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]";
+        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]\n" +
+        "                [--key FRAME:KEY ...]";
 
     public static AppOptions Parse(string[] args)
     {
@@ -60,6 +62,17 @@ public sealed class AppOptions
                         || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
                         throw new ArgumentException($"--click needs FRAME:NAME, such as 240:btnSetting, not '{v}'");
                     o.Clicks.Add((frame, v[(colon + 1)..]));
+                    break;
+                }
+                case "--key":
+                {
+                    var v = Next();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
+                        || !Enum.TryParse<CardHall.Engine.Input.Key>(v[(colon + 1)..], ignoreCase: true, out var key)
+                        || key == CardHall.Engine.Input.Key.None || !Enum.IsDefined(key))
+                        throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab (keys: {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
+                    o.Keys.Add((frame, key));
                     break;
                 }
                 case "--type":
@@ -103,7 +116,7 @@ public static class Program
         {
             if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(AppOptions.Usage);
-            return e.Message.Length > 0 ? 2 : 0;
+            return e.Message.Length > 0 ? ExitUsage : ExitOk;
         }
 
         var trace = Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null;
@@ -112,18 +125,57 @@ public static class Program
             if (trace) Console.Error.WriteLine($"{(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,7:F0} ms  {what}");
         }
         Mark("main");
-        var log = new ConsoleLog();
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        CrashReporter.Install(dataDir, log);
+        if (options.Screenshot != null && Directory.Exists(options.Screenshot))
+        {
+            Console.Error.WriteLine($"--screenshot {options.Screenshot} is a folder: give the name of a .png file to write");
+            return ExitUsage;
+        }
 
-        // The store is read on a worker thread while the window opens; the first use waits for it.
-        var store = new DeferredStore(Task.Run(() => FileKeyValueStore.Open(DataFolder.StorePath(dataDir), log)));
+        // The data folder: made if missing, and held by this game alone while it runs.
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            string wanted;
+            try { wanted = DataFolder.PathOf(options.DataDir); }
+            catch (Exception) { wanted = options.DataDir ?? "(the default folder)"; }
+            Console.Error.WriteLine($"cannot create the data folder {wanted}: {e.Message} Start the game with --data-dir and a folder it may create.");
+            return ExitFailure;
+        }
+        var log = new ConsoleLog();
+        var lockOutcome = DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockDetail);
+        bool inUse = lockOutcome == DataFolderLock.Outcome.InUse;
+        if (lockOutcome == DataFolderLock.Outcome.Unavailable)
+            log.Info($"the data folder {dataDir} cannot be locked ({lockDetail}); a second copy of the game would not be stopped");
+
+        // A second copy on a folder in use writes nothing there: its store lives in memory and its crash logs go to the console.
+        CrashReporter.Install(inUse ? null : dataDir, log);
+        IKeyValueStore store = inUse
+            ? new MemoryKeyValueStore()
+            // The store is read on a worker thread while the window opens; the first use waits for it.
+            : new DeferredStore(Task.Run(() => FileKeyValueStore.Open(DataFolder.StorePath(dataDir), log)));
         var runtime = new Runtime(store, new SystemClock(), options.Seed)
         {
             Log = log,
-            DataDirectory = dataDir,
+            DataDirectory = inUse ? null : dataDir,
             Language = options.Lang ?? DeviceLanguage.FromSystem(),
         };
+        runtime.Install();
+        if (inUse) Console.Error.WriteLine(global::Core.Util.NoticeTexts.FolderInUse(dataDir).Replace('\n', ' '));
+
+        var display = DisplayProbe.Probe();
+        if (!display.Available)
+        {
+            Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");
+            folderLock?.Dispose();
+            return inUse ? ExitFolderInUse : ExitFailure;
+        }
+        var (width, height, sizeNote) = DisplayProbe.Fit(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
+        if (sizeNote != null) Console.Error.WriteLine(sizeNote);
+
         runtime.Activity = new DesktopActivity(runtime);
         runtime.AdPlugin = new DesktopAdPlugin(runtime);
         runtime.Quitting += () => runtime.Store.Flush();
@@ -135,11 +187,12 @@ public static class Program
 
         var window = new RaylibHost(host, new RaylibHostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = width,
+            Height = height,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
         });
+        int exitCode = inUse ? ExitFolderInUse : ExitOk;
         try
         {
             // The scenes are registered and the first one built on a worker thread while the window opens.
@@ -149,6 +202,7 @@ public static class Program
                 string firstScene = RegisterScenes(runtime);
                 Mark("scenes registered");
                 if (options.Scene != null) firstScene = options.Scene;
+                if (inUse) firstScene = CardHall.Game.GameSetup.RegisterFolderInUse(runtime, dataDir);
                 if (!runtime.Scenes.Has(firstScene))
                 {
                     unknownScene = firstScene;
@@ -161,23 +215,41 @@ public static class Program
             if (unknownScene != null)
             {
                 Console.Error.WriteLine($"no scene named '{unknownScene}'; scenes: {string.Join(", ", runtime.Scenes.Names.Order())}");
-                return 2;
+                return ExitUsage;
             }
+            Action<RaylibHost, long>? afterFrame = null;
             if (options.Clicks.Count > 0 || options.Typing.Count > 0)
-                window.AfterFrame = (_, n) => PressScripted(runtime, options, n);
-            if (trace) window.AfterFrame = (w, n) => { if (n <= 2) Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };
+                afterFrame += (_, n) => PressScripted(runtime, options, n);
+            if (options.Keys.Count > 0)
+                afterFrame += (w, n) => { foreach (var (at, key) in options.Keys) if (at == n) w.PendingKeys.Add(key); };
+            if (trace) afterFrame += (w, n) => { if (n <= 2) Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };
+            window.AfterFrame = afterFrame;
             window.Run();
-            if (window.LastScreenshot is { } shot)
-                Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}");
-            if (options.Timing != null) WriteTiming(options.Timing, window);
+            if (options.Screenshot != null)
+            {
+                if (window.LastScreenshot is { Written: true } shot)
+                    Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}");
+                else
+                {
+                    var failed = window.LastScreenshot;
+                    Console.Error.WriteLine($"screenshot: could not write {failed?.Path ?? options.Screenshot}: {failed?.Error ?? "no frame was drawn"}");
+                    if (exitCode == ExitOk) exitCode = ExitFailure;
+                }
+            }
+            if (options.Timing != null) TimingFigures.Of(window).Write(options.Timing);
         }
         finally
         {
             runtime.Store.Flush();
             window.Dispose();
+            folderLock?.Dispose();
         }
-        return 0;
+        return exitCode;
     }
+
+    /// <summary>Exit codes: done; a failure at start or of a requested output; a bad command line;
+    /// a second copy on a data folder in use.</summary>
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = 3;
 
     /// <summary>Presses the buttons the command line asked for at this frame (screenshots of open popups).</summary>
     private static void PressScripted(Runtime runtime, AppOptions options, long frame)
@@ -212,34 +284,10 @@ public static class Program
         CardHall.Game.GameSetup.Register(runtime);
         return CardHall.Game.GameSetup.FirstScene;
     }
-
-    private static void WriteTiming(string path, RaylibHost window)
-    {
-        static double Percentile(List<double> sorted, double p)
-            => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
-        // The first frames pay for painting pictures and loading fonts; the steady figures leave them out.
-        var steady = window.DrawnFrameMs.Skip(Math.Min(10, window.DrawnFrameMs.Count / 2)).ToList();
-        var sorted = steady.Order().ToList();
-        var figures = new Dictionary<string, object?>
-        {
-            ["firstFrameMs"] = window.FirstFrameAt?.TotalMilliseconds,
-            ["firstFrameUnixMs"] = window.FirstFrameUtc is { } u ? (u - DateTime.UnixEpoch).TotalMilliseconds : null,
-            ["framesRun"] = window.FramesRun,
-            ["framesDrawn"] = window.FramesDrawn,
-            ["frameMeanMs"] = steady.Count == 0 ? 0 : steady.Average(),
-            ["frameMedianMs"] = Percentile(sorted, 0.5),
-            ["frameP95Ms"] = Percentile(sorted, 0.95),
-            ["firstDrawnFrameMs"] = window.DrawnFrameMs.FirstOrDefault(),
-            ["residentMb"] = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0),
-        };
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
-    }
 }
 
 /// <summary>A store being opened on another thread: every call waits until it is open, then goes to it.</summary>
-internal sealed class DeferredStore : IKeyValueStore
+internal sealed class DeferredStore : IKeyValueStore, IStoreHealth
 {
     private readonly Task<FileKeyValueStore> _opening;
     public DeferredStore(Task<FileKeyValueStore> opening) => _opening = opening;
@@ -252,4 +300,8 @@ internal sealed class DeferredStore : IKeyValueStore
     public void DeleteKey(string key) => S.DeleteKey(key);
     public void DeleteAll() => S.DeleteAll();
     public void Flush() => S.Flush();
+    private IStoreHealth H => _opening.GetAwaiter().GetResult();
+    public string FilePath => H.FilePath;
+    public Exception? LastFlushError => H.LastFlushError;
+    public string? MovedAsidePath => H.MovedAsidePath;
 }

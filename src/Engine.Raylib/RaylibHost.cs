@@ -26,8 +26,11 @@ public sealed class RaylibHostOptions
     public string FontFolder { get; set; } = FontCache.DefaultFolder;
 }
 
-/// <summary>What a screenshot held.</summary>
-public readonly record struct ScreenshotInfo(string Path, int Width, int Height, int Colours);
+/// <summary>What a screenshot held; <see cref="Error"/> says why it could not be written (null when it was).</summary>
+public readonly record struct ScreenshotInfo(string Path, int Width, int Height, int Colours, string? Error = null)
+{
+    public bool Written => Error == null;
+}
 
 /// <summary>
 /// The desktop window: a resizable raylib window that feeds the frame loop with input and draws the
@@ -66,6 +69,9 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Called after every frame with the frame's number (from 1).</summary>
     public Action<RaylibHost, long>? AfterFrame { get; set; }
 
+    /// <summary>Keys to hand the game with the next frame's input, as if pressed (scripted runs).</summary>
+    public List<Key> PendingKeys { get; } = new();
+
     /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in frames that drew.</summary>
     public List<double> DrawnFrameMs { get; } = new();
     /// <summary>Milliseconds of our own work in every frame.</summary>
@@ -96,8 +102,9 @@ public sealed unsafe class RaylibHost : IDisposable
             OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
         };
         _host.World.SetCanvasAspect(_options.Width / (float)Math.Max(1, _options.Height));
-        // The code of the first frame is compiled on a worker thread while the window opens.
-        Task.Run(WarmUp);
+        // The code of the first frame is compiled on a worker thread while the window opens
+        // (a native build has nothing left to compile).
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) Task.Run(WarmUp);
     }
 
     /// <summary>
@@ -128,6 +135,7 @@ public sealed unsafe class RaylibHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"InitWindow {Stopwatch.GetElapsedTime(ti).TotalMilliseconds:F0} ms");
+        FitToMonitor();
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -135,6 +143,17 @@ public sealed unsafe class RaylibHost : IDisposable
         Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!);
         try { worker.GetAwaiter().GetResult(); }
         finally { UpdateViewport(force: true); }
+    }
+
+    /// <summary>A window asked larger than its monitor is brought within it (where the screen could not be
+    /// measured before opening).</summary>
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h, note) = DisplayProbe.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (note == null) return;
+        Console.Error.WriteLine(note);
+        Raylib.SetWindowSize(w, h);
     }
 
     private bool UpdateViewport(bool force = false)
@@ -151,9 +170,14 @@ public sealed unsafe class RaylibHost : IDisposable
         return true;
     }
 
-    /// <summary>Compiles the methods every frame runs, so that the first frame does not wait for the compiler.</summary>
+    /// <summary>Compiles the methods every frame runs, so that the first frame does not wait for the compiler.
+    /// Only where code is compiled at run time: a native build never calls it, and what it finds by
+    /// reflection is only asked to be compiled, never called.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only under the JIT, where nothing is trimmed.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only under the JIT, where nothing is trimmed.")]
     private static void WarmUp()
     {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
         var types = new List<Type>();
         types.AddRange(typeof(RaylibHost).Assembly.GetTypes());
         types.AddRange(new[]
@@ -284,13 +308,48 @@ public sealed unsafe class RaylibHost : IDisposable
         var colours = new HashSet<int>();
         uint* p = (uint*)pixels;
         for (int i = 0, n = w * h; i < n; i++) colours.Add((int)(p[i] & 0xFFFFFF));
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var bytes = Encoding.UTF8.GetBytes(full + "\0");
-        fixed (byte* f = bytes) Raylib.ExportImage(img, (sbyte*)f);
+        string full;
+        string? error = null;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            full = path;
+            error = e.Message;
+        }
+        if (error == null && Directory.Exists(full)) error = "it is a folder";
+        if (error == null)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+            }
+        }
+        if (error == null)
+        {
+            // raylib says only whether it wrote the file; a file left from before must not pass for a new one.
+            try { if (File.Exists(full)) File.Delete(full); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
+        }
+        if (error == null)
+        {
+            var bytes = Encoding.UTF8.GetBytes(full + "\0");
+            bool ok;
+            fixed (byte* f = bytes) ok = Raylib.ExportImage(img, (sbyte*)f);
+            if (!ok || !File.Exists(full))
+                error = Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)
+                    ? "the file could not be written"
+                    : "the file could not be written (the name must end in .png)";
+        }
         Raylib.UnloadImage(img);
-        _captured = new ScreenshotInfo(full, w, h, colours.Count);
+        _captured = new ScreenshotInfo(full, w, h, colours.Count, error);
         return _captured.Value;
     }
 
@@ -334,12 +393,15 @@ public sealed unsafe class RaylibHost : IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Press, mouse));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Release, mouse));
         s.Wheel = Raylib.GetMouseWheelMove();
+        s.KeysPressed.AddRange(PendingKeys);
+        PendingKeys.Clear();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = Map((KeyboardKey)k);
             if (key == Key.None) continue;
             if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
+            if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.BackTab;
             s.KeysPressed.Add(key);
         }
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.KeysPressed.Add(Key.Backspace);
@@ -373,6 +435,8 @@ public sealed unsafe class RaylibHost : IDisposable
         KeyboardKey.S => Key.S,
         KeyboardKey.U => Key.U,
         KeyboardKey.H => Key.H,
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (k - KeyboardKey.Zero),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.Digit0 + (k - KeyboardKey.Kp0),
         _ => Key.None,
     };
 

@@ -11,6 +11,9 @@ namespace CardHall.Game
             Art.HallArt.Register(runtime);
             Art.CardArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
+            Art.RewardArt.Register(runtime);
+            Art.XocDiaArt.Register(runtime);
+            Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
@@ -18,5 +21,13 @@ namespace CardHall.Game
         }
 
         public static string FirstScene => GameConfig.SplashScene;
+
+        /// <summary>Registers the scene of a second copy started on <paramref name="dataFolder"/>, which a running
+        /// game holds, and returns its name: a notice says so and closing it ends the copy.</summary>
+        public static string RegisterFolderInUse(Runtime runtime, string dataFolder)
+        {
+            runtime.Scenes.Register(Core.View.FolderInUseScene.SceneName, root => Scenes.FolderInUseSceneBuilder.Build(root, dataFolder));
+            return Core.View.FolderInUseScene.SceneName;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using CardHall.Engine.Hosting;
+using CardHall.Engine.Platform;
 using CardHall.Engine.Storage;
 using global::Core.Model;
 using global::Core.View;
@@ -20,11 +21,17 @@ public static class GameTestHost
         SoundManager.isSound = true;
         BackgroundMusic.Instance = null;
         Helper.ResetForTests();
+        Vungle.Instance = null;
+        AdmodRewardVideo.Instance = null;
+        AdColonyManager.Instance = null;
         Vesmar.Core.Game.Game.gameInstance = null;
         global::SourthCard.Game.GameSourthCard.playerStartPlayer = -1;
         global::SourthCard.Game.GameSourthCard.isEndGame = false;
         global::SourthCard.Game.GameSourthCard.playerId_justPlayed = -1;
         global::SourthCard.Game.GameSourthCard.isStartGame = false;
+        global::Core.Util.SingletonResets.ResetAll();
+        global::Vesmar.Popups.HelpTexts.ResetForTests();
+        global::TaiXiu.Table.TableTaiXiu.Instance = null;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>
@@ -32,6 +39,9 @@ public static class GameTestHost
     {
         ResetGameState();
         var host = new HeadlessHost(seed, store ?? new MemoryKeyValueStore(), language: language);
+        // The desktop game's host activity and advert plug-in, as the application installs them.
+        host.Runtime.Activity = new DesktopActivity(host.Runtime);
+        host.Runtime.AdPlugin = new DesktopAdPlugin(host.Runtime);
         GameSetup.Register(host.Runtime);
         return host;
     }
@@ -42,5 +52,17 @@ public static class GameTestHost
         var host = New(store, language, seed);
         host.LoadScene(GameSetup.FirstScene);
         return host;
+    }
+
+    /// <summary>Starts the game and runs it until the lobby is on screen and started.</summary>
+    public static (HeadlessHost host, global::SourthCard.Lobby.LobbyScene lobby) StartInLobby(IKeyValueStore? store = null,
+        string language = "en", IClock? clock = null)
+    {
+        var host = New(store, language);
+        if (clock != null) host.Runtime.Clock = clock;
+        host.LoadScene(GameSetup.FirstScene);
+        Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene, 5f));
+        host.Frame();
+        return (host, (global::SourthCard.Lobby.LobbyScene)SceneBase.Instance!);
     }
 }

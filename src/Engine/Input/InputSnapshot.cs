@@ -11,7 +11,13 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Positi
 public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, Space,
-    Up, Down, P, S, U, H,
+    Up, Down,
+    /// <summary>Tab with Shift held: the previous item.</summary>
+    BackTab,
+    /// <summary>The digit keys of the main row and the keypad.</summary>
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    /// <summary>Letter keys of the card table (play controls).</summary>
+    P, S, U, H,
 }
 
 /// <summary>

@@ -13,12 +13,16 @@ public static class DataFolder
     /// <summary>The folder to use, created if missing: <paramref name="overrideDir"/> when given, else the default.</summary>
     public static string Resolve(string? overrideDir)
     {
-        var dir = string.IsNullOrWhiteSpace(overrideDir)
-            ? DefaultFor(OperatingSystem.IsWindows(), Environment.GetEnvironmentVariable)
-            : Path.GetFullPath(overrideDir);
+        var dir = PathOf(overrideDir);
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>The folder <see cref="Resolve"/> would use, without creating it.</summary>
+    public static string PathOf(string? overrideDir)
+        => string.IsNullOrWhiteSpace(overrideDir)
+            ? DefaultFor(OperatingSystem.IsWindows(), Environment.GetEnvironmentVariable)
+            : Path.GetFullPath(overrideDir);
 
     /// <summary>The store file in a data folder.</summary>
     public static string StorePath(string dataDir) => Path.Combine(dataDir, StoreFileName);

@@ -15,7 +15,10 @@ namespace CardHall.Engine.Scene;
 /// <item><see cref="Start"/>: once, before the first <see cref="Update"/>, at the start of the next
 /// frame step for starts (step 4), if the component is still enabled and active then.</item>
 /// <item><see cref="Update"/>: every frame while enabled and active (step 6), in the order the
-/// components were enabled.</item>
+/// components were enabled. A component that does not override it costs one call, in its first
+/// frame: the base <see cref="Update"/> tells the frame loop there is nothing to do every frame, and
+/// the component (and every later one of its type) is left out from then on. So an override never
+/// calls <c>base.Update()</c>.</item>
 /// <item><see cref="OnDisable"/>: when the component is disabled, its object leaves the active hierarchy,
 /// or it is destroyed while enabled. Deactivating an object also stops its timed tasks.</item>
 /// <item><see cref="OnDestroy"/>: once, when the object or component is destroyed (at the end of the frame
@@ -32,6 +35,7 @@ public abstract class Component
     internal bool _startQueued;
     internal bool _destroyed;
     internal bool _hasUpdate;
+    internal bool _baseUpdateRan;
 
     public GameObject gameObject { get; internal set; } = null!;
     public RectTransform rectTransform => gameObject.rect;
@@ -61,7 +65,9 @@ public abstract class Component
     internal void CallOnEnable() => OnEnable();
     protected virtual void Start() { }
     internal void CallStart() => Start();
-    protected virtual void Update() { }
+    /// <summary>Per-frame work. The base one does none and says so (see the lifecycle above); an
+    /// override must not call it.</summary>
+    protected virtual void Update() => _baseUpdateRan = true;
     internal void CallUpdate() => Update();
     protected virtual void OnDisable() { }
     internal void CallOnDisable() => OnDisable();

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace CardHall.Engine.Scene;
 
 /// <summary>Calls the component callbacks of one world in the documented order (see <see cref="Component"/>).</summary>
@@ -11,22 +9,24 @@ public sealed class Lifecycle
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private bool _updating;
-    private static readonly Dictionary<Type, bool> s_hasUpdate = new();
+    // Component types whose Update is the base one: found when the base Update first runs for one of
+    // them, so that later components of the type never join the update list. Scenes may be built on a
+    // worker thread, hence the lock.
+    private static readonly HashSet<Type> s_withoutUpdate = new();
 
     internal Lifecycle(World world) => _world = world;
 
     internal int UpdatableCount => _updatables.Count;
 
-    private static bool HasUpdate(Type t)
+    private static bool MayHaveUpdate(Type t)
     {
-        lock (s_hasUpdate)
-        {
-            if (s_hasUpdate.TryGetValue(t, out var has)) return has;
-            var m = t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            has = m != null && m.DeclaringType != typeof(Component);
-            s_hasUpdate[t] = has;
-            return has;
-        }
+        lock (s_withoutUpdate) return !s_withoutUpdate.Contains(t);
+    }
+
+    private static void HasNoUpdate(Component c)
+    {
+        c._hasUpdate = false;
+        lock (s_withoutUpdate) s_withoutUpdate.Add(c.GetType());
     }
 
     internal void ComponentAdded(Component c)
@@ -38,7 +38,7 @@ public sealed class Lifecycle
     {
         if (c._awoken || c._destroyed) return;
         c._awoken = true;
-        c._hasUpdate = HasUpdate(c.GetType());
+        c._hasUpdate = MayHaveUpdate(c.GetType());
         _world.Guard(c, static x => x.CallAwake());
         if (c.enabled && !c._destroyed && c.gameObject.activeInHierarchy && !c._enabledApplied) Enable(c);
     }
@@ -155,6 +155,12 @@ public sealed class Lifecycle
                 var c = _updatables[i];
                 if (c == null || !c._started || !c._enabledApplied || c._destroyed) continue;
                 _world.Guard(c, static x => x.CallUpdate());
+                if (c._baseUpdateRan)
+                {
+                    // The component has no Update of its own: it leaves the list for good.
+                    HasNoUpdate(c);
+                    if (i < _updatables.Count && ReferenceEquals(_updatables[i], c)) _updatables[i] = null;
+                }
             }
         }
         finally

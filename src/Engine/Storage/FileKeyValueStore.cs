@@ -26,7 +26,7 @@ using CardHall.Engine.Platform;
 namespace CardHall.Engine.Storage;
 
 /// <summary>The key-value store kept in one JSON file, replaced atomically on <see cref="Flush"/>.</summary>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
     public const int FormatVersion = 1;
     private const string TempMarker = ".tmp-";
@@ -171,11 +171,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // Retried writes that keep failing the same way are logged once.
+                if (LastFlushError?.Message != e.Message) _log.Error($"the store could not be written to {FilePath}: {e.Message}");
                 LastFlushError = e;
-                _log.Error($"the store could not be written to {FilePath}: {e.Message}");
                 TryDelete(temp);
                 return;
             }
+            if (LastFlushError != null) _log.Info($"the store is written to {FilePath} again");
             LastFlushError = null;
             _dirty = false;
             WriteCount++;

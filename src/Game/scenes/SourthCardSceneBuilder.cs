@@ -95,32 +95,27 @@ namespace CardHall.Game.Scenes
             table.txtKeyLegend = legend;
 
             // ---- popups, above everything else ----
-            table.popupNavigation = PopupNavigator.Create(root);
-            table.popupPersional = PopupPersional.Create(root);
-            table.popupSetting = PopupSetting.Create(root);
-            table.popupExit = PopupExitGame.Create(root);
-            table.popupNotify = PopupNotifi.Create(root);
-            table.popupSystemNotify = PopupNotifiSystem.Create(root);
+            table.popupNavigation = PopupTemplates.Navigator.Place(root);
+            table.popupPersional = PopupTemplates.Persional.Place(root);
+            table.popupSetting = PopupTemplates.Setting.Place(root);
+            table.popupExit = PopupTemplates.ExitGame.Place(root);
+            table.popupNotify = PopupTemplates.Notifi.Place(root);
+            table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
             var (loading, bar) = LoadingPanel(root);
             table.popupLoadScene = loading;
             table.progressLoad = bar;
         }
 
-        /// <summary>The loading panel with its bar, above everything, hidden.</summary>
+        /// <summary>The loading panel with its bar, covering everything, hidden.</summary>
         public static (GameObject panel, RectTransform bar) LoadingPanel(GameObject root)
         {
             var loading = Ui.Fill(root, "popupLoadScene");
             loading.rect.sizeDelta = new Vector2(400, 400);
-            var loadImg = loading.AddComponent<Image>();
-            loadImg.color = new Color(0, 0, 0, 200);
-            var track = Ui.Shape(loading, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 140), radius: 13,
-                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
-            var fill = Ui.Shape(track.gameObject, "progress", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
-            fill.rectTransform.pivot = new Vector2(0, 0.5f);
-            fill.rectTransform.localScale = new Vector2(0, 1);
+            loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
+            var bar = Ui.ProgressBar(loading, "progress", 0, -230, 620, 26);
             loading.SetActive(false);
             loading.SetAsLastSibling();
-            return (loading, fill.rectTransform);
+            return (loading, bar);
         }
 
         private static CardView MakeCard(GameObject parent, int index)

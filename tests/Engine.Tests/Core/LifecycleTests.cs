@@ -202,3 +202,61 @@ public class LifecycleTests
         Assert.Equal(new[] { "chip1.Awake", "chip1.OnEnable", "chip2.Awake", "chip2.OnEnable" }, journal);
     }
 }
+
+/// <summary>A component with no per-frame work of its own.</summary>
+internal sealed class Quiet : Component
+{
+    public int Starts;
+    protected override void Start() => Starts++;
+}
+
+/// <summary>Inherits its Update without overriding it again.</summary>
+internal sealed class InheritedProbe : Probe2 { }
+
+internal class Probe2 : Component
+{
+    public int Updates;
+    protected override void Update() => Updates++;
+}
+
+public class UpdateListTests
+{
+    [Fact]
+    public void Components_without_their_own_update_leave_the_update_list_and_those_with_one_update_every_frame()
+    {
+        var host = new HeadlessHost();
+        var quiet = new List<Quiet>();
+        Probe2? own = null;
+        InheritedProbe? inherited = null;
+        GameObject? holder = null;
+        host.Runtime.Scenes.Register("T", root =>
+        {
+            for (int i = 0; i < 3; i++) quiet.Add(new GameObject("Q" + i, root).AddComponent<Quiet>());
+            holder = new GameObject("Holder", root);
+            own = holder.AddComponent<Probe2>();
+            inherited = new GameObject("Inherited", root).AddComponent<InheritedProbe>();
+        });
+        host.LoadScene("T");
+        int before = own!.Updates;
+        host.Frame(5);
+
+        Assert.All(quiet, q => Assert.Equal(1, q.Starts));
+        Assert.Equal(before + 5, own.Updates);
+        Assert.Equal(before + 5, inherited!.Updates);
+        Assert.Equal(2, host.World.Lifecycle.UpdatableCount);
+
+        // A later component of a type known to have no Update never joins; one switched off and on
+        // again neither rejoins nor (with an Update) runs twice a frame.
+        var late = new GameObject("Late", host.World.SceneRoot).AddComponent<Quiet>();
+        quiet[0].enabled = false;
+        quiet[0].enabled = true;
+        own.enabled = false;
+        host.Frame(1);
+        own.enabled = true;
+        Assert.Equal(2, host.World.Lifecycle.UpdatableCount);
+        host.Frame(3);
+        Assert.Equal(before + 5 + 3, own.Updates);
+        Assert.Equal(1, late.Starts);
+        Assert.Equal(2, host.World.Lifecycle.UpdatableCount);
+    }
+}

@@ -15,7 +15,7 @@ public sealed class WindowSmokeTests
     private readonly ITestOutputHelper _out;
     public WindowSmokeTests(ITestOutputHelper output) => _out = output;
 
-    private static string AppPath()
+    internal static string AppPath()
     {
         var meta = typeof(WindowSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "AppPath")?.Value;

@@ -13,24 +13,26 @@ namespace Core.View
     {
         public const float FillTime = 3f;
 
-        public static void LoadBehindBar(Component owner, GameObject? panel, RectTransform? bar, string sceneName)
+        /// <summary>Shows <paramref name="panel"/>, fills <paramref name="bar"/> and loads <paramref name="sceneName"/>.
+        /// A scene that cannot be built hides the panel again and calls <paramref name="onFailed"/>.</summary>
+        public static void LoadBehindBar(Component owner, GameObject? panel, RectTransform? bar, string sceneName, System.Action? onFailed = null)
         {
             panel?.SetActive(true);
             panel?.SetAsLastSibling();
             if (bar == null)
             {
-                Runtime.Current.Scenes.LoadSceneAsync(sceneName);
+                owner.StartCoroutine(LoadWithProgress(panel, null, sceneName, onFailed));
                 return;
             }
             bar.localScale = new Vector2(0, 1);
             bar.TweenScaleX(1f, FillTime).OnComplete(() =>
             {
                 bar.localScale = new Vector2(0, 1);
-                owner.StartCoroutine(LoadWithProgress(bar, sceneName));
+                owner.StartCoroutine(LoadWithProgress(panel, bar, sceneName, onFailed));
             });
         }
 
-        public static IEnumerator<object?> LoadWithProgress(RectTransform? bar, string sceneName)
+        public static IEnumerator<object?> LoadWithProgress(GameObject? panel, RectTransform? bar, string sceneName, System.Action? onFailed)
         {
             var op = Runtime.Current.Scenes.LoadSceneAsync(sceneName);
             while (!op.isDone)
@@ -38,6 +40,10 @@ namespace Core.View
                 if (bar != null) bar.localScale = new Vector2(op.progress, 1);
                 yield return null;
             }
+            if (op.Error == null) yield break;
+            panel?.SetActive(false);
+            if (bar != null) bar.localScale = new Vector2(0, 1);
+            onFailed?.Invoke();
         }
     }
 }

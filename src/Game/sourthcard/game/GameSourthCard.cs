@@ -527,7 +527,11 @@ namespace SourthCard.Game
         /// <summary>Back to the lobby behind the 3-second loading bar.</summary>
         public override void LoadScene()
         {
-            SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene);
+            SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
+            {
+                SoundManager.isSound = DataManager.IsSound();
+                ShowNotifiPopup(Helper.GetText("notifi"), SourthCard.Lobby.LobbyTexts.Get("load_failed"), true, true, null);
+            });
             base.LoadScene();
         }
 
@@ -588,23 +592,16 @@ namespace SourthCard.Game
         /// <summary>Closes the profile, notice or system notice, whichever is shown first, else toggles the menu.</summary>
         public void NavigatorEvent()
         {
-            if (IsShown(popupPersional)) { popupPersional!.Close(); return; }
-            if (IsShown(popupNotify)) { popupNotify!.Close(); return; }
-            if (IsShown(popupSystemNotify)) { popupSystemNotify!.Close(); return; }
+            if (CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
             Navigator();
         }
-
-        private static bool IsShown(Component? popup) => popup != null && popup.gameObject.activeInHierarchy;
 
         /// <summary>The back key: closes the popup on top, else asks whether to leave the table.</summary>
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
-            if (IsShown(popupNotify)) { popupNotify!.Close(); return; }
-            if (IsShown(popupSetting)) { popupSetting!.Close(); return; }
-            if (IsShown(popupPersional)) { popupPersional!.Close(); return; }
-            if (IsShown(popupNavigation)) { popupNavigation!.Close(); return; }
-            if (IsShown(popupExit))
+            if (CloseFirstShown(popupNotify, popupSetting, popupPersional, popupNavigation)) return;
+            if (PopupShown(popupExit))
             {
                 popupExit!._okCallback = null;
                 popupExit.Close();
@@ -614,8 +611,8 @@ namespace SourthCard.Game
         }
 
         /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
-        public bool PopupOpen => IsShown(popupNotify) || IsShown(popupSetting) || IsShown(popupPersional)
-            || IsShown(popupExit) || IsShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
+        public bool PopupOpen => PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
+            || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
 
         // ---- desktop controls ----------------------------------------------------------------------------
 

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using CardHall.Engine.RaylibBackend;
+
+namespace CardHall.App;
+
+/// <summary>What <c>--timing FILE</c> writes: start-up, per-frame and memory figures of one run.</summary>
+public sealed class TimingFigures
+{
+    /// <summary>Process uptime when the first frame reached the screen.</summary>
+    public double? FirstFrameMs { get; set; }
+    /// <summary>The same moment as Unix milliseconds, so a parent process can time from its spawn.</summary>
+    public double? FirstFrameUnixMs { get; set; }
+    public long FramesRun { get; set; }
+    public long FramesDrawn { get; set; }
+    public double FrameMeanMs { get; set; }
+    public double FrameMedianMs { get; set; }
+    public double FrameP95Ms { get; set; }
+    public double FirstDrawnFrameMs { get; set; }
+    public double ResidentMb { get; set; }
+
+    public static TimingFigures Of(RaylibHost window)
+    {
+        static double Percentile(List<double> sorted, double p)
+            => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+        // The first frames pay for painting pictures and loading fonts; the steady figures leave them out.
+        var steady = window.DrawnFrameMs.Skip(Math.Min(10, window.DrawnFrameMs.Count / 2)).ToList();
+        var sorted = steady.Order().ToList();
+        return new TimingFigures
+        {
+            FirstFrameMs = window.FirstFrameAt?.TotalMilliseconds,
+            FirstFrameUnixMs = window.FirstFrameUtc is { } u ? (u - DateTime.UnixEpoch).TotalMilliseconds : null,
+            FramesRun = window.FramesRun,
+            FramesDrawn = window.FramesDrawn,
+            FrameMeanMs = steady.Count == 0 ? 0 : steady.Average(),
+            FrameMedianMs = Percentile(sorted, 0.5),
+            FrameP95Ms = Percentile(sorted, 0.95),
+            FirstDrawnFrameMs = window.DrawnFrameMs.FirstOrDefault(),
+            ResidentMb = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0),
+        };
+    }
+
+    public void Write(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, JsonSerializer.Serialize(this, TimingJson.Default.TimingFigures));
+    }
+}
+
+/// <summary>The timing file's JSON, written by code made at compile time (no reflection at run time).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(TimingFigures))]
+internal sealed partial class TimingJson : JsonSerializerContext;

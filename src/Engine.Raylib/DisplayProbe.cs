@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+
+namespace CardHall.Engine.RaylibBackend;
+
+/// <summary>What the window can count on before it opens.</summary>
+public readonly record struct DisplayInfo(bool Available, int ScreenWidth, int ScreenHeight, string Problem);
+
+/// <summary>
+/// Looks for a display before the window opens. raylib on Linux draws through X11 and ends the process
+/// with a segmentation fault inside its GL set-up when there is no X server to talk to, so on Linux the
+/// probe connects to the server named by DISPLAY itself, reads the screen size and lets go. Elsewhere
+/// the desktop is taken as there (the size is then known only once the window is open: 0 here).
+/// </summary>
+public static class DisplayProbe
+{
+    public static DisplayInfo Probe()
+    {
+        if (!OperatingSystem.IsLinux()) return new DisplayInfo(true, 0, 0, "");
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(name))
+            return new DisplayInfo(false, 0, 0, "no display (DISPLAY is not set)");
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+                return new DisplayInfo(false, 0, 0, $"no display (cannot reach the X server at DISPLAY={name})");
+            try
+            {
+                int screen = XDefaultScreen(display);
+                return new DisplayInfo(true, XDisplayWidth(display, screen), XDisplayHeight(display, screen), "");
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new DisplayInfo(false, 0, 0, "no display (the X11 library libX11.so.6 is not installed)");
+        }
+    }
+
+    /// <summary>The size a window may take on a screen of this size (0: unknown) and what was changed, if anything.</summary>
+    public static (int width, int height, string? note) Fit(int width, int height, int screenWidth, int screenHeight)
+    {
+        int w = width, h = height;
+        if (screenWidth > 0) w = Math.Min(w, screenWidth);
+        if (screenHeight > 0) h = Math.Min(h, screenHeight);
+        // Pictures are painted at the window's scale; past this the painter's images outgrow what it can hold.
+        w = Math.Min(w, MaxSide);
+        h = Math.Min(h, MaxSide);
+        if (w == width && h == height) return (w, h, null);
+        string limit = screenWidth > 0 && screenHeight > 0
+            ? $"the screen ({screenWidth}x{screenHeight})"
+            : $"the largest window ({MaxSide}x{MaxSide})";
+        return (w, h, $"--size {width}x{height} is larger than {limit}; the window opens at {w}x{h}");
+    }
+
+    /// <summary>The longest side of a window, whatever the screen.</summary>
+    public const int MaxSide = 8192;
+
+    private const string X11 = "libX11.so.6";
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] private static extern int XDefaultScreen(IntPtr display);
+    [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+}

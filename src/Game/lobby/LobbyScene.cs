@@ -74,7 +74,10 @@ namespace SourthCard.Lobby
         }
 
         /// <summary>Marks the day's first lobby visit for the online-time gift (the gift comes with the rewards).</summary>
-        public void SaveTimeOnline() { }
+        public void SaveTimeOnline()
+        {
+            // Not wired yet: nothing is stored and the gift's reward does not count this visit until the gift popup lands.
+        }
 
         protected override void Update()
         {

@@ -69,6 +69,9 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Called after every frame with the frame's number (from 1).</summary>
     public Action<RaylibHost, long>? AfterFrame { get; set; }
 
+    /// <summary>Keys to hand the game with the next frame's input, as if pressed (scripted runs).</summary>
+    public List<Key> PendingKeys { get; } = new();
+
     /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in frames that drew.</summary>
     public List<double> DrawnFrameMs { get; } = new();
     /// <summary>Milliseconds of our own work in every frame.</summary>
@@ -390,6 +393,8 @@ public sealed unsafe class RaylibHost : IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Press, mouse));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Release, mouse));
         s.Wheel = Raylib.GetMouseWheelMove();
+        s.KeysPressed.AddRange(PendingKeys);
+        PendingKeys.Clear();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {

@@ -10,6 +10,7 @@ namespace CardHall.Game
         {
             Art.HallArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
+            Art.RewardArt.Register(runtime);
             Art.XocDiaArt.Register(runtime);
             Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;

@@ -51,9 +51,12 @@ public static class GameTestHost
     }
 
     /// <summary>Starts the game and runs it until the lobby is on screen and started.</summary>
-    public static (HeadlessHost host, global::SourthCard.Lobby.LobbyScene lobby) StartInLobby(IKeyValueStore? store = null, string language = "en")
+    public static (HeadlessHost host, global::SourthCard.Lobby.LobbyScene lobby) StartInLobby(IKeyValueStore? store = null,
+        string language = "en", IClock? clock = null)
     {
-        var host = Start(store, language);
+        var host = New(store, language);
+        if (clock != null) host.Runtime.Clock = clock;
+        host.LoadScene(GameSetup.FirstScene);
         Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene, 5f));
         host.Frame();
         return (host, (global::SourthCard.Lobby.LobbyScene)SceneBase.Instance!);

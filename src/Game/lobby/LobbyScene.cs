@@ -73,11 +73,8 @@ namespace SourthCard.Lobby
             PlayerInfoUpdate();
         }
 
-        /// <summary>Marks the day's first lobby visit for the online-time gift (the gift comes with the rewards).</summary>
-        public void SaveTimeOnline()
-        {
-            // Not wired yet: nothing is stored and the gift's reward does not count this visit until the gift popup lands.
-        }
+        /// <summary>Marks the day's first lobby visit for the online-time gift.</summary>
+        public void SaveTimeOnline() => OnlineTime.MarkLobbyVisit();
 
         protected override void Update()
         {

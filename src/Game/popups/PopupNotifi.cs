@@ -73,7 +73,7 @@ namespace SourthCard.Popups
 
         private void Fill(string? titler, string? content, bool isOne, bool _isCloseParent)
         {
-            Init();
+            SetUpOnce();
             PopupKit.Show(btnSure, isOne);
             PopupKit.Show(btnOk, !isOne);
             PopupKit.Show(btnCancel, !isOne);

@@ -82,6 +82,8 @@ namespace CardHall.Game.Scenes
             lobby.popupPersional = PopupTemplates.Persional.Place(root);
             lobby.popupSetting = PopupTemplates.Setting.Place(root);
             lobby.popupExit = PopupTemplates.ExitGame.Place(root);
+            lobby.popupGift = PopupTemplates.Gift.Place(root);
+            lobby.popupLuckyWheel = PopupTemplates.LuckyWheel.Place(root);
             lobby.popupMission = PopupTemplates.Mission.Place(root);
             lobby.popupNotifi = PopupTemplates.Notifi.Place(root);
             lobby.popupLoading = PopupTemplates.Loading.Place(root);

@@ -17,7 +17,7 @@ namespace CardHall.Game.Scenes
     /// copy under the parent it is given, its fields wired, parked closed and hidden.
     /// <code>lobby.popupSetting = PopupTemplates.Setting.Place(root);</code>
     /// </summary>
-    public static class PopupTemplates
+    public static partial class PopupTemplates
     {
         // ---- questions and menus ----------------------------------------------------------------
 

@@ -122,10 +122,10 @@ namespace Core.Dialog
             _rectTransform ??= gameObject.rect;
         }
 
-        protected override void Start() => Init();
+        protected override void Start() => SetUpOnce();
 
         /// <summary>Runs <see cref="OnFirstShow"/> unless it has run; a fill-in may call it to have its buttons ready.</summary>
-        public void Init()
+        public void SetUpOnce()
         {
             if (_setUp) return;
             _setUp = true;
@@ -145,7 +145,7 @@ namespace Core.Dialog
         /// <summary>Brings the popup in (see the class summary for what it does in each state).</summary>
         public virtual void Open()
         {
-            Init();
+            SetUpOnce();
             OnOpen();
             if (State == PopupState.Opening) return;
             State = PopupState.Opening;

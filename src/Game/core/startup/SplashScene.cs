@@ -28,7 +28,10 @@ namespace Core.View
         }
 
         /// <summary>Loads the stored profile; with no stored name, makes a new player with 5000 gold.</summary>
-        public void CreatePlayerMe()
+        public void CreatePlayerMe() => LoadOrCreateProfile();
+
+        /// <summary>What <see cref="CreatePlayerMe"/> does; also used by a table opened without the splash.</summary>
+        public static void LoadOrCreateProfile()
         {
             LoginResult.Load(0);
             if (LoginResult.userName != "") return;

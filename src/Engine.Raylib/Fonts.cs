@@ -80,7 +80,7 @@ public sealed class FontCache : IDisposable
     // so text and pictures need fewer texture switches and the software renderer fewer shader variants.
     // raylib lays a size's letters out in rows across a 1024-wide image at most and leaves the rest of
     // a power-of-two height empty: the pages take that width plus the margins, and only the rows used.
-    private readonly TextureAtlas _atlas = new(1024 + 16, mipmaps: false);
+    private readonly TextureAtlas _atlas = new(1024 + 16);
 
     public FontCache(string resourceFolder)
     {

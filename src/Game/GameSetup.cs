@@ -10,6 +10,7 @@ namespace CardHall.Game
         {
             Art.HallArt.Register(runtime);
             Art.CardArt.Register(runtime);
+            Art.BettingArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
             Art.RewardArt.Register(runtime);
             Art.XocDiaArt.Register(runtime);
@@ -18,6 +19,7 @@ namespace CardHall.Game
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.GameSourthCard, Scenes.SourthCardSceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.GameTaiXiu, Scenes.TaiXiuSceneBuilder.Build);
         }
 
         public static string FirstScene => GameConfig.SplashScene;

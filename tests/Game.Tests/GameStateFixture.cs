@@ -32,6 +32,8 @@ public static class GameTestHost
         global::Core.Util.SingletonResets.ResetAll();
         global::Vesmar.Popups.HelpTexts.ResetForTests();
         global::TaiXiu.Table.TableTaiXiu.Instance = null;
+        global::Vesmar.HomeDesk.HomeDesk.Instance = null;
+        global::TaiXiu.Game.TaiXiuThongKe.Instance = null;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

@@ -45,7 +45,7 @@ namespace CardHall.Game.Scenes
                 if (GameStatic.tableId.Length == 0) GameStatic.tableId = DefaultTableId;
             }
 
-            SplashSceneBuilder.Ground(root, Palette.Felt, Palette.FeltDark);
+            Ui.Ground(root, Palette.Felt, Palette.FeltDark);
             var table = root.AddComponent<GameSourthCard>();
 
             var felt = Ui.Shape(root, "Felt", 0, 20, 1060, 560, Color.Hex("#13744B"), radius: 280,

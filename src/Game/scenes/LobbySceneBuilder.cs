@@ -13,7 +13,7 @@ namespace CardHall.Game.Scenes
     {
         public static void Build(GameObject root)
         {
-            SplashSceneBuilder.Ground(root, Palette.Teal, Palette.TealDark);
+            Ui.Ground(root, Palette.Teal, Palette.TealDark);
 
             // Objects are built inactive-free; the controller wakes first and registers as the current scene.
             var lobby = root.AddComponent<LobbyScene>();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CardHall.Engine;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
@@ -7,7 +6,6 @@ using Core.Dialog;
 using Core.Model;
 using Core.Util;
 using Core.View;
-using Vesmar.Popups;
 
 namespace Vesmar.Core.Popups
 {
@@ -58,7 +56,7 @@ namespace Vesmar.Core.Popups
         public void SetInfo(string? userName, string? pathAvatar, long gold, int level, int win, int lose)
         {
             var inv = CultureInfo.InvariantCulture;
-            if (txtUserName != null) txtUserName.text = userName ?? "";
+            Utils.SetName(txtUserName, userName);
             if (txtGold != null) txtGold.text = Helper.GetText("gold") + " : " + VesmarUtility.ConvertMoney(gold);
             if (txtLevel != null) txtLevel.text = Helper.GetText("level") + " : " + level.ToString(inv);
             if (avatar != null) avatar.sprite = Utils.LoadSprite(pathAvatar);
@@ -97,7 +95,7 @@ namespace Vesmar.Core.Popups
             if (new StringInfo(name.Trim()).LengthInTextElements >= MinNameLength)
             {
                 LoginResult.userName = name;
-                if (txtUserName != null) txtUserName.text = name;
+                Utils.SetName(txtUserName, name);
                 inputFileName.gameObject.SetActive(false);
                 LoginResult.Save(0);
                 SceneBase.Instance?.PlayerInfoUpdate();

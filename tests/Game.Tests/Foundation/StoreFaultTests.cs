@@ -4,6 +4,7 @@ using CardHall.Engine.Storage;
 using global::Core.Model;
 using global::Core.View;
 using global::SourthCard.Lobby;
+using static CardHall.Game.Tests.Foundation.LobbyDriver;
 
 namespace CardHall.Game.Tests.Foundation;
 
@@ -34,35 +35,6 @@ public class StoreFaultTests : IDisposable
 {
     private readonly TestFolder _dir = new();
     public void Dispose() => _dir.Dispose();
-
-    private static (HeadlessHost host, LobbyScene lobby) ToLobby(IKeyValueStore store, string language = "en")
-    {
-        var host = GameTestHost.Start(store, language);
-        Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene, 10f));
-        host.Frame(2);
-        return (host, (LobbyScene)SceneBase.Instance!);
-    }
-
-    private static bool NoticeShown(LobbyScene lobby) => lobby.popupNotifi!.gameObject.activeInHierarchy;
-    private static string NoticeText(LobbyScene lobby) => lobby.popupNotifi!.txtContent!.text;
-
-    private static void CloseNotice(HeadlessHost host, LobbyScene lobby)
-    {
-        host.Click("btnSure");
-        Assert.True(host.AdvanceUntil(() => !NoticeShown(lobby), 2f));
-    }
-
-    private static void Rename(HeadlessHost host, LobbyScene lobby, string name)
-    {
-        if (!lobby.popupPersional!.gameObject.activeInHierarchy)
-        {
-            host.Click("btnAvatar");
-            host.Advance(0.5f);
-        }
-        host.Click("btnEditName");
-        host.Get<CardHall.Engine.UI.InputField>("inputFileName").text = "";
-        host.Type("inputFileName", name);
-    }
 
     [Fact]
     public void A_save_that_fails_is_told_once_the_game_goes_on_and_the_save_goes_through_once_it_can()

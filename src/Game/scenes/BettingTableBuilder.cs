@@ -38,7 +38,7 @@ namespace CardHall.Game.Scenes
         /// <summary>The felt, the table layer and the bowl's layer above it (scaled so the bowl's corner is on screen).</summary>
         public static Parts Ground(GameObject root)
         {
-            SplashSceneBuilder.Ground(root, Palette.Wine, Palette.WineDark);
+            Ui.Ground(root, Palette.Wine, Palette.WineDark);
             var parts = new Parts();
             parts.Table = Ui.Fill(root, "Table");
             parts.BowlLayer = Ui.Node(root, "BowlLayer", 0, 0, 100, 100);

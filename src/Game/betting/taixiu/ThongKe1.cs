@@ -124,7 +124,8 @@ namespace TaiXiu.Game
         private GameObject MakePoint(GameObject container, Vector2 at)
         {
             var point = xucxac != null ? Utils.CreateObjectFromPrefab(xucxac, 0, 0) : new GameObject("xucxac");
-            point.SetParent(container, Math.Min(1, container.childCount));
+            // Points go above every segment (segments are put first), so no line crosses a point.
+            point.SetParent(container);
             point.rect.anchoredPosition = at;
             point.rect.localScale = Vector2.One;
             return point;

@@ -229,6 +229,7 @@ public class AdvertTests
                     }
                     if (kind < 2) rewards++;
                 }
+                Thread.SpinWait(500);          // spread the arrivals over the main thread's frames
             }
         })).ToList();
         workers.ForEach(w => w.Start());

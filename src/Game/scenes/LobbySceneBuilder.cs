@@ -4,7 +4,6 @@ using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 using Core.View;
 using SourthCard.Lobby;
-using Vesmar.Popups;
 
 namespace CardHall.Game.Scenes
 {

@@ -1,7 +1,5 @@
-using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Scene;
-using CardHall.Engine.UI;
 using Core.View;
 
 namespace CardHall.Game.Scenes

@@ -14,6 +14,7 @@ namespace CardHall.Game
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.GameXocDia, Scenes.XocDiaSceneBuilder.Build);
         }
 
         public static string FirstScene => GameConfig.SplashScene;

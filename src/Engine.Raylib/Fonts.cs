@@ -32,8 +32,16 @@ public sealed class LoadedFont
             _glyphs[g.Value] = new Glyph(sx / tw, sy / th, (sx + sw) / tw, (sy + sh) / th,
                 g.OffsetX - pad, g.OffsetY - pad, sw, sh, adv);
         }
-        _fallback = _glyphs.TryGetValue('?', out var q) ? q : new Glyph(0, 0, 0, 0, 0, 0, 0, 0, pixelSize * 0.6f);
+        // A letter the font cannot draw shows as an empty box, plainly not a letter of the text.
+        _fallback = _glyphs.TryGetValue(MissingGlyph, out var box) ? box
+            : _glyphs.TryGetValue('?', out var q) ? q : new Glyph(0, 0, 0, 0, 0, 0, 0, 0, pixelSize * 0.6f);
     }
+
+    /// <summary>WHITE SQUARE, drawn for every letter the font lacks.</summary>
+    public const int MissingGlyph = 0x25A1;
+
+    /// <summary>Whether the font has a letter of its own for this code point.</summary>
+    public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     public Font Font { get; }
     public int PixelSize { get; }
@@ -95,6 +103,7 @@ public sealed class FontCache : IDisposable
         list.AddRange(new[] { 0x0300, 0x0301, 0x0303, 0x0309, 0x0323 });
         list.AddRange(new[] { 0x2660, 0x2663, 0x2665, 0x2666 });
         list.AddRange(new[] { 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2022, 0x20AB, 0x2192, 0x2190, 0x00D7, 0x2212, 0x2713, 0x2715, 0x270E, 0x25B2, 0x25BC, 0x25C0, 0x25B6 });
+        list.Add(LoadedFont.MissingGlyph);
         return list.Distinct().ToArray();
     }
 

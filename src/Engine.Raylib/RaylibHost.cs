@@ -396,6 +396,7 @@ public sealed unsafe class RaylibHost : IDisposable
             var key = Map((KeyboardKey)k);
             if (key == Key.None) continue;
             if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
+            if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.BackTab;
             s.KeysPressed.Add(key);
         }
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.KeysPressed.Add(Key.Backspace);
@@ -423,6 +424,10 @@ public sealed unsafe class RaylibHost : IDisposable
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (k - KeyboardKey.Zero),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.Digit0 + (k - KeyboardKey.Kp0),
         _ => Key.None,
     };
 

@@ -458,7 +458,7 @@ public sealed unsafe class RaylibRenderer
     {
         public string Text = "";
         public float FontSize, W, H, LineSpacing, Scale;
-        public bool Bold, Wrap, BestFit;
+        public bool Bold, Wrap, BestFit, Ellipsis;
         public float Size;
         public string[] Lines = Array.Empty<string>();
         public float[] Widths = Array.Empty<float>();
@@ -476,16 +476,17 @@ public sealed unsafe class RaylibRenderer
     {
         var e = _texts.GetOrCreateValue(t);
         if (e.Text == t.text && e.FontSize == t.fontSize && e.W == w && e.H == h && e.Bold == t.bold && e.Wrap == t.wrap
-            && e.BestFit == t.bestFit && e.LineSpacing == t.lineSpacing && e.Scale == Scale && e.Lines.Length > 0)
+            && e.BestFit == t.bestFit && e.LineSpacing == t.lineSpacing && e.Scale == Scale && e.Ellipsis == t.ellipsis && e.Lines.Length > 0)
             return e;
         e.Text = t.text; e.FontSize = t.fontSize; e.W = w; e.H = h; e.Bold = t.bold; e.Wrap = t.wrap;
-        e.BestFit = t.bestFit; e.LineSpacing = t.lineSpacing; e.Scale = Scale;
+        e.BestFit = t.bestFit; e.LineSpacing = t.lineSpacing; e.Scale = Scale; e.Ellipsis = t.ellipsis;
 
         float size = t.fontSize;
         float maxW = t.wrap ? w : 0;
         if (t.bestFit)
         {
-            float min = Math.Max(6f, t.fontSize * 0.25f);
+            // A text that may be cut with "…" shrinks only while it stays readable.
+            float min = t.ellipsis ? Math.Min(t.fontSize, Math.Max(14f, t.fontSize * 0.7f)) : Math.Max(6f, t.fontSize * 0.25f);
             while (size > min)
             {
                 var trial = TextLayout.Wrap(t.text, size, t.bold, maxW, _approx);
@@ -496,7 +497,7 @@ public sealed unsafe class RaylibRenderer
             }
             size = Math.Max(size, min);
         }
-        var lines = TextLayout.Wrap(t.text, size, t.bold, maxW, Measurer);
+        var lines = TextLayout.Lines(t, size, w, Measurer);
         e.Size = size;
         e.Lines = lines.ToArray();
         e.Widths = new float[e.Lines.Length];

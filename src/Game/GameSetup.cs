@@ -10,7 +10,9 @@ namespace CardHall.Game
         {
             Art.HallArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
+            Art.RewardArt.Register(runtime);
             Art.XocDiaArt.Register(runtime);
+            Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);

@@ -25,7 +25,9 @@ public static class GameTestHost
         AdmodRewardVideo.Instance = null;
         AdColonyManager.Instance = null;
         Vesmar.Core.Game.Game.gameInstance = null;
-        global::Core.Util.Singleton<XocDiaResult>.ResetForTests();
+        global::Core.Util.SingletonResets.ResetAll();
+        global::Vesmar.Popups.HelpTexts.ResetForTests();
+        global::TaiXiu.Table.TableTaiXiu.Instance = null;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>
@@ -49,9 +51,12 @@ public static class GameTestHost
     }
 
     /// <summary>Starts the game and runs it until the lobby is on screen and started.</summary>
-    public static (HeadlessHost host, global::SourthCard.Lobby.LobbyScene lobby) StartInLobby(IKeyValueStore? store = null, string language = "en")
+    public static (HeadlessHost host, global::SourthCard.Lobby.LobbyScene lobby) StartInLobby(IKeyValueStore? store = null,
+        string language = "en", IClock? clock = null)
     {
-        var host = Start(store, language);
+        var host = New(store, language);
+        if (clock != null) host.Runtime.Clock = clock;
+        host.LoadScene(GameSetup.FirstScene);
         Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene, 5f));
         host.Frame();
         return (host, (global::SourthCard.Lobby.LobbyScene)SceneBase.Instance!);

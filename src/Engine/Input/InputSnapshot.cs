@@ -11,6 +11,11 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Positi
 public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, Space,
+    Up, Down,
+    /// <summary>Tab with Shift held: the previous item.</summary>
+    BackTab,
+    /// <summary>The digit keys of the main row and the keypad.</summary>
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
 }
 
 /// <summary>

@@ -263,26 +263,3 @@ public sealed class GameObject
 
     public override string ToString() => $"GameObject({Path})";
 }
-
-/// <summary>
-/// A recipe for objects that a scene makes copies of (a card, a chip, a popup). Each copy is built
-/// anew by the recipe, so copies share nothing.
-/// </summary>
-public sealed class Template
-{
-    private readonly Func<GameObject> _build;
-    public string Name { get; }
-
-    public Template(string name, Func<GameObject> build)
-    {
-        Name = name;
-        _build = build;
-    }
-
-    public GameObject Create()
-    {
-        var o = _build();
-        if (o.name.Length == 0) o.name = Name;
-        return o;
-    }
-}

@@ -32,6 +32,9 @@ public sealed class SceneManager
     /// <summary>Adds a scene: <paramref name="build"/> fills the new scene's root object.</summary>
     public void Register(string sceneName, Action<GameObject> build) => _builders[sceneName] = build;
 
+    /// <summary>Takes a scene out of the registry (a build without that game; tests).</summary>
+    public void Unregister(string sceneName) => _builders.Remove(sceneName);
+
     public bool Has(string sceneName) => _builders.ContainsKey(sceneName);
     public IEnumerable<string> Names => _builders.Keys;
 

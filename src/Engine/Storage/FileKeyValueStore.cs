@@ -171,11 +171,13 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // Retried writes that keep failing the same way are logged once.
+                if (LastFlushError?.Message != e.Message) _log.Error($"the store could not be written to {FilePath}: {e.Message}");
                 LastFlushError = e;
-                _log.Error($"the store could not be written to {FilePath}: {e.Message}");
                 TryDelete(temp);
                 return;
             }
+            if (LastFlushError != null) _log.Info($"the store is written to {FilePath} again");
             LastFlushError = null;
             _dirty = false;
             WriteCount++;

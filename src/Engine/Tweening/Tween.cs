@@ -4,9 +4,18 @@ namespace CardHall.Engine.Tweening;
 
 /// <summary>
 /// A change of one value over game time. The value is computed from the start time and the duration
-/// on the game clock, so however long a frame is, the tween lands exactly on its end value and calls
-/// its completion once. The start value is read when the tween begins (after its delay).
-/// A tween whose object is destroyed ends quietly, without its completion.
+/// on the game clock, so however long a frame is, the tween's last frame writes exactly its end value
+/// (not a value a rounding away from it) and calls its completion once. The start value is read when
+/// the tween begins (after its delay).
+/// <list type="bullet">
+/// <item>A tween whose object is destroyed ends quietly, without its completion.</item>
+/// <item>A tween whose object is hidden (inactive) runs on: it keeps writing its value and completes on
+/// time, so a popup or card shown again is found where its movement ended.</item>
+/// <item>Two tweens of the same property of one object both run; each frame they write in the order
+/// they were started, so the later one's value is the one that stays, and when it ends the earlier
+/// one takes over again until its own end. To redirect something in flight (a card, a chip), kill
+/// the first tween before starting the second (as <c>DialogHandler</c> does with its movement).</item>
+/// </list>
 /// </summary>
 public class Tween
 {

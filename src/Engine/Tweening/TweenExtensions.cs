@@ -14,16 +14,20 @@ public static class TweenExtensions
     private static Tween Make(GameObject target, float duration, Func<float> get, Action<float> set, float to)
     {
         float from = 0;
-        var t = new Tween(target, duration, () => from = get(), e => set(from + (to - from) * e));
+        var t = new Tween(target, duration, () => from = get(), e => set(Lerp(from, to, e)));
         return Manager(target).Add(t);
     }
 
     private static Tween Make(GameObject target, float duration, Func<Vector2> get, Action<Vector2> set, Vector2 to)
     {
         Vector2 from = default;
-        var t = new Tween(target, duration, () => from = get(), e => set(from + (to - from) * e));
+        var t = new Tween(target, duration, () => from = get(), e => set(e == 1f ? to : from + (to - from) * e));
         return Manager(target).Add(t);
     }
+
+    /// <summary>The value at eased progress <paramref name="e"/>; at the end (1) exactly <paramref name="to"/>,
+    /// which <c>from + (to - from) * 1</c> in single precision need not be (2000 → 0.1 would end near 0.09998).</summary>
+    private static float Lerp(float from, float to, float e) => e == 1f ? to : from + (to - from) * e;
 
     public static Tween TweenMove(this RectTransform r, Vector2 to, float duration)
         => Make(r.gameObject, duration, () => r.anchoredPosition, v => r.anchoredPosition = v, to);
@@ -70,7 +74,7 @@ public static class TweenExtensions
     /// <summary>A tween of any float, owned by an object (it ends quietly with the object).</summary>
     public static Tween TweenValue(this GameObject owner, float from, float to, float duration, Action<float> set)
     {
-        var t = new Tween(owner, duration, null, e => set(from + (to - from) * e));
+        var t = new Tween(owner, duration, null, e => set(Lerp(from, to, e)));
         return Manager(owner).Add(t);
     }
 

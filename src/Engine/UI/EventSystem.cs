@@ -73,7 +73,7 @@ public sealed class EventSystem
                     var target = TargetAt(e.Position);
                     SetHover(target);
                     var focused = Focused;
-                    if (focused != null && target != focused) focused.EndEdit();
+                    if (focused != null && target != focused) _world.Guard(() => focused.EndEdit(), focused);
                     _pressed = target;
                     if (target != null) { target.Pressed = true; target.Refresh(); }
                     break;
@@ -98,6 +98,13 @@ public sealed class EventSystem
 
         var field = Focused;
         if (field == null) return;
+        // What a field does with keys and letters runs the game's end-of-edit handlers: an error there is
+        // handled as an error in an update is, and the frame goes on.
+        _world.Guard(() => Edit(field, input), field);
+    }
+
+    private static void Edit(InputField field, InputSnapshot input)
+    {
         foreach (var k in input.KeysPressed)
         {
             switch (k)

@@ -113,10 +113,64 @@ public sealed class Text : Graphic
     /// <summary>A soft dark shadow under light text on busy grounds.</summary>
     public bool shadow { get; set; }
 
+    /// <summary>Cut to the rectangle's width with "…" when a single line is too long (a player's name, say);
+    /// the text itself stays whole.</summary>
+    public bool ellipsis { get; set; }
+
+    /// <summary>The text in composed form. Half of a surrogate pair on its own is not a letter and cannot be
+    /// composed: it becomes U+FFFD, so a label never throws on it.</summary>
     public static string Normalize(string? s)
     {
         if (string.IsNullOrEmpty(s)) return "";
+        if (HasLoneSurrogate(s)) s = ReplaceLoneSurrogates(s);
         return s.IsNormalized(NormalizationForm.FormC) ? s : s.Normalize(NormalizationForm.FormC);
+    }
+
+    private static bool HasLoneSurrogate(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            return true;
+        }
+        return false;
+    }
+
+    private static string ReplaceLoneSurrogates(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        foreach (var r in s.EnumerateRunes()) sb.Append(r.ToString());   // a lone half enumerates as U+FFFD
+        return sb.ToString();
+    }
+
+    /// <summary>Whether a character may be typed into a text: not a control character, not an invisible
+    /// format mark (zero-width spaces and joiners, direction marks, the byte-order mark), not a line or
+    /// paragraph separator, not half of a surrogate pair.</summary>
+    public static bool IsTypeable(Rune r)
+    {
+        var c = Rune.GetUnicodeCategory(r);
+        return c is not (System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator
+            or System.Globalization.UnicodeCategory.Surrogate or System.Globalization.UnicodeCategory.OtherNotAssigned)
+            && r != Rune.ReplacementChar;
+    }
+
+    /// <summary>The characters of <paramref name="s"/> that may be typed (see <see cref="IsTypeable"/>).</summary>
+    public static string Typeable(string? s)
+    {
+        if (string.IsNullOrEmpty(s)) return "";
+        StringBuilder? sb = null;
+        int i = 0;
+        while (i < s.Length)
+        {
+            var status = Rune.DecodeFromUtf16(s.AsSpan(i), out var r, out int used);
+            bool keep = status == System.Buffers.OperationStatus.Done && IsTypeable(r);
+            if (!keep && sb == null) sb = new StringBuilder(s, 0, i, s.Length);
+            if (keep) sb?.Append(s, i, used);
+            i += used;
+        }
+        return sb?.ToString() ?? s;
     }
 }
 
@@ -153,6 +207,33 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 /// <summary>Line breaking at word boundaries, shared by the window and the headless host.</summary>
 public static class TextLayout
 {
+    public const string Ellipsis = "…";
+
+    /// <summary>One line cut to <paramref name="maxWidth"/>: as many whole letters as fit before "…" (the
+    /// line itself when it fits). Letters with their accents and pairs of surrogates are never split.</summary>
+    public static string Ellipsize(string line, float size, bool bold, float maxWidth, ITextMeasurer m)
+    {
+        if (maxWidth <= 0 || m.Width(line, size, bold) <= maxWidth) return line;
+        var starts = System.Globalization.StringInfo.ParseCombiningCharacters(line);
+        int lo = 0, hi = starts.Length - 1;   // the most letters kept such that they fit with the mark
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (m.Width(line[..starts[mid]].TrimEnd() + Ellipsis, size, bold) <= maxWidth) lo = mid;
+            else hi = mid - 1;
+        }
+        return (lo == 0 ? "" : line[..starts[lo]].TrimEnd()) + Ellipsis;
+    }
+
+    /// <summary>The lines of a label as drawn: wrapped at its width, or cut with "…" when it asks for that.</summary>
+    public static List<string> Lines(Text t, float size, float width, ITextMeasurer m)
+    {
+        var lines = Wrap(t.text, size, t.bold, t.wrap ? width : 0, m);
+        if (t.ellipsis)
+            for (int i = 0; i < lines.Count; i++) lines[i] = Ellipsize(lines[i], size, t.bold, width, m);
+        return lines;
+    }
+
     public static List<string> Wrap(string text, float size, bool bold, float maxWidth, ITextMeasurer m)
     {
         var lines = new List<string>();

@@ -130,7 +130,7 @@ public sealed class InputField : Selectable
         get => _text;
         set
         {
-            var v = Limit(Text.Normalize(value));
+            var v = Limit(Text.Normalize(Text.Typeable(value)));
             if (v == _text) { Show(); return; }
             _text = v;
             Show();
@@ -185,13 +185,13 @@ public sealed class InputField : Selectable
         if (submitted) onSubmit.Invoke(_text);
     }
 
+    /// <summary>Adds typed characters; those that cannot be seen or are not characters at all (controls,
+    /// zero-width marks, half a surrogate pair) are left out.</summary>
     internal void Type(string chars)
     {
-        if (chars.Length == 0) return;
-        var sb = new StringBuilder(_text);
-        foreach (var ch in chars)
-            if (!char.IsControl(ch)) sb.Append(ch);
-        text = sb.ToString();
+        var typed = Text.Typeable(chars);
+        if (typed.Length == 0) return;
+        text = _text + typed;
     }
 
     internal void Backspace()

@@ -20,23 +20,9 @@ public sealed class PopupMission : DialogHandler
     public Text? txtTitler;
     public GameObject[] listItemVideo = System.Array.Empty<GameObject>();
 
-    /// <summary>Builds the popup on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-    public static PopupMission Create(GameObject parent)
-    {
-        var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupMission), ClosedY);
-        const float w = 640, h = 420;
-        var m = popup.AddComponent<PopupMission>();
-        m.txtTitler = Ui.Frame(popup, w, h, "");
-        m.btnQuit = PopupKit.Icon(popup, "btnQuit", "×", w / 2 - 40, h / 2 - 36, 44, ButtonStyle.Red);
-        m.listItemVideo = new[]
-        {
-            ItemFreeCoin.Build(popup, VungleItem, 40).gameObject,
-            ItemFreeCoin.Build(popup, RewardVideoItem, -80).gameObject,
-        };
-        return m;
-    }
+    protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
-    protected override void Start()
+    protected override void OnFirstShow()
     {
         if (btnQuit != null) EventListener.AddEvent(btnQuit.onClick, OnQuitClick);
         Helper.Init();
@@ -56,20 +42,6 @@ public sealed class PopupMission : DialogHandler
         }
     }
 
-    public override void Open()
-    {
-        SlideTo(OpenY, SlideTime, null);
-        base.Open();
-    }
-
-    public override void Close()
-    {
-        SlideTo(ClosedY, SlideTime, Finish);
-        base.Close();
-    }
-
-    public void Finish() => HideWithParent();
-
     public void OnQuitClick()
     {
         PopupKit.PlayClick(btnQuit);
@@ -83,19 +55,6 @@ public sealed class ItemFreeCoin : Component
     public Button? btnWatchVideo;
     public Text? txtContent;
     public System.Action? _callback;
-
-    internal static ItemFreeCoin Build(GameObject popup, string name, float y)
-    {
-        var row = Ui.Shape(popup, name, 0, y, 560, 96, new CardHall.Engine.Color(255, 255, 255, 18), radius: 20);
-        row.raycastTarget = false;
-        var coin = Ui.Picture(row.gameObject, "Coin", "coin_icon", -240, 0, 52, 52);
-        coin.raycastTarget = false;
-        var item = row.gameObject.AddComponent<ItemFreeCoin>();
-        item.txtContent = Ui.Label(row.gameObject, "txtContent", "", 22, -60, 0, 290, 80, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
-        item.txtContent.wrap = true;
-        item.btnWatchVideo = PopupKit.Pill(row.gameObject, "btnWatchVideo", "+" + VideoReward.Gold, 190, 0, ButtonStyle.Gold, 150, 56);
-        return item;
-    }
 
     protected override void Start()
     {

@@ -29,6 +29,13 @@ namespace Vesmar.Popups
             return texts[game] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
         }
 
+        /// <summary>Forgets the loaded table, so the next lookup loads it again (tests).</summary>
+        internal static void ResetForTests()
+        {
+            s_table = null;
+            s_loaded = false;
+        }
+
         private static JsonObject? Table()
         {
             if (s_loaded) return s_table;

@@ -32,6 +32,12 @@ namespace SourthCard.Lobby
         public RectTransform? progress;
         public Vesmar.Core.Player.Player? playerInfo;
 
+        /// <summary>The tiers and table cards of the card game.</summary>
+        public LobbyManager? lobbyManager;
+        /// <summary>The betting games' tiles, opened by scene name through <see cref="popupLoading"/>.</summary>
+        public Button? btnTaiXiu, btnXocDia;
+        public PopupLoading? popupLoading;
+
         protected override void OnEnable()
         {
             Instance = this;
@@ -58,6 +64,8 @@ namespace SourthCard.Lobby
             if (btnGift != null) EventListener.AddEvent(btnGift.onClick, OnGiftClick);
             if (btnSetting != null) EventListener.AddEvent(btnSetting.onClick, OnSettingClick);
             if (btnExit != null) EventListener.AddEvent(btnExit.onClick, OnExitClick);
+            if (btnTaiXiu != null) EventListener.AddEvent(btnTaiXiu.onClick, OnTaiXiuClick);
+            if (btnXocDia != null) EventListener.AddEvent(btnXocDia.onClick, OnXocDiaClick);
             Utils.SetText(btnMission, "+2000" + Helper.GetText("coin"));
             Utils.SetText(btnLuckyWheel, Helper.GetText("lucky_wheel"));
             Utils.SetText(btnSetting, Helper.GetText("setting"));
@@ -65,8 +73,8 @@ namespace SourthCard.Lobby
             PlayerInfoUpdate();
         }
 
-        /// <summary>Marks the day's first lobby visit for the online-time gift (the gift comes with the rewards).</summary>
-        public void SaveTimeOnline() { }
+        /// <summary>Marks the day's first lobby visit for the online-time gift.</summary>
+        public void SaveTimeOnline() => OnlineTime.MarkLobbyVisit();
 
         protected override void Update()
         {
@@ -112,6 +120,38 @@ namespace SourthCard.Lobby
         public void OnLuckyWheel() => ShowPopup(btnLuckyWheel, popupLuckyWheel);
         public void OnGiftClick() => ShowPopup(btnGift, popupGift);
         public void OnSettingClick() => ShowPopup(btnSetting, popupSetting);
+
+        public void OnTaiXiuClick() => OpenBettingGame(btnTaiXiu, GameConfig.GameTaiXiu);
+        public void OnXocDiaClick() => OpenBettingGame(btnXocDia, GameConfig.GameXocDia);
+
+        /// <summary>Opens a betting game by its scene name behind the general loader; a game that is not
+        /// in this build yet answers with a notice.</summary>
+        private void OpenBettingGame(Button? pressed, string sceneName)
+        {
+            Play(pressed);
+            if (!IsGameReady(sceneName))
+            {
+                ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("coming_soon"), true, true, null);
+                return;
+            }
+            popupLoading?.LoadScene(sceneName);
+        }
+
+        /// <summary>Whether a game's scene can be loaded (asked at each press, so a game added later opens).</summary>
+        public static bool IsGameReady(string sceneName) => Runtime.Current.Scenes.Has(sceneName);
+
+        /// <summary>True while nothing stands in front of the hall: no popup, no loading panel, no advert.</summary>
+        public bool IsBrowsing()
+        {
+            var world = gameObject.World;
+            if (world == null) return false;
+            if (popupLoadScene != null && popupLoadScene.activeInHierarchy) return false;
+            foreach (var popup in world.FindAll<DialogHandler>(includeInactive: false))
+                if (popup.gameObject.activeInHierarchy) return false;
+            foreach (var blocker in world.FindAll<BackKeyBlocker>(includeInactive: false))
+                if (blocker.isActiveAndEnabled) return false;
+            return true;
+        }
 
         public void OnExitClick()
         {
@@ -171,6 +211,11 @@ namespace SourthCard.Lobby
                 ShowNotifiPopup(Helper.GetText("notifi"), Helper.GetText("enought_not_enter_table"), true, true, null);
                 return;
             }
+            if (!IsGameReady(GameConfig.GameSourthCard))
+            {
+                ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("coming_soon"), true, true, null);
+                return;
+            }
             popupLoadScene?.SetActive(true);
             if (progress != null)
             {
@@ -192,6 +237,12 @@ namespace SourthCard.Lobby
                 if (progress != null) progress.localScale = new Vector2(op.progress, 1);
                 yield return null;
             }
+            if (op.Error == null) yield break;
+            // The table could not be built: the panel goes, clicks sound again, and the player is told.
+            popupLoadScene?.SetActive(false);
+            if (progress != null) progress.localScale = new Vector2(0, 1);
+            SoundManager.isSound = DataManager.IsSound();
+            ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("load_failed"), true, true, null);
         }
 
         /// <summary>The exit dialog's confirmation: fills the bar for 3 seconds, then ends the application.</summary>

@@ -5,7 +5,6 @@ using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Util;
 using Core.View;
-using Core.View.Dialogs;
 
 namespace Vesmar.Popups
 {
@@ -20,7 +19,7 @@ namespace Vesmar.Popups
         public const float Duration = 0.3f;
         public const float TextSize = 19f;
 
-        private const float W = 800, H = 600, BoxW = 712, BoxH = 410;
+        internal const float W = 800, H = 600, BoxW = 712, BoxH = 410;
 
         public Text? txtTitler, txtContentVN, txtContentEn;
         public Button? btnQuit;
@@ -32,51 +31,14 @@ namespace Vesmar.Popups
         /// <summary>Which game's rules are shown: one of <see cref="HelpTexts.Games"/>.</summary>
         public string game = "sourthcard";
 
-        private bool _inited;
         private List<string> _pagesVN = new(), _pagesEn = new();
         private int _page;
 
-        /// <summary>Builds the help popup for <paramref name="game"/> on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-        public static PopupHelp Create(GameObject parent, string game = "sourthcard")
-        {
-            var popup = PopupParts.Shell(parent, nameof(PopupHelp));
-            var d = popup.AddComponent<PopupHelp>();
-            d.game = game;
-            d.txtTitler = PopupParts.Panel(popup, W, H, nameof(txtTitler));
-            d.btnQuit = Ui.IconButton(popup, nameof(btnQuit), "\u00D7", W / 2 - 44, H / 2 - 36, 44, ButtonStyle.Red);
-
-            var box = Ui.Shape(popup, "ContentBox", 0, 5, BoxW + 32, BoxH + 20, Palette.TitleBar, radius: 14,
-                outline: Palette.GoldDeep, outlineWidth: 1);
-            box.raycastTarget = false;
-            d.txtContentVN = Content(popup, nameof(txtContentVN));
-            d.txtContentEn = Content(popup, nameof(txtContentEn));
-
-            d.btnPrev = Ui.PillButton(popup, nameof(btnPrev), "\u2190", -250, -250, 180, 60, ButtonStyle.Blue, 30);
-            d.btnNext = Ui.PillButton(popup, nameof(btnNext), "\u2192", 250, -250, 180, 60, ButtonStyle.Blue, 30);
-            d.txtPage = Ui.Label(popup, nameof(txtPage), "", 22, 0, -250, 200, 40, Palette.Gold, bold: true);
-
-            d.FillTexts();
-            PopupParts.ParkSlid(popup, ClosedY);
-            return d;
-        }
-
-        private static Text Content(GameObject popup, string name)
-        {
-            var t = Ui.Label(popup, name, "", TextSize, 0, 5, BoxW, BoxH, Palette.Text, align: TextAnchor.UpperLeft);
-            t.wrap = true;
-            return t;
-        }
-
-        protected override void Start()
-        {
-            Init();
-        }
+        protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, Duration);
 
         /// <summary>Close button, title and the player's language, once, at the popup's first showing.</summary>
-        public void Init()
+        protected override void OnFirstShow()
         {
-            if (_inited) return;
-            _inited = true;
             Helper.Init();
             if (btnQuit != null) EventListener.AddEvent(btnQuit.onClick, OnQuitClick);
             if (btnPrev != null) EventListener.AddEvent(btnPrev.onClick, PrevPage);
@@ -101,28 +63,13 @@ namespace Vesmar.Popups
         public void NextPage() => ShowPage(_page + 1);
         public void PrevPage() => ShowPage(_page - 1);
 
-        public override void Open()
-        {
-            // Reopened while still leaving: the old slide must not hide it again at its end.
-            ShowPage(0);
-            SlideTo(OpenY, Duration, null);
-        }
+        /// <summary>Each opening starts at the first page.</summary>
+        protected override void OnOpen() => ShowPage(0);
 
         public void OnQuitClick()
         {
             SoundManager.PlaySound(btnQuit?.clickSound);
             Close();
-        }
-
-        public override void Close()
-        {
-            SlideTo(ClosedY, Duration, Finish);
-        }
-
-        /// <summary>End of the closing slide: hide the popup and its backdrop.</summary>
-        public void Finish()
-        {
-            HideWithParent();
         }
 
         // ---- pages ----------------------------------------------------------------------------------
@@ -132,7 +79,7 @@ namespace Vesmar.Popups
 
         private List<string> Pages => ShowsVietnamese ? _pagesVN : _pagesEn;
 
-        private void FillTexts()
+        internal void FillTexts()
         {
             _pagesVN = Paginate(HelpTexts.Get("vi", game) ?? "");
             _pagesEn = Paginate(HelpTexts.Get("en", game) ?? "");

@@ -1,10 +1,7 @@
-using CardHall.Engine.Scene;
-using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Util;
 using Core.View;
-using Core.View.Dialogs;
 
 /// <summary>
 /// "Leave the game?" with yes and no. The opener presets <see cref="DialogHandler._okCallback"/>
@@ -20,45 +17,18 @@ public sealed class PopupLeaveGame : DialogHandler
     public Text? txtTitler, txtContent;
     public Button? btnYes, btnNo;
 
-    private bool _inited;
-    private bool _closing;
+    protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, Duration);
 
-    /// <summary>Builds the dialog on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-    public static PopupLeaveGame Create(GameObject parent)
+    protected override void OnFirstShow()
     {
-        var popup = PopupParts.Shell(parent, nameof(PopupLeaveGame));
-        var d = popup.AddComponent<PopupLeaveGame>();
-        (d.txtTitler, d.txtContent, d.btnYes, d.btnNo) =
-            PopupParts.YesNo(popup, nameof(txtTitler), nameof(txtContent), nameof(btnYes), nameof(btnNo));
-        PopupParts.ParkSlid(popup, ClosedY);
-        return d;
-    }
-
-    protected override void Start()
-    {
-        Init();
-    }
-
-    /// <summary>Texts and buttons, once, at the dialog's first showing.</summary>
-    public void Init()
-    {
-        if (_inited) return;
-        _inited = true;
-        PopupParts.FillLeaveQuestion(txtTitler, txtContent, btnYes, btnNo);
+        PopupKit.FillLeaveQuestion(txtTitler, txtContent, btnYes, btnNo);
         if (btnYes != null) EventListener.AddEvent(btnYes.onClick, OnYesClick);
         if (btnNo != null) EventListener.AddEvent(btnNo.onClick, OnNoClick);
     }
 
-    public override void Open()
-    {
-        // Reopened while still leaving: the old slide must not hide it (and run its action) at its end.
-        _closing = false;
-        SlideTo(OpenY, Duration, null);
-    }
-
     public void OnYesClick()
     {
-        if (_closing) return; // a second press while sliding out must not run the action twice
+        if (IsClosing) return;
         SoundManager.PlaySound(btnYes?.clickSound);
         Close();
     }
@@ -69,20 +39,5 @@ public sealed class PopupLeaveGame : DialogHandler
         SoundManager.PlaySound(btnNo?.clickSound);
         _okCallback = null;
         Close();
-    }
-
-    public override void Close()
-    {
-        if (_closing) return;
-        _closing = true;
-        SlideTo(ClosedY, Duration, Finish);
-    }
-
-    /// <summary>End of the closing slide: hide the dialog and its backdrop, then run the opener's action.</summary>
-    public void Finish()
-    {
-        _closing = false;
-        HideWithParent();
-        _okCallback?.Invoke();
     }
 }

@@ -19,36 +19,12 @@ public sealed class PopupChoosenAvatar : DialogHandler
     /// <summary>The object whose children are the avatar buttons.</summary>
     public GameObject? content;
 
-    private bool _bound;
-
-    /// <summary>Builds the chooser under <paramref name="parent"/> with one button per picture, closed
-    /// (height scale 0) and hidden.</summary>
-    public static PopupChoosenAvatar Create(GameObject parent, float x, float y, IReadOnlyList<string> pictures)
-    {
-        const float cell = 86, gap = 10;
-        float w = pictures.Count * cell + (pictures.Count - 1) * gap + 36;
-        var bg = Ui.Shape(parent, nameof(PopupChoosenAvatar), x, y, w, cell + 30, Palette.TitleBar, radius: 20,
-            outline: Palette.GoldDeep, outlineWidth: 2);
-        var o = bg.gameObject;
-        var chooser = o.AddComponent<PopupChoosenAvatar>();
-        var content = Ui.Node(o, "content", 0, 0, w - 36, cell);
-        chooser.content = content;
-        float left = -(w - 36) / 2 + cell / 2;
-        for (int i = 0; i < pictures.Count; i++)
-            ButtonAvatar.Build(content, "ButtonAvatar" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                pictures[i], left + i * (cell + gap), 0, cell);
-        o.rect.localScale = new System.Numerics.Vector2(1, 0);
-        o.SetActive(false);
-        return chooser;
-    }
-
-    protected override void Start() => BindButtons();
+    protected override PopupMotion Motion => PopupMotion.Stretch(StretchTime);
 
     /// <summary>Every avatar button of <see cref="content"/> reports its picture to <see cref="OnLoadAvatar"/>.</summary>
-    public void BindButtons()
+    protected override void OnFirstShow()
     {
-        if (_bound || content == null) return;
-        _bound = true;
+        if (content == null) return;
         foreach (var child in content.children)
         {
             var b = child.GetComponent<ButtonAvatar>();
@@ -66,22 +42,6 @@ public sealed class PopupChoosenAvatar : DialogHandler
         LoginResult.Save(0);
         SceneBase.Instance?.PlayerUpdateAvatar();
     }
-
-    public override void Open()
-    {
-        BindButtons();
-        StretchTo(1f, StretchTime, null);
-        base.Open();
-    }
-
-    public override void Close()
-    {
-        StretchTo(0f, StretchTime, () =>
-        {
-            gameObject.SetActive(false);
-        });
-        base.Close();
-    }
 }
 
 /// <summary>One picture of the avatar chooser; a press reports the picture's name.</summary>
@@ -93,16 +53,6 @@ public sealed class ButtonAvatar : Component
     public string spriteName = "";
 
     private bool _started;
-
-    public static ButtonAvatar Build(GameObject parent, string name, string picture, float x, float y, float size)
-    {
-        var ring = Ui.Shape(parent, name, x, y, size, size, Palette.GoldDeep, radius: size / 2, bottom: Palette.Gold);
-        var pic = Ui.Picture(ring.gameObject, "Picture", picture, 0, 0, size - 8, size - 8);
-        pic.raycastTarget = false;
-        var button = Ui.MakeButton(ring.gameObject, ring);
-        button.clickSound = null;
-        return ring.gameObject.AddComponent<ButtonAvatar>();
-    }
 
     protected override void Start()
     {

@@ -1,11 +1,6 @@
-using CardHall.Engine;
-using CardHall.Engine.Scene;
 using CardHall.Engine.Tasks;
-using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Dialog;
-using Core.View;
-using Vesmar.Popups;
 
 /// <summary>
 /// The dealer's message strip of the betting tables: one line that slides in and either stays until
@@ -24,27 +19,7 @@ public sealed class PopupMessanger : DialogHandler
     /// <summary>Whether the strip leaves by itself after <see cref="AutoCloseAfter"/> seconds.</summary>
     public bool isAutoFinish;
 
-
-    /// <summary>Builds the strip under <paramref name="parent"/>, parked closed and hidden. It has no
-    /// dimming backdrop, so the betting doors stay in reach while the dealer speaks.</summary>
-    public static PopupMessanger Create(GameObject parent)
-    {
-        var o = Ui.Node(parent, nameof(PopupMessanger), 0, ClosedY, 720, 84);
-        var bg = o.AddComponent<Image>();
-        bg.color = Palette.Wine;
-        bg.bottomColor = Palette.WineDark;
-        bg.cornerRadius = 22;
-        bg.outlineColor = Palette.Gold;
-        bg.outlineWidth = 3;
-        bg.raycastTarget = false;
-        var strip = o.AddComponent<PopupMessanger>();
-        var label = Ui.Label(o, "txtNotify", "", 24, 0, 0, 680, 72, Palette.Gold, bold: true);
-        label.wrap = false;
-        label.bestFit = true;
-        strip.txtNotify = label;
-        o.SetActive(false);
-        return strip;
-    }
+    protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
     protected override void OnEnable()
     {
@@ -56,7 +31,7 @@ public sealed class PopupMessanger : DialogHandler
     public void ShowNotify(string? msg)
     {
         SetNotify(msg);
-        SlideTo(OpenY, SlideTime, null);
+        Open();
         if (isAutoFinish)
         {
             StopAllCoroutines();
@@ -75,22 +50,15 @@ public sealed class PopupMessanger : DialogHandler
     public IEnumerator<object?> WailtForClose()
     {
         yield return new WaitForSeconds(AutoCloseAfter);
-        SlideTo(ClosedY, SlideTime, Finish);
+        Close();
     }
 
-    public override void Close()
-    {
-        StopAllCoroutines();
-        SlideTo(ClosedY, SlideTime, Finish);
-    }
+    protected override void OnClosing() => StopAllCoroutines();
 
-    /// <summary>Hides the strip and its backdrop, if it has one, then runs the follow-up action once.
-    /// The action is taken off the strip before it runs, so one that hands the strip a new follow-up
-    /// (the next round's) keeps it.</summary>
-    public void Finish()
+    /// <summary>The follow-up runs once: it is taken off the strip before it runs, so one that hands the
+    /// strip a new follow-up (the next round's) keeps it.</summary>
+    protected override void FollowUp()
     {
-        gameObject.SetActive(false);
-        ParentObject?.SetActive(false);
         var next = _okCallback;
         _okCallback = null;
         next?.Invoke();

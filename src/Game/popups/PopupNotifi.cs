@@ -31,36 +31,12 @@ namespace SourthCard.Popups
         /// <summary>An optional action the OK button runs before closing.</summary>
         public System.Action? _callBack;
 
-        private bool _initDone;
-        private bool _closing;
-
-        /// <summary>True from the moment a close starts until the notice is hidden.</summary>
-        public bool IsClosing => _closing;
-
-        /// <summary>Builds the notice on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-        public static PopupNotifi Create(GameObject parent)
-        {
-            var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupNotifi), ClosedY);
-            const float w = 600, h = 340;
-            var title = Ui.Frame(popup, w, h, "");
-            var n = popup.AddComponent<PopupNotifi>();
-            n.txtTitler = title;
-            n.txtContent = Ui.Label(popup, "txtContent", "", 22, 0, 12, w - 70, 170);
-            n.txtContent.wrap = true;
-            n.btnSure = PopupKit.Pill(popup, "btnSure", "", 0, -h / 2 + 58, ButtonStyle.Green);
-            n.btnOk = PopupKit.Pill(popup, "btnOk", "", -110, -h / 2 + 58, ButtonStyle.Green);
-            n.btnCancel = PopupKit.Pill(popup, "btnCancel", "", 110, -h / 2 + 58, ButtonStyle.Red);
-            return n;
-        }
-
-        protected override void Start() => Init();
+        protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
         /// <summary>One-time set-up: binds the buttons and sets their captions. It also runs before the
         /// first filling, so a notice filled in the frame it was first shown keeps the buttons it asked for.</summary>
-        public void Init()
+        protected override void OnFirstShow()
         {
-            if (_initDone) return;
-            _initDone = true;
             Helper.Init();
             if (btnOk != null) EventListener.AddEvent(btnOk.onClick, OnOkClick);
             if (btnCancel != null) EventListener.AddEvent(btnCancel.onClick, OnCancelClick);
@@ -92,12 +68,12 @@ namespace SourthCard.Popups
         public void SetNotifiInfo(string? titler, string? content, bool isOne, bool _isCloseParent)
         {
             Fill(titler, content, isOne, _isCloseParent);
-            if (_closing) Open();
+            if (IsClosing) Open();
         }
 
         private void Fill(string? titler, string? content, bool isOne, bool _isCloseParent)
         {
-            Init();
+            SetUpOnce();
             PopupKit.Show(btnSure, isOne);
             PopupKit.Show(btnOk, !isOne);
             PopupKit.Show(btnCancel, !isOne);
@@ -106,14 +82,8 @@ namespace SourthCard.Popups
             isCloseParent = _isCloseParent;
         }
 
-        public override void Open()
-        {
-            _closing = false;
-            // A notice speaks over whatever is open: it goes on top of the other popups.
-            (ParentObject ?? gameObject).SetAsLastSibling();
-            SlideTo(OpenY, SlideTime, null);
-            base.Open();
-        }
+        /// <summary>A notice speaks over whatever is open: it goes on top of the other popups.</summary>
+        protected override void OnOpen() => (ParentObject ?? gameObject).SetAsLastSibling();
 
         public void OnOkClick()
         {
@@ -134,27 +104,15 @@ namespace SourthCard.Popups
             Close();
         }
 
-        /// <summary>Slides the notice out, then <see cref="OnFinish"/>. A second close while it is
-        /// already leaving is ignored, so the follow-up action runs once per closing.</summary>
-        public override void Close()
+        /// <summary>Hides the notice, and its backdrop unless asked to keep it; the follow-up then runs
+        /// and stays set for later closings until a scene sets it again.</summary>
+        protected override void HideOnClosed()
         {
-            if (_closing || !gameObject.activeInHierarchy) return;
-            _closing = true;
-            SlideTo(ClosedY, SlideTime, OnFinish);
-            base.Close();
-        }
-
-        /// <summary>Hides the notice (and its backdrop, see below), then runs the follow-up action.
-        /// The follow-up stays set for later closings until a scene sets it again.</summary>
-        public void OnFinish()
-        {
-            _closing = false;
             var parent = ParentObject;
             gameObject.SetActive(false);
             // The backdrop stays when asked to, but only while it still holds another shown popup:
             // an empty backdrop would dim the screen and swallow every click with nothing left to close.
             if (parent != null && (isCloseParent || !HoldsShownPopup(parent))) parent.SetActive(false);
-            _okCallback?.Invoke();
         }
 
         private static bool HoldsShownPopup(GameObject backdrop)

@@ -1,10 +1,6 @@
-using CardHall.Engine;
-using CardHall.Engine.Scene;
 using CardHall.Engine.Tasks;
-using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Dialog;
-using Core.View;
 
 namespace Vesmar.Popups
 {
@@ -22,26 +18,7 @@ namespace Vesmar.Popups
 
         public Text? txtNotifi;
 
-        private bool _closing;
-
-        /// <summary>Builds the banner under <paramref name="parent"/>, parked closed and hidden.</summary>
-        public static PopupNotifiSystem Create(GameObject parent)
-        {
-            var o = Ui.Node(parent, nameof(PopupNotifiSystem), 0, ClosedY, 720, 66);
-            var bg = o.AddComponent<Image>();
-            bg.color = new Color(11, 27, 34, 235);
-            bg.bottomColor = new Color(7, 18, 23, 235);
-            bg.cornerRadius = 33;
-            bg.outlineColor = Palette.Gold;
-            bg.outlineWidth = 2;
-            bg.raycastTarget = false;
-            var banner = o.AddComponent<PopupNotifiSystem>();
-            banner.txtNotifi = Ui.Label(o, "txtNotifi", "", 22, 0, 0, 680, 56, Palette.Text, bold: true);
-            banner.txtNotifi.wrap = false;
-            banner.txtNotifi.bestFit = true;
-            o.SetActive(false);
-            return banner;
-        }
+        protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
         public void ShowNotifySystem(string? msg)
         {
@@ -54,16 +31,12 @@ namespace Vesmar.Popups
         public void UpdateNotifuSystem(string? msg)
         {
             if (txtNotifi != null) txtNotifi.text = msg ?? "";
-            if (_closing) Open();
+            if (IsClosing) Open();
             else SetClose();
         }
 
-        public override void Open()
-        {
-            _closing = false;
-            SlideTo(OpenY, SlideTime, SetClose);
-            base.Open();
-        }
+        /// <summary>In place: the 3-second stay begins.</summary>
+        protected override void OnShown() => SetClose();
 
         /// <summary>(Re)starts the 3-second stay.</summary>
         public void SetClose()
@@ -78,20 +51,6 @@ namespace Vesmar.Popups
             Close();
         }
 
-        public override void Close()
-        {
-            if (_closing || !gameObject.activeInHierarchy) return;
-            _closing = true;
-            StopAllCoroutines();
-            SlideTo(ClosedY, SlideTime, Finish);
-            base.Close();
-        }
-
-        /// <summary>Hides the banner; the object it sits under is left as it is.</summary>
-        public void Finish()
-        {
-            _closing = false;
-            gameObject.SetActive(false);
-        }
+        protected override void OnClosing() => StopAllCoroutines();
     }
 }

@@ -34,47 +34,12 @@ namespace SourthCard.Popups
         public bool isSound = true;
         public bool isMusic = true;
 
-        private bool _initDone;
-
-        /// <summary>Builds the settings popup on its backdrop under <paramref name="parent"/>, parked closed.</summary>
-        public static PopupSetting Create(GameObject parent)
-        {
-            Helper.Init();
-            PopupKit.EnsureIcons();
-            var (_, popup) = PopupKit.OnBackdrop(parent, nameof(PopupSetting), ClosedY);
-            const float w = 600, h = 400;
-            var title = Ui.Frame(popup, w, h, Helper.GetText("setting") ?? "");
-            var s = popup.AddComponent<PopupSetting>();
-            s.txtTitler = title;
-
-            Row(popup, "Sound", 70, PopupKit.IconSound, out s.txtSound, out s.btnSound);
-            Row(popup, "Music", -30, PopupKit.IconMusic, out s.txtMusic, out s.btnMusic);
-
-            s.btnOk = PopupKit.Pill(popup, "btnOk", Helper.GetText("ok"), -110, -h / 2 + 58, ButtonStyle.Green);
-            s.btnCancel = PopupKit.Pill(popup, "btnCancel", Helper.GetText("cancel"), 110, -h / 2 + 58, ButtonStyle.Red);
-            return s;
-        }
-
-        /// <summary>One line of the popup: a small badge, the setting's name and its switch.</summary>
-        private static void Row(GameObject popup, string key, float y, string icon, out Text? label, out Button? toggle)
-        {
-            var line = Ui.Shape(popup, "Row" + key, 0, y, 520, 80, new Color(255, 255, 255, 18), radius: 18);
-            line.raycastTarget = false;
-            var badge = Ui.Shape(line.gameObject, "Badge", -215, 0, 52, 52, Palette.TitleBar, radius: 26, outline: Palette.GoldDeep);
-            badge.raycastTarget = false;
-            Ui.Picture(badge.gameObject, "Icon", icon, 0, 0, 34, 34).raycastTarget = false;
-            label = Ui.Label(line.gameObject, "txt" + key, "", 24, -40, 0, 260, 60, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
-            toggle = SettingSwitch.Build(line.gameObject, "btn" + key, 175, 0);
-        }
-
-        protected override void Start() => Init();
+        protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
         /// <summary>One-time set-up: binds the buttons, reads the stored settings (only here, once per
         /// popup) and names the two lines.</summary>
-        public void Init()
+        protected override void OnFirstShow()
         {
-            if (_initDone) return;
-            _initDone = true;
             Helper.Init();
             if (btnSound != null) EventListener.AddEvent(btnSound.onClick, OnSoundClick);
             if (btnMusic != null) EventListener.AddEvent(btnMusic.onClick, OnMusicClick);
@@ -133,24 +98,6 @@ namespace SourthCard.Popups
             ShowSwitches();
             Close();
         }
-
-        public override void Open()
-        {
-            SlideTo(OpenY, SlideTime, null);
-            base.Open();
-        }
-
-        public override void Close()
-        {
-            SlideTo(ClosedY, SlideTime, OnFinish);
-            base.Close();
-        }
-
-        /// <summary>Hides the popup and its backdrop.</summary>
-        public void OnFinish()
-        {
-            HideWithParent();
-        }
     }
 
     /// <summary>
@@ -161,7 +108,7 @@ namespace SourthCard.Popups
     {
         public const string OnLook = "switch_on";
         public const string OffLook = "switch_off";
-        private const float TrackW = 124, TrackH = 56, Knob = 46;
+        internal const float TrackW = 124, TrackH = 56, Knob = 46;
 
         public Image? track;
         public RectTransform? knob;
@@ -175,28 +122,6 @@ namespace SourthCard.Popups
         public string Look { get; private set; } = OnLook;
 
         public static SettingSwitch? Of(Component? button) => button?.gameObject.GetComponent<SettingSwitch>();
-
-        public static Button Build(GameObject parent, string name, float x, float y)
-        {
-            var img = Ui.Shape(parent, name, x, y, TrackW, TrackH, Palette.Green, radius: TrackH / 2,
-                bottom: Palette.GreenDeep, outline: Palette.Gold, outlineWidth: 2);
-            var o = img.gameObject;
-            var sw = o.AddComponent<SettingSwitch>();
-            sw.track = img;
-            float side = (TrackW - Knob) / 2 - 5;
-            sw.onMark = Ui.Shape(o, "OnMark", -side + 2, 0, 5, 22, Palette.Text, radius: 2.5f);
-            sw.onMark.raycastTarget = false;
-            sw.offMark = Ui.Shape(o, "OffMark", side - 2, 0, 20, 20, Color.Clear, radius: 10, outline: Palette.TextDim, outlineWidth: 3);
-            sw.offMark.raycastTarget = false;
-            var k = Ui.Shape(o, "Knob", 0, 0, Knob, Knob, Palette.Text, radius: Knob / 2, bottom: Palette.TextDim,
-                outline: new Color(0, 0, 0, 90), outlineWidth: 2);
-            k.raycastTarget = false;
-            sw.knob = k.rectTransform;
-            var button = Ui.MakeButton(o, img);
-            button.clickSound = null;
-            sw.Show(true, OnLook);
-            return button;
-        }
 
         public void Show(bool on, string look)
         {

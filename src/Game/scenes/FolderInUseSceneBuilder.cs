@@ -11,7 +11,7 @@ namespace CardHall.Game.Scenes
             SplashSceneBuilder.Ground(root, Palette.Teal, Palette.TealDark);
             var scene = root.AddComponent<FolderInUseScene>();
             scene.dataFolder = dataFolder;
-            scene.popupNotifi = PopupNotifi.Create(root);
+            scene.popupNotifi = PopupTemplates.Notifi.Place(root);
         }
     }
 }

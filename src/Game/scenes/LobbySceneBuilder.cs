@@ -58,36 +58,35 @@ namespace CardHall.Game.Scenes
             right.rect.Anchor(1, 0.5f);
             right.rect.pivot = new Vector2(1, 0.5f);
             right.rect.Place(-16, 0, 700, 80);
+            var fitRight = right.AddComponent<FitToWidth>(); // shrinks beside the player's panel in a narrow window
+            fitRight.designWidth = 700;
+            fitRight.margin = 16 + 340 + 32;
             var btnGift = Ui.PillButton(right, "btnGift", "", -264, 0, 140, 56, ButtonStyle.Blue, 22);
             var btnWheel = Ui.PillButton(right, "btnLuckyWheel", "", -107, 0, 150, 56, ButtonStyle.Blue, 22);
             var btnMission = Ui.PillButton(right, "btnMission", "", 60, 0, 160, 56, ButtonStyle.Gold, 22);
             var btnSetting = Ui.PillButton(right, "btnSetting", "", 217, 0, 130, 56, ButtonStyle.Grey, 22);
             var btnExit = Ui.IconButton(right, "btnExit", "×", 322, 0, 56, ButtonStyle.Red);
 
-            // ---- the hall ----
-            var hall = Ui.Node(root, "Hall", 0, -40, 1000, 520);
-            var sign = Ui.Label(hall, "HallTitle", "Card Hall", 72, 0, 150, 900, 100, Palette.Gold, bold: true);
-            sign.shadow = true;
-            Ui.Picture(hall, "Emblem", "logo_suits", 0, 30, 360, 110).raycastTarget = false;
+            // ---- the hall: tiers, table cards, betting games ----
+            LobbyHallBuilder.Build(root, lobby);
 
             // ---- loading panel ----
             var loading = Ui.Fill(root, "popupLoadScene");
             loading.rect.sizeDelta = new Vector2(400, 400);
             var loadImg = loading.AddComponent<Image>();
             loadImg.color = new Color(0, 0, 0, 200);
-            var track = Ui.Shape(loading, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 140), radius: 13,
-                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
-            var fill = Ui.Shape(track.gameObject, "progress", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
-            fill.rectTransform.pivot = new Vector2(0, 0.5f);
-            fill.rectTransform.localScale = new Vector2(0, 1);
+            var fill = Ui.ProgressBar(loading, "progress", 0, -230, 620, 26);
             loading.SetActive(false);
 
             // ---- popups, above everything else ----
-            lobby.popupPersional = PopupPersional.Create(root);
-            lobby.popupSetting = PopupSetting.Create(root);
-            lobby.popupExit = PopupExitGame.Create(root);
-            lobby.popupMission = PopupMission.Create(root);
-            lobby.popupNotifi = PopupNotifi.Create(root);
+            lobby.popupPersional = PopupTemplates.Persional.Place(root);
+            lobby.popupSetting = PopupTemplates.Setting.Place(root);
+            lobby.popupExit = PopupTemplates.ExitGame.Place(root);
+            lobby.popupGift = PopupTemplates.Gift.Place(root);
+            lobby.popupLuckyWheel = PopupTemplates.LuckyWheel.Place(root);
+            lobby.popupMission = PopupTemplates.Mission.Place(root);
+            lobby.popupNotifi = PopupTemplates.Notifi.Place(root);
+            lobby.popupLoading = PopupTemplates.Loading.Place(root);
 
             // The loading panel covers everything, the exit dialog too, while the bar fills.
             loading.SetAsLastSibling();
@@ -99,7 +98,7 @@ namespace CardHall.Game.Scenes
             lobby.btnSetting = btnSetting;
             lobby.btnExit = btnExit;
             lobby.popupLoadScene = loading;
-            lobby.progress = fill.rectTransform;
+            lobby.progress = fill;
             lobby.playerInfo = player;
         }
 

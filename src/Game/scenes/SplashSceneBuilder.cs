@@ -14,6 +14,8 @@ namespace CardHall.Game.Scenes
             Ground(root, Palette.Teal, Palette.TealDark);
             // On an object of its own: it is kept for the whole run, and the splash's root is not.
             new GameObject("ApplicationManager", root).AddComponent<ApplicationManager>();
+            // Kept too: tells the player when progress cannot be saved or an old profile was kept aside.
+            new GameObject("StoreWatch", root).AddComponent<StoreWatch>();
 
             var sign = Ui.Node(root, "Sign", 0, 70, 700, 300);
             Ui.Picture(sign, "Emblem", "logo_suits", 0, 70, 360, 110);
@@ -22,14 +24,10 @@ namespace CardHall.Game.Scenes
             var sub = Ui.Label(sign, "Subtitle", "Tiến Lên · Tài Xỉu · Xóc Đĩa", 28, 0, -120, 700, 40, Palette.TextDim);
             sub.wrap = false;
 
-            var track = Ui.Shape(root, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 120), radius: 13,
-                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
-            var fill = Ui.Shape(track.gameObject, "Progress", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
-            fill.rectTransform.pivot = new Vector2(0, 0.5f);
-            fill.rectTransform.localScale = new Vector2(0, 1);
+            var bar = Ui.ProgressBar(root, "Progress", 0, -230, 620, 26, trackAlpha: 120);
 
             var controller = root.AddComponent<SplashScene>();
-            controller.progress = fill.rectTransform;
+            controller.progress = bar;
         }
 
         /// <summary>A ground that covers the window whatever its shape, shaded from top to bottom.</summary>

@@ -135,6 +135,68 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData(0.3f, -100f, Ease.OutQuad)]
+    [InlineData(2000f, 0.1f, Ease.OutQuad)]
+    [InlineData(-37.7f, 512.3f, Ease.Linear)]
+    [InlineData(1e-3f, 1e6f, Ease.OutBack)]
+    [InlineData(720.45f, -0.35f, Ease.InOutCubic)]
+    public void The_last_frame_writes_exactly_the_end_value_of_a_move_a_scale_and_a_fade(float from, float to, Ease ease)
+    {
+        var (host, o) = OneObject();
+        var img = o.AddComponent<CardHall.Engine.UI.Image>();
+        o.rect.y = from;
+        o.rect.localScale = new Vector2(from, from);
+        o.rect.anchoredPosition = new Vector2(from, o.rect.y);
+        o.rect.TweenMoveY(to, 0.3f).SetEase(ease);
+        o.rect.TweenMoveX(to, 0.25f).SetEase(ease);
+        o.rect.TweenScale(new Vector2(to, -to), 0.3f).SetEase(ease);
+        img.color = img.color.WithAlpha(0.37f);
+        img.TweenFade(0.9f, 0.3f).SetEase(ease);
+        host.Advance(0.31f);
+        Assert.Equal(to, o.rect.y);
+        Assert.Equal(to, o.rect.x);
+        Assert.Equal(new Vector2(to, -to), o.rect.localScale);
+        Assert.Equal(img.color.WithAlpha(0.9f).Alpha, img.color.Alpha);
+    }
+
+    [Fact]
+    public void A_tween_of_a_hidden_object_runs_on_and_completes_and_the_object_is_found_at_its_end_when_shown()
+    {
+        var (host, o) = OneObject();
+        o.rect.y = 2000;
+        int completions = 0;
+        o.rect.TweenMoveY(0, 0.3f).OnComplete(() => completions++);
+        host.Advance(0.1f);
+        o.SetActive(false);
+        host.Advance(0.3f);
+        Assert.Equal(1, completions);
+        Assert.Equal(0f, o.rect.y);
+        o.SetActive(true);
+        host.Frame();
+        Assert.Equal(0f, o.rect.y);
+    }
+
+    [Fact]
+    public void Two_tweens_of_one_property_both_run_the_later_write_wins_and_the_earlier_takes_over_when_the_later_ends()
+    {
+        var (host, o) = OneObject();
+        int first = 0, second = 0;
+        o.rect.TweenMoveX(1000, 1f).SetEase(Ease.Linear).OnComplete(() => first++);
+        host.Advance(0.2f);
+        o.rect.TweenMoveX(-100, 0.3f).SetEase(Ease.Linear).OnComplete(() => second++);
+        host.Advance(0.1f);
+        Assert.InRange(o.rect.x, 10f, 150f);          // the later one's value, heading to -100
+        host.Advance(0.25f);
+        Assert.Equal(1, second);
+        Assert.Equal(0, first);
+        host.Advance(0.1f);
+        Assert.InRange(o.rect.x, 500f, 800f);         // the earlier one writes again: 0.65 of its way
+        host.Advance(0.5f);
+        Assert.Equal(1000f, o.rect.x);
+        Assert.Equal(1, first);
+    }
+
+    [Theory]
     [InlineData(Ease.Linear, 0.5f, 1000f)]
     [InlineData(Ease.OutQuad, 0.5f, 500f)]   // the default: 2000 − 2000·0.75
     [InlineData(Ease.InQuad, 0.5f, 1500f)]

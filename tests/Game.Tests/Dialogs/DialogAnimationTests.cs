@@ -1,3 +1,4 @@
+using CardHall.Game.Scenes;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Scene;
 using Core.Dialog;
@@ -12,11 +13,11 @@ public class DialogAnimationTests
 {
     private static DialogHandler Build(string kind, GameObject root) => kind switch
     {
-        nameof(PopupExitGame) => PopupExitGame.Create(root),
-        nameof(PopupLeaveGame) => PopupLeaveGame.Create(root),
-        nameof(PopupMenu) => PopupMenu.Create(root),
-        nameof(PopupHelp) => PopupHelp.Create(root),
-        nameof(PopupNavigator) => PopupNavigator.Create(root),
+        nameof(PopupExitGame) => PopupTemplates.ExitGame.Place(root),
+        nameof(PopupLeaveGame) => PopupTemplates.LeaveGame.Place(root),
+        nameof(PopupMenu) => PopupTemplates.Menu.Place(root),
+        nameof(PopupHelp) => PopupTemplates.Help.Place(root),
+        nameof(PopupNavigator) => PopupTemplates.Navigator.Place(root),
         _ => throw new ArgumentException(kind),
     };
 

@@ -1,3 +1,4 @@
+using CardHall.Game.Scenes;
 using CardHall.Engine.Hosting;
 using Core.Dialog;
 using SourthCard.Popups;
@@ -15,7 +16,7 @@ public class ExitAndLeaveDialogTests
     {
         PopupExitGame? exit = null;
         PopupLeaveGame? leave = null;
-        var host = DialogTestScene.Load(root => { exit = PopupExitGame.Create(root); leave = PopupLeaveGame.Create(root); }, language);
+        var host = DialogTestScene.Load(root => { exit = PopupTemplates.ExitGame.Place(root); leave = PopupTemplates.LeaveGame.Place(root); }, language);
         DialogTestScene.Show(exit!);
         DialogTestScene.Show(leave!);
         host.Advance(0.4f);
@@ -35,7 +36,7 @@ public class ExitAndLeaveDialogTests
     private static (HeadlessHost host, PopupExitGame exit) OpenExit(System.Action quit)
     {
         PopupExitGame? exit = null;
-        var host = DialogTestScene.Load(root => exit = PopupExitGame.Create(root));
+        var host = DialogTestScene.Load(root => exit = PopupTemplates.ExitGame.Place(root));
         DialogTestScene.Show(exit!, quit);
         host.Advance(0.4f);
         return (host, exit!);
@@ -107,7 +108,7 @@ public class ExitAndLeaveDialogTests
     private static (HeadlessHost host, PopupLeaveGame leave) OpenLeave(System.Action action)
     {
         PopupLeaveGame? leave = null;
-        var host = DialogTestScene.Load(root => leave = PopupLeaveGame.Create(root));
+        var host = DialogTestScene.Load(root => leave = PopupTemplates.LeaveGame.Place(root));
         DialogTestScene.Show(leave!, action);
         host.Advance(0.4f);
         return (host, leave!);
@@ -156,9 +157,9 @@ public class ExitAndLeaveDialogTests
         DialogHandler? d = null;
         var host = DialogTestScene.Load(root => d = kind switch
         {
-            nameof(PopupExitGame) => PopupExitGame.Create(root),
-            nameof(PopupLeaveGame) => PopupLeaveGame.Create(root),
-            _ => PopupMenu.Create(root),
+            nameof(PopupExitGame) => PopupTemplates.ExitGame.Place(root),
+            nameof(PopupLeaveGame) => PopupTemplates.LeaveGame.Place(root),
+            _ => PopupTemplates.Menu.Place(root),
         });
         int runs = 0;
         DialogTestScene.Show(d!, () => runs++);

@@ -1,3 +1,4 @@
+using CardHall.Game.Scenes;
 using System.Text.RegularExpressions;
 using CardHall.Engine.UI;
 using Vesmar.Popups;
@@ -7,6 +8,13 @@ namespace CardHall.Game.Tests.Dialogs;
 [Collection("GameState")]
 public class HelpPopupTests
 {
+    private static PopupHelp HelpFor(CardHall.Engine.Scene.GameObject root, string game)
+    {
+        var help = PopupTemplates.Help.Place(root);
+        help.SetGame(game);
+        return help;
+    }
+
     private static string Words(string s) => Regex.Replace(s, @"\s+", " ").Trim();
 
     public static IEnumerable<object[]> LanguagesAndGames()
@@ -21,7 +29,7 @@ public class HelpPopupTests
     public void Help_shows_the_games_rules_in_the_players_language_page_by_page_with_nothing_lost(string lang, string game)
     {
         PopupHelp? help = null;
-        var host = DialogTestScene.Load(root => help = PopupHelp.Create(root, game), lang);
+        var host = DialogTestScene.Load(root => help = HelpFor(root, game), lang);
         DialogTestScene.Show(help!);
         host.Advance(0.4f);
 
@@ -59,7 +67,7 @@ public class HelpPopupTests
     public void Help_long_rules_are_paged_and_reopening_starts_at_the_first_page()
     {
         PopupHelp? help = null;
-        var host = DialogTestScene.Load(root => help = PopupHelp.Create(root, "sourthcard"), "en");
+        var host = DialogTestScene.Load(root => help = HelpFor(root, "sourthcard"), "en");
         DialogTestScene.Show(help!);
         host.Advance(0.4f);
         Assert.True(help!.PageCount > 1);
@@ -83,7 +91,7 @@ public class HelpPopupTests
     public void Help_switches_to_another_games_rules()
     {
         PopupHelp? help = null;
-        var host = DialogTestScene.Load(root => help = PopupHelp.Create(root, "sourthcard"), "vi");
+        var host = DialogTestScene.Load(root => help = HelpFor(root, "sourthcard"), "vi");
         DialogTestScene.Show(help!);
         host.Advance(0.4f);
         help!.SetGame("xocdia");

@@ -1,3 +1,4 @@
+using CardHall.Game.Scenes;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Scene;
 using Core.Model;
@@ -15,7 +16,7 @@ public class NavigatorAndMenuTests
         StubBoard? board = null;
         var host = DialogTestScene.Load(root =>
         {
-            nav = PopupNavigator.Create(root);
+            nav = PopupTemplates.Navigator.Place(root);
             board = new GameObject("Board", root).AddComponent<StubBoard>();
             if (withBoard) nav.popupThongKe = board;
         }, "vi");
@@ -107,7 +108,7 @@ public class NavigatorAndMenuTests
         int toggles = 0;
         var host = DialogTestScene.Load(root =>
         {
-            nav = PopupNavigator.Create(root);
+            nav = PopupTemplates.Navigator.Place(root);
             var b = Ui.IconButton(root, "btnNavigator", "=", -520, 320, 56);
             b.onClick.AddListener(() => toggles++);
         });
@@ -121,7 +122,7 @@ public class NavigatorAndMenuTests
     public void Menu_log_out_runs_the_preset_after_sliding_out_and_the_close_button_forgets_it()
     {
         PopupMenu? menu = null;
-        var host = DialogTestScene.Load(root => menu = PopupMenu.Create(root));
+        var host = DialogTestScene.Load(root => menu = PopupTemplates.Menu.Place(root));
         int runs = 0;
         DialogTestScene.Show(menu!, () => runs++);
         host.Advance(0.4f);

@@ -234,6 +234,7 @@ public class LobbyTests
     public void A_table_is_entered_with_exactly_its_entry_gold_and_refused_with_one_less(long gold, long entry, bool enters)
     {
         var (host, lobby) = InLobby(gold);
+        host.Runtime.Scenes.Register(GameConfig.GameSourthCard, root => new GameObject("Table", root));
         GameStatic.goldEnterTable = entry;
         lobby.LoadScene();
         host.Frame();

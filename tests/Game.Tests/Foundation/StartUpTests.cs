@@ -75,7 +75,7 @@ public class StartUpTests
     [InlineData("  1200  ", 1200L)]
     [InlineData("12a", 0L)]
     [InlineData("", 0L)]
-    [InlineData("-50", -50L)]
+    [InlineData("-50", 0L)]          // gold is never negative: a stored debt reads as 0
     [InlineData("9223372036854775807", long.MaxValue)]
     [InlineData("9223372036854775808", 0L)]
     public void Stored_gold_text_is_read_tolerantly(string stored, long expected)

@@ -1,3 +1,4 @@
+using CardHall.Game.Scenes;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Storage;
@@ -43,11 +44,11 @@ internal sealed class PopupScene
             s.panel.objAvatar = Ui.Picture(panelObject, "PanelAvatar", "", -120, 0, 64, 64);
             s.hall.playerInfo = s.panel;
             extra?.Invoke(root);
-            s.setting = PopupSetting.Create(root);
-            s.persional = PopupPersional.Create(root);
-            s.banner = PopupNotifiSystem.Create(root);
-            s.messanger = PopupMessanger.Create(root);
-            s.notifi = PopupNotifi.Create(root);
+            s.setting = PopupTemplates.Setting.Place(root);
+            s.persional = PopupTemplates.Persional.Place(root);
+            s.banner = PopupTemplates.NotifiSystem.Place(root);
+            s.messanger = PopupTemplates.Messanger.Place(root);
+            s.notifi = PopupTemplates.Notifi.Place(root);
             s.hall.popupNotifi = s.notifi;
             s.hall.popupPersional = s.persional;
         });

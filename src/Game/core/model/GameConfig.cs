@@ -3,11 +3,11 @@ namespace Core.Model
     /// <summary>Names of the game's scenes.</summary>
     public static class GameConfig
     {
-        public static string GameTaiXiu = "DiskShakeScene";
-        public static string GameXocDia = "DiscShock";
-        public static string LobbyScene = "LobbyScene";
-        public static string LobbySceneNew = "Lobby";
-        public static string GameSourthCard = "SourthCardScene";
+        public const string GameTaiXiu = "DiskShakeScene";
+        public const string GameXocDia = "DiscShock";
+        public const string LobbyScene = "LobbyScene";
+        public const string LobbySceneNew = "Lobby";
+        public const string GameSourthCard = "SourthCardScene";
 
         /// <summary>The first scene of the application.</summary>
         public const string SplashScene = "SplashScene";

@@ -32,17 +32,36 @@ namespace Core.Model
             store.Flush();
         }
 
-        /// <summary>Reads the five entries back; gold that is missing or not a number reads as 0. Level is untouched.</summary>
+        /// <summary>Reads the five entries back; gold that is missing or not a number reads as 0. Level is untouched.
+        /// Odd stored values are read soundly: gold kept as an integer entry reads as its number, negative
+        /// gold reads as 0 (gold is never negative), and an avatar with no picture of its name reads as the
+        /// first avatar.</summary>
         public static void Load(int playerIndex)
         {
             var store = Runtime.Current.Store;
             string n = playerIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            gold = Utils.GetLong(store.GetString(KeyGold + n, ""));
+            gold = Math.Max(0, ReadGold(store, KeyGold + n));
             userName = store.GetString(KeyName + n, "");
-            pathAvatar = store.GetString(KeyAvatar + n, "");
+            pathAvatar = KnownAvatar(store.GetString(KeyAvatar + n, ""), userName.Length > 0);
             win = store.GetInt(KeyWin + n, 0);
             lose = store.GetInt(KeyLose + n, 0);
         }
+
+        /// <summary>Gold is a text entry; one written as an integer entry (by hand, or by another tool) is read as its number.</summary>
+        private static long ReadGold(CardHall.Engine.Storage.IKeyValueStore store, string key)
+        {
+            const string NotText = "\u0000";
+            var text = store.GetString(key, NotText);
+            if (text != NotText) return Utils.GetLong(text);
+            return store.HasKey(key) ? store.GetInt(key, 0) : 0;
+        }
+
+        /// <summary>The stored avatar when a picture of that name is offered; the first avatar otherwise.
+        /// With no profile yet (no name) an empty avatar stays empty: the splash makes the new player's.</summary>
+        private static string KnownAvatar(string stored, bool hasProfile)
+            => Array.IndexOf(PlayerInfoConfig.PlayerListAvatar, stored) >= 0 || (stored.Length == 0 && !hasProfile)
+                ? stored
+                : PlayerInfoConfig.PlayerListAvatar[0];
 
         /// <summary>Back to the values at process start (tests).</summary>
         public static void Reset()

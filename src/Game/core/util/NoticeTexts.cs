@@ -47,8 +47,5 @@ namespace Core.Util
         public static string KeptAside(string keptAs) => Vi
             ? $"Không đọc được hồ sơ đã lưu. Hồ sơ cũ được giữ lại với tên {keptAs} và một hồ sơ mới đã được tạo."
             : $"Your saved profile could not be read. It was kept aside as {keptAs} and a new profile was started.";
-
-        /// <summary>The line in the log (and on the console) when saving works again.</summary>
-        public const string SavedAgain = "the profile is saved again";
     }
 }

@@ -42,6 +42,16 @@ namespace Core.Util
             return float.IsFinite(v) ? v : 0;
         }
 
+        /// <summary>A player's name on a label: one line, cut with "…" at the label's width however long the name
+        /// (the name itself is kept whole).</summary>
+        public static void SetName(Text? label, string? name)
+        {
+            if (label == null) return;
+            label.wrap = false;
+            label.ellipsis = true;
+            label.text = name ?? "";
+        }
+
         /// <summary>A button's caption: sets the label on the object's first child, if that child has one; otherwise does nothing.</summary>
         public static void SetText(GameObject? obj, string? txt)
         {

@@ -143,6 +143,19 @@ namespace Core.View
             return MakeButton(img.gameObject, img);
         }
 
+        /// <summary>A loading bar: a dark rounded track named "ProgressTrack" and, inside it, a gold fill named
+        /// <paramref name="fillName"/> that grows from the left with its horizontal scale; it starts empty.
+        /// Returns the fill's rectangle.</summary>
+        public static RectTransform ProgressBar(GameObject parent, string fillName, float x, float y, float w, float h, byte trackAlpha = 140)
+        {
+            var track = Shape(parent, "ProgressTrack", x, y, w, h, new Color(0, 0, 0, trackAlpha), radius: h / 2,
+                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
+            var fill = Shape(track.gameObject, fillName, -(w - 8) / 2, 0, w - 8, h - 8, Palette.Gold, radius: (h - 8) / 2, bottom: Palette.GoldDeep);
+            fill.rectTransform.pivot = new Vector2(0, 0.5f);
+            fill.rectTransform.localScale = new Vector2(0, 1);
+            return fill.rectTransform;
+        }
+
         /// <summary>A full-screen dimming backdrop that swallows the pointer; popups sit on it.</summary>
         public static GameObject Backdrop(GameObject parent, string name)
         {
@@ -154,16 +167,23 @@ namespace Core.View
             return o;
         }
 
+        /// <summary>The panels' look on an object: rounded, shaded from top to bottom, with a thin gold edge.</summary>
+        public static Image PanelLook(GameObject o, float radius)
+        {
+            var bg = o.AddComponent<Image>();
+            bg.color = Palette.PanelTop;
+            bg.bottomColor = Palette.Panel;
+            bg.cornerRadius = radius;
+            bg.outlineColor = Palette.Gold;
+            bg.outlineWidth = 3;
+            return bg;
+        }
+
         /// <summary>A popup's panel: rounded, with a thin gold edge and a title bar. Returns the title label.</summary>
         public static Text Frame(GameObject popup, float w, float h, string title)
         {
             popup.rect.sizeDelta = new Vector2(w, h);
-            var bg = popup.AddComponent<Image>();
-            bg.color = Palette.PanelTop;
-            bg.bottomColor = Palette.Panel;
-            bg.cornerRadius = 22;
-            bg.outlineColor = Palette.Gold;
-            bg.outlineWidth = 3;
+            PanelLook(popup, 22);
             var bar = Shape(popup, "TitleBar", 0, h / 2 - 36, w - 24, 52, Palette.TitleBar, radius: 16);
             bar.raycastTarget = false;
             var t = Label(bar.gameObject, "Title", title, 28, 0, 0, w - 120, 48, Palette.Gold, bold: true);

@@ -99,7 +99,7 @@ namespace Vesmar.Core.Player
 
         public void ShowInfo()
         {
-            if (txtUserName != null) txtUserName.text = name;
+            global::Core.Util.Utils.SetName(txtUserName, name);
             UpdateViewGold();
         }
 

@@ -9,14 +9,16 @@ using CardHall.Engine.Painting;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
+using Core.Dialog;
+using Core.Util;
 using Core.View;
 
 namespace Vesmar.Popups
 {
     /// <summary>
-    /// What the notice, profile and settings builders share: the backdrop with the popup on it,
-    /// pill buttons whose click sound the popup plays itself (through the sound switch), and the
-    /// one-movement-at-a-time slide every popup here uses.
+    /// The one kit of pieces that popup builders and popups share: the backdrop with the popup on it,
+    /// the panel with its title, the yes/no layout, body text, pill and icon buttons whose click sound
+    /// the popup plays itself (through the sound switch), captions, and the popups' small icons.
     /// </summary>
     internal static class PopupKit
     {
@@ -29,6 +31,54 @@ namespace Vesmar.Popups
             backdrop.SetActive(false);
             popup.SetActive(false);
             return (backdrop, popup);
+        }
+
+        /// <summary>The panel with its title bar; the title label is renamed to the popup's field name.</summary>
+        public static Text Panel(GameObject popup, float w, float h, string titleName)
+        {
+            var title = Ui.Frame(popup, w, h, "");
+            title.gameObject.name = titleName;
+            return title;
+        }
+
+        /// <summary>The yes/no question's layout: the panel with its title, the question, a green
+        /// button on the left and a red one on the right.</summary>
+        public static (Text title, Text body, Button yes, Button no) YesNo(GameObject popup, string titleName, string bodyName, string yesName, string noName)
+        {
+            var title = Panel(popup, 600, 340, titleName);
+            var body = Body(popup, bodyName, 0, 30, 520, 130);
+            var yes = Ui.PillButton(popup, yesName, "", -110, -105, 180, 60, ButtonStyle.Green);
+            var no = Ui.PillButton(popup, noName, "", 110, -105, 180, 60, ButtonStyle.Red);
+            return (title, body, yes, no);
+        }
+
+        /// <summary>The texts of the "leave the game?" question, in the player's language.</summary>
+        public static void FillLeaveQuestion(Text? title, Text? body, Button? yes, Button? no)
+        {
+            Helper.Init();
+            if (title != null) title.text = Helper.GetText("exit_game") ?? "";
+            if (body != null) body.text = Helper.GetText("dialog_pause") ?? "";
+            Utils.SetText(yes, Helper.GetText("yes"));
+            Utils.SetText(no, Helper.GetText("no"));
+        }
+
+        /// <summary>A wrapped, centred body text of readable size.</summary>
+        public static Text Body(GameObject popup, string name, float x, float y, float w, float h, float size = 24)
+        {
+            var t = Ui.Label(popup, name, "", size, x, y, w, h, Palette.Text);
+            t.wrap = true;
+            t.lineSpacing = 1.1f;
+            return t;
+        }
+
+        /// <summary>The label of a button (its caption, the first child, named "Text").</summary>
+        public static Text CaptionOf(Button button) => button.gameObject.GetChild(0).GetComponent<Text>()!;
+
+        /// <summary>Leaves a stretching popup closed: no height, hidden.</summary>
+        public static void ParkScaled(GameObject popup)
+        {
+            popup.rect.localScale = new Vector2(1, 0);
+            popup.SetActive(false);
         }
 
         /// <summary>A pill button that leaves its click sound to the handler it is bound to, so the

@@ -108,14 +108,16 @@ namespace CardHall.Game.Scenes
             _ => 3,
         };
 
-        /// <summary>"chan" and "le" in words (the labels that pulse at the reveal); the exact doors as their four coins.</summary>
+        /// <summary>"chan" and "le" in words (the labels that pulse at the reveal), the exact doors as their four
+        /// coins; both kept to the door's outer side, clear of the chips that land in its middle.</summary>
         private static void Caption(GameObject door, int id, float w, GameXocDia game)
         {
             var c = door.FindChild("Caption")!;
+            bool odd = id == XocDiaRule.DoorLe || id == XocDiaRule.DoorOneRed || id == XocDiaRule.DoorThreeRed;
+            float side = odd ? 1 : -1;
             if (id == XocDiaRule.DoorChan || id == XocDiaRule.DoorLe)
             {
-                bool odd = id == XocDiaRule.DoorLe;
-                var label = Ui.Label(c, odd ? "txtLe" : "txtChan", "", 52, 0, 8, w - 20, 70, Palette.Gold, bold: true);
+                var label = Ui.Label(c, odd ? "txtLe" : "txtChan", "", 52, side * (w / 2 - 90), 4, 160, 70, Palette.Gold, bold: true);
                 label.wrap = false;
                 label.shadow = true;
                 if (odd) game.txtLe = label.gameObject; else game.txtChan = label.gameObject;
@@ -124,7 +126,9 @@ namespace CardHall.Game.Scenes
             int red = RedCoinsOf(id);
             for (int k = 0; k < XocDiaRule.CoinCount; k++)
             {
-                var coin = Ui.Picture(c, "Coin" + k, XocDiaRule.CoinPicture(k < red ? 1 : 0), -48 + k * 32, 6, 30, 30);
+                float x = side * (w / 2 - 32 - (k % 2) * 28);
+                float y = k < 2 ? 14 : -14;
+                var coin = Ui.Picture(c, "Coin" + k, XocDiaRule.CoinPicture(k < red ? 1 : 0), x, y, 26, 26);
                 coin.raycastTarget = false;
             }
         }
@@ -138,14 +142,15 @@ namespace CardHall.Game.Scenes
             panel.raycastTarget = false;
             var o = panel.gameObject;
 
+            // Header: mark, caption and count of even results on the left half, of odd ones on the right.
             var evenMark = Ui.Picture(o, "EvenMark", XocDiaResult.even_sprite, -122, 40, 22, 22);
             evenMark.raycastTarget = false;
-            var txtEven = Ui.Label(o, "txtEven", "", 18, -70, 40, 76, 26, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
-            var txtEvenNumber = Ui.Label(o, "txtEvenNumber", "0", 18, -12, 40, 44, 26, Palette.Gold, bold: true, align: TextAnchor.MiddleRight);
+            var txtEven = Ui.Label(o, "txtEven", "", 18, -72, 40, 68, 26, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+            var txtEvenNumber = Ui.Label(o, "txtEvenNumber", "0", 18, -24, 40, 36, 26, Palette.Gold, bold: true, align: TextAnchor.MiddleRight);
             var oddMark = Ui.Picture(o, "OddMark", XocDiaResult.odd_sprite, 18, 40, 22, 22);
             oddMark.raycastTarget = false;
-            var txtOdd = Ui.Label(o, "txtOdd", "", 18, 70, 40, 76, 26, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
-            var txtOddNumber = Ui.Label(o, "txtOddNumber", "0", 18, 122, 40, 40, 26, Palette.Gold, bold: true, align: TextAnchor.MiddleRight);
+            var txtOdd = Ui.Label(o, "txtOdd", "", 18, 68, 40, 68, 26, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+            var txtOddNumber = Ui.Label(o, "txtOddNumber", "0", 18, 112, 40, 36, 26, Palette.Gold, bold: true, align: TextAnchor.MiddleRight);
             foreach (var t in new[] { txtEven, txtEvenNumber, txtOdd, txtOddNumber }) t.wrap = false;
 
             var cells = new GameObject[HistoryCells];

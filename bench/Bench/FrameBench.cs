@@ -90,7 +90,17 @@ internal static class FrameBench
         {
             window.Open();
             runtime.Scenes.LoadNow("Bench1000");
+            // Process CPU over the measured frames (the software renderer's fill and sampling included).
+            TimeSpan movingCpu0 = default;
+            double movingT0 = 0;
+            var movingClock = Stopwatch.StartNew();
+            window.AfterFrame = (_, n) =>
+            {
+                if (n == warm) { movingCpu0 = Process.GetCurrentProcess().TotalProcessorTime; movingT0 = movingClock.Elapsed.TotalSeconds; }
+            };
             window.Run();
+            double movingCpu = (Process.GetCurrentProcess().TotalProcessorTime - movingCpu0).TotalSeconds
+                               / (movingClock.Elapsed.TotalSeconds - movingT0) * 100;
             var frames = window.DrawnFrameMs.Skip(warm).ToList();
             double perFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / window.FramesRun;
             var r = window.Renderer;
@@ -132,6 +142,7 @@ internal static class FrameBench
                 ["splitPicturesMs"] = split.pictures,
                 ["splitShapesMs"] = split.shapes,
                 ["splitTextsMs"] = split.texts,
+                ["movingCpuPercent"] = movingCpu,
                 ["idleCpuPercent"] = idleCpu,
                 ["idleFramesDrawn"] = window.FramesDrawn - drawnBefore,
                 ["fontsLoaded"] = window.Fonts.LoadedCount,

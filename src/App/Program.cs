@@ -24,10 +24,13 @@ public sealed class AppOptions
     public readonly List<(int frame, string target)> Clicks = new();
     /// <summary>Text to enter, by frame, into the focused input field (ended as with Enter).</summary>
     public readonly List<(int frame, string text)> Typing = new();
+    /// <summary>Keys to press, by frame (given to the frame after it).</summary>
+    public readonly List<(int frame, CardHall.Engine.Input.Key key)> Keys = new();
 
     public const string Usage =
         "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
-        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]";
+        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]\n" +
+        "                [--key FRAME:KEY ...]";
 
     public static AppOptions Parse(string[] args)
     {
@@ -59,6 +62,17 @@ public sealed class AppOptions
                         || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
                         throw new ArgumentException($"--click needs FRAME:NAME, such as 240:btnSetting, not '{v}'");
                     o.Clicks.Add((frame, v[(colon + 1)..]));
+                    break;
+                }
+                case "--key":
+                {
+                    var v = Next();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
+                        || !Enum.TryParse<CardHall.Engine.Input.Key>(v[(colon + 1)..], ignoreCase: true, out var key)
+                        || key == CardHall.Engine.Input.Key.None || !Enum.IsDefined(key))
+                        throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab (keys: {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
+                    o.Keys.Add((frame, key));
                     break;
                 }
                 case "--type":
@@ -206,6 +220,8 @@ public static class Program
             Action<RaylibHost, long>? afterFrame = null;
             if (options.Clicks.Count > 0 || options.Typing.Count > 0)
                 afterFrame += (_, n) => PressScripted(runtime, options, n);
+            if (options.Keys.Count > 0)
+                afterFrame += (w, n) => { foreach (var (at, key) in options.Keys) if (at == n) w.PendingKeys.Add(key); };
             if (trace) afterFrame += (w, n) => { if (n <= 2) Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };
             window.AfterFrame = afterFrame;
             window.Run();

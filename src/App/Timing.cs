@@ -19,6 +19,10 @@ public sealed class TimingFigures
     public double FrameP95Ms { get; set; }
     public double FirstDrawnFrameMs { get; set; }
     public double ResidentMb { get; set; }
+    /// <summary>The longest of the first 60 frames, start to start (a stall shows here).</summary>
+    public double LongestOfFirst60Ms { get; set; }
+    /// <summary>Which of the first 60 frames that was (1: the first frame).</summary>
+    public int LongestOfFirst60At { get; set; }
 
     public static TimingFigures Of(RaylibHost window)
     {
@@ -27,8 +31,12 @@ public sealed class TimingFigures
         // The first frames pay for painting pictures and loading fonts; the steady figures leave them out.
         var steady = window.DrawnFrameMs.Skip(Math.Min(10, window.DrawnFrameMs.Count / 2)).ToList();
         var sorted = steady.Order().ToList();
+        var first60 = window.FirstFrameLengthsMs.Take(60).ToList();
+        int longest = first60.Count == 0 ? -1 : first60.IndexOf(first60.Max());
         return new TimingFigures
         {
+            LongestOfFirst60Ms = longest < 0 ? 0 : first60[longest],
+            LongestOfFirst60At = longest + 1,
             FirstFrameMs = window.FirstFrameAt?.TotalMilliseconds,
             FirstFrameUnixMs = window.FirstFrameUtc is { } u ? (u - DateTime.UnixEpoch).TotalMilliseconds : null,
             FramesRun = window.FramesRun,

@@ -80,7 +80,7 @@ public sealed class FontCache : IDisposable
     // so text and pictures need fewer texture switches and the software renderer fewer shader variants.
     // raylib lays a size's letters out in rows across a 1024-wide image at most and leaves the rest of
     // a power-of-two height empty: the pages take that width plus the margins, and only the rows used.
-    private readonly TextureAtlas _atlas = new(1024 + 16, mipmaps: false);
+    private readonly TextureAtlas _atlas = new(1024 + 16);
 
     public FontCache(string resourceFolder)
     {
@@ -102,7 +102,7 @@ public sealed class FontCache : IDisposable
         for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
         list.AddRange(new[] { 0x0300, 0x0301, 0x0303, 0x0309, 0x0323 });
         list.AddRange(new[] { 0x2660, 0x2663, 0x2665, 0x2666 });
-        list.AddRange(new[] { 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2022, 0x20AB, 0x2192, 0x2190, 0x00D7, 0x2212, 0x2713, 0x2715, 0x270E, 0x25B2, 0x25BC, 0x25C0, 0x25B6 });
+        list.AddRange(new[] { 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2022, 0x20AB, 0x2192, 0x2190, 0x2191, 0x2193, 0x00D7, 0x2212, 0x2713, 0x2715, 0x270E, 0x25B2, 0x25BC, 0x25C0, 0x25B6 });
         list.Add(LoadedFont.MissingGlyph);
         return list.Distinct().ToArray();
     }

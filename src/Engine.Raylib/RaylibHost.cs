@@ -40,6 +40,7 @@ public readonly record struct ScreenshotInfo(string Path, int Width, int Height,
 public sealed unsafe class RaylibHost : IDisposable
 {
     private const double FrameSeconds = 1.0 / 60.0;
+    private static readonly RColor Black = new(0, 0, 0, 255);
     private readonly GameHost _host;
     private readonly RaylibHostOptions _options;
     private RaylibAudioDevice? _audio;
@@ -69,10 +70,17 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Called after every frame with the frame's number (from 1).</summary>
     public Action<RaylibHost, long>? AfterFrame { get; set; }
 
+    /// <summary>Keys to hand the game with the next frame's input, as if pressed (scripted runs).</summary>
+    public List<Key> PendingKeys { get; } = new();
+
     /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in frames that drew.</summary>
     public List<double> DrawnFrameMs { get; } = new();
     /// <summary>Milliseconds of our own work in every frame.</summary>
     public List<double> AllFrameMs { get; } = new();
+    /// <summary>Milliseconds from the start of each of the first frames to the start of the next: what the
+    /// player sees as the frame's length (a stall shows here, however it is spent).</summary>
+    public List<double> FirstFrameLengthsMs { get; } = new();
+    private const int FrameLengthsKept = 120;
     public long FramesRun { get; private set; }
     /// <summary>Accumulated stopwatch ticks of the frame loop itself (GameHost.Tick).</summary>
     public long TickTicks;
@@ -207,6 +215,7 @@ public sealed unsafe class RaylibHost : IDisposable
         while (true)
         {
             double frameStart = _clock.Elapsed.TotalSeconds;
+            if (FramesRun > 0 && FirstFrameLengthsMs.Count < FrameLengthsKept) FirstFrameLengthsMs.Add((frameStart - last) * 1000);
             float dt = (float)Math.Clamp(frameStart - last, 0, 0.1);
             last = frameStart;
 
@@ -236,9 +245,8 @@ public sealed unsafe class RaylibHost : IDisposable
             {
                 double tb = _clock.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RColor(0, 0, 0, 255));
                 double td = _clock.Elapsed.TotalSeconds;
-                Renderer.Draw(_host.World);
+                Renderer.Draw(_host.World, Black, _renderW, _renderH);
                 double ours = (_clock.Elapsed.TotalSeconds - frameStart) * 1000;
                 if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
                     Console.Error.WriteLine($"first frame: before input {(tInput0 - frameStart) * 1000:F0} ms, input {(tInput1 - tInput0) * 1000:F0}, tick {(tb - tInput1) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
@@ -253,7 +261,7 @@ public sealed unsafe class RaylibHost : IDisposable
                 Raylib.EndDrawing();
                 _host.MarkDrawn();
                 FramesDrawn++;
-                mustDraw = Renderer.AtlasGrew;
+                mustDraw = false;
                 if (Renderer.AtlasGrew || Fonts.LoadedCount != _fontsSeen)
                 {
                     // Fonts and pictures are made from many small temporary images: hand that memory back.
@@ -288,8 +296,7 @@ public sealed unsafe class RaylibHost : IDisposable
     {
         Open();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-        Renderer.Draw(_host.World);
+        Renderer.Draw(_host.World, Black, _renderW, _renderH);
         Rlgl.DrawRenderBatchActive();
         var info = Capture(path);
         Raylib.EndDrawing();
@@ -390,6 +397,8 @@ public sealed unsafe class RaylibHost : IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Press, mouse));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Release, mouse));
         s.Wheel = Raylib.GetMouseWheelMove();
+        s.KeysPressed.AddRange(PendingKeys);
+        PendingKeys.Clear();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
@@ -426,6 +435,10 @@ public sealed unsafe class RaylibHost : IDisposable
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
+        KeyboardKey.P => Key.P,
+        KeyboardKey.S => Key.S,
+        KeyboardKey.U => Key.U,
+        KeyboardKey.H => Key.H,
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (k - KeyboardKey.Zero),
         >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.Digit0 + (k - KeyboardKey.Kp0),
         _ => Key.None,

@@ -282,16 +282,15 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
 
 /// <summary>
 /// The registered pictures, painted the first time each is drawn, and the corner pieces of rounded
-/// shapes, all in one atlas with mipmaps so that a frame of pictures and shapes is a single draw call.
+/// shapes, all in one atlas so that a frame of pictures and shapes is a single draw call.
 /// </summary>
 public sealed class PictureTextures : IDisposable
 {
     private readonly PictureRegistry _registry;
     private readonly FontCache _fonts;
     private readonly Func<float> _resolution;
-    // Pages of 1024² hold what a scene uses without a mostly empty 16 MB page. Mipmaps stay: without
-    // them software GL spends more time on every frame of moving pictures than they cost in memory.
-    private readonly TextureAtlas _atlas = new(1024, mipmaps: true);
+    // Pages of 1024² hold what a scene uses without a mostly empty 16 MB page.
+    private readonly TextureAtlas _atlas = new(1024);
     private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
@@ -397,7 +396,7 @@ public sealed class PictureTextures : IDisposable
         Commit();
     }
 
-    /// <summary>Rebuilds the mipmaps of what was added (once per frame) and lets the painting fonts go.</summary>
+    /// <summary>Marks what was added as drawn (once per frame).</summary>
     public void Commit()
     {
         if (!_atlas.Changed) return;

@@ -24,7 +24,6 @@ public sealed unsafe class RaylibRenderer
     private readonly ConditionalWeakTable<UText, TextEntry> _texts = new();
     private readonly ApproxMeasurer _approx;
     private int _scissor = -2;
-    private long _framesDrawn;
     private readonly RColor[] _band = new RColor[4];
     private readonly float[] _xs = new float[4], _ys = new float[4];
 
@@ -68,12 +67,23 @@ public sealed unsafe class RaylibRenderer
     private Matrix3x2 CanvasToPixelMatrix
         => new(Scale, 0, 0, -Scale, Canvas.X / 2 * Scale + Offset.X, Canvas.Y / 2 * Scale + Offset.Y);
 
-    /// <summary>Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing).</summary>
-    public void Draw(World world)
+    /// <summary>Whether the last frame drawn skipped clearing the window because its ground covered it.</summary>
+    public bool SkippedClear { get; private set; }
+    private int _groundIndex = -1;
+
+    /// <summary>
+    /// Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing). The window
+    /// is first cleared to <paramref name="clear"/>, unless the first thing drawn is an opaque ground that
+    /// covers it anyway: every pixel of the window would be filled twice, and under a software renderer
+    /// (or a laptop's GPU) a full-window layer costs about as much as the rest of a scene.
+    /// </summary>
+    public void Draw(World world, RColor clear, int renderWidth, int renderHeight)
     {
         long b0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(world);
         BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - b0;
+        SkippedClear = CoveredByGround(renderWidth, renderHeight);
+        if (!SkippedClear) Raylib.ClearBackground(clear);
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
         _scissor = -2;
@@ -91,7 +101,17 @@ public sealed unsafe class RaylibRenderer
             // The rectangle in the graphic's own frame with y down: top-left corner and size.
             var rect = new Vector4(r.X, -(r.Y + r.W), r.Z, r.W);
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (it.Graphic is UImage img)
+            if (SkippedClear && i == _groundIndex)
+            {
+                // The opaque ground replaces every pixel: without blending nothing is read back.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawImage((UImage)it.Graphic, a, rect, it.Alpha);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                ShapeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            }
+            else if (it.Graphic is UImage img)
             {
                 DrawImage(img, a, rect, it.Alpha);
                 if (img.sprite != null) PictureTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
@@ -106,12 +126,35 @@ public sealed unsafe class RaylibRenderer
         }
         SetClip(-1);
         ItemsDrawn = drawn;
-        // New pictures or corners this frame: rebuild the mipmaps before the batch is drawn, and draw
-        // the next frame as well, in case part of this one went out before the mipmaps existed.
+        // New pictures or corners this frame (the window hands the memory their painting used back).
         AtlasGrew = Pictures.Changed;
-        // The very first frame goes out without mipmaps (they cost a shader compile on software GL);
-        // they are built for the next one.
-        if (_framesDrawn++ > 0) Pictures.Commit();
+        Pictures.Commit();
+    }
+
+    /// <summary>True when the first item drawn is an opaque, unclipped, square-cornered shape whose
+    /// rectangle, drawn upright, contains the whole render area.</summary>
+    private bool CoveredByGround(int renderWidth, int renderHeight)
+    {
+        var items = _list.Items;
+        int first = 0;
+        while (first < items.Count && items[first].Alpha <= 0.001f) first++;
+        if (first == items.Count) return false;
+        _groundIndex = first;
+        var it = items[first];
+        if (it.Graphic is not UImage img || img.sprite != null || img.type != ImageType.Simple || it.Clip >= 0
+            || it.Alpha < 0.999f || img.drawColor.A < 255 || img.bottomColor is { A: < 255 }) return false;
+        if (img.gradient is { } g && (g.StartColor.A < 255 || g.EndColor.A < 255)) return false;
+        var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
+        var a = flip * it.Matrix * CanvasToPixelMatrix;
+        if (MathF.Abs(a.M12) > 1e-4f || MathF.Abs(a.M21) > 1e-4f) return false;
+        float px = MathF.Sqrt(MathF.Abs(a.M11 * a.M22));
+        if (img.cornerRadius * px >= 0.75f) return false;
+        var r = it.LocalRect;
+        var p0 = Vector2.Transform(new Vector2(r.X, -(r.Y + r.W)), a);
+        var p1 = Vector2.Transform(new Vector2(r.X + r.Z, -r.Y), a);
+        float minX = Math.Min(p0.X, p1.X), maxX = Math.Max(p0.X, p1.X);
+        float minY = Math.Min(p0.Y, p1.Y), maxY = Math.Max(p0.Y, p1.Y);
+        return minX <= 0 && minY <= 0 && maxX >= renderWidth && maxY >= renderHeight;
     }
 
     private readonly List<(int, bool)> _wanted = new();
@@ -458,7 +501,7 @@ public sealed unsafe class RaylibRenderer
     {
         public string Text = "";
         public float FontSize, W, H, LineSpacing, Scale;
-        public bool Bold, Wrap, BestFit, Ellipsis;
+        public bool Bold, Wrap, BestFit, Ellipsis, KeepEnd;
         public float Size;
         public string[] Lines = Array.Empty<string>();
         public float[] Widths = Array.Empty<float>();
@@ -476,10 +519,10 @@ public sealed unsafe class RaylibRenderer
     {
         var e = _texts.GetOrCreateValue(t);
         if (e.Text == t.text && e.FontSize == t.fontSize && e.W == w && e.H == h && e.Bold == t.bold && e.Wrap == t.wrap
-            && e.BestFit == t.bestFit && e.LineSpacing == t.lineSpacing && e.Scale == Scale && e.Ellipsis == t.ellipsis && e.Lines.Length > 0)
+            && e.BestFit == t.bestFit && e.LineSpacing == t.lineSpacing && e.Scale == Scale && e.Ellipsis == t.ellipsis && e.KeepEnd == t.ellipsisKeepsEnd && e.Lines.Length > 0)
             return e;
         e.Text = t.text; e.FontSize = t.fontSize; e.W = w; e.H = h; e.Bold = t.bold; e.Wrap = t.wrap;
-        e.BestFit = t.bestFit; e.LineSpacing = t.lineSpacing; e.Scale = Scale; e.Ellipsis = t.ellipsis;
+        e.BestFit = t.bestFit; e.LineSpacing = t.lineSpacing; e.Scale = Scale; e.Ellipsis = t.ellipsis; e.KeepEnd = t.ellipsisKeepsEnd;
 
         float size = t.fontSize;
         float maxW = t.wrap ? w : 0;

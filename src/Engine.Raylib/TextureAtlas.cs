@@ -16,14 +16,14 @@ public readonly record struct AtlasRegion(uint TextureId, int PageWidth, int Pag
 /// <summary>
 /// Many small images in a few large textures, so that a frame of pictures, shapes and text needs few
 /// draw calls (each change of texture starts a new one). Images are packed on shelves with their edges
-/// repeated into a margin, so filtering never picks up a neighbour. Pages with mipmaps rebuild them in
-/// <see cref="Commit"/>, once per frame in which something was added.
+/// repeated into a margin, so filtering never picks up a neighbour. Pages have no mipmaps: the game
+/// draws its pictures near the size they were painted at, and building mipmaps for a page of 1024²
+/// stalled a frame by 48-82 ms under a software renderer (and cost more fill on every moving frame).
 /// </summary>
 public sealed unsafe class TextureAtlas : IDisposable
 {
     private const int Margin = 4;
     private readonly int _size;
-    private readonly bool _mipmaps;
     private readonly List<Page> _pages = new();
 
     private sealed class Page
@@ -31,15 +31,10 @@ public sealed unsafe class TextureAtlas : IDisposable
         public Texture2D Texture;
         public int Width, Height;
         public int ShelfX, ShelfY, ShelfH;
-        public bool Dirty;
         public bool Single;
     }
 
-    public TextureAtlas(int pageSize, bool mipmaps)
-    {
-        _size = pageSize;
-        _mipmaps = mipmaps;
-    }
+    public TextureAtlas(int pageSize) => _size = pageSize;
 
     public int PageCount => _pages.Count;
 
@@ -135,27 +130,12 @@ public sealed unsafe class TextureAtlas : IDisposable
             page.ShelfH = Math.Max(page.ShelfH, ph);
         }
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), image.Pixels);
-        page.Dirty = true;
         Changed = true;
         return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
     }
 
-    /// <summary>Rebuilds the mipmaps of the pages that changed.</summary>
-    public void Commit()
-    {
-        if (!Changed) return;
-        Changed = false;
-        foreach (var p in _pages)
-        {
-            if (!p.Dirty) continue;
-            p.Dirty = false;
-            if (!_mipmaps) continue;
-            var t = p.Texture;
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            p.Texture = t;
-        }
-    }
+    /// <summary>Marks what was added as seen (the frame that drew it is over).</summary>
+    public void Commit() => Changed = false;
 
     /// <summary>Forgets every image (fonts after a resize).</summary>
     public void Clear()

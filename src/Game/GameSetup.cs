@@ -9,6 +9,8 @@ namespace CardHall.Game
         public static void Register(Runtime runtime)
         {
             Art.HallArt.Register(runtime);
+            Art.CardArt.Register(runtime);
+            Art.BettingArt.Register(runtime);
             Vesmar.Popups.AvatarArt.Register(runtime);
             Art.RewardArt.Register(runtime);
             Art.XocDiaArt.Register(runtime);
@@ -16,6 +18,8 @@ namespace CardHall.Game
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.GameSourthCard, Scenes.SourthCardSceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.GameTaiXiu, Scenes.TaiXiuSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.GameXocDia, Scenes.XocDiaSceneBuilder.Build);
         }
 

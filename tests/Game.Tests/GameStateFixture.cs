@@ -25,9 +25,15 @@ public static class GameTestHost
         AdmodRewardVideo.Instance = null;
         AdColonyManager.Instance = null;
         Vesmar.Core.Game.Game.gameInstance = null;
+        global::SourthCard.Game.GameSourthCard.playerStartPlayer = -1;
+        global::SourthCard.Game.GameSourthCard.isEndGame = false;
+        global::SourthCard.Game.GameSourthCard.playerId_justPlayed = -1;
+        global::SourthCard.Game.GameSourthCard.isStartGame = false;
         global::Core.Util.SingletonResets.ResetAll();
         global::Vesmar.Popups.HelpTexts.ResetForTests();
         global::TaiXiu.Table.TableTaiXiu.Instance = null;
+        global::Vesmar.HomeDesk.HomeDesk.Instance = null;
+        global::TaiXiu.Game.TaiXiuThongKe.Instance = null;
     }
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>

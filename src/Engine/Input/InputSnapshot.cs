@@ -16,6 +16,8 @@ public enum Key
     BackTab,
     /// <summary>The digit keys of the main row and the keypad.</summary>
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    /// <summary>Letter keys of the card table (play controls).</summary>
+    P, S, U, H,
 }
 
 /// <summary>

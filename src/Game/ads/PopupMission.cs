@@ -2,7 +2,6 @@ using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Util;
-using Core.View;
 using Vesmar.Popups;
 
 /// <summary>The missions: one line per advert path, each starting an advert when pressed.</summary>

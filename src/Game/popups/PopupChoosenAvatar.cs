@@ -1,12 +1,10 @@
 using CardHall.Engine;
 using CardHall.Engine.Scene;
-using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Model;
 using Core.Util;
 using Core.View;
-using Vesmar.Popups;
 
 /// <summary>
 /// The avatar chooser: a strip of avatar buttons inside the profile popup. It stretches open

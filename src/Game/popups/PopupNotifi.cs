@@ -1,9 +1,7 @@
 using CardHall.Engine.Scene;
-using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Util;
-using Core.View;
 using Vesmar.Popups;
 
 namespace SourthCard.Popups

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CardHall.Engine;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
@@ -7,7 +6,6 @@ using Core.Dialog;
 using Core.Model;
 using Core.Util;
 using Core.View;
-using Vesmar.Popups;
 
 namespace Vesmar.Core.Popups
 {

@@ -8,7 +8,7 @@ namespace CardHall.Game.Scenes
     {
         public static void Build(GameObject root, string dataFolder)
         {
-            SplashSceneBuilder.Ground(root, Palette.Teal, Palette.TealDark);
+            Ui.Ground(root, Palette.Teal, Palette.TealDark);
             var scene = root.AddComponent<FolderInUseScene>();
             scene.dataFolder = dataFolder;
             scene.popupNotifi = PopupTemplates.Notifi.Place(root);

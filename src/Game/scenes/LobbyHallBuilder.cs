@@ -35,7 +35,9 @@ namespace CardHall.Game.Scenes
 
             BuildTierBar(root, manager);
 
-            var hall = Ui.Node(root, "Hall", 0, -84, HallWidth, 528);
+            // Hung from its top edge, so a narrow window's smaller hall stays right under the tiers.
+            var hall = Ui.Node(root, "Hall", 0, 180, HallWidth, 528);
+            hall.rect.pivot = new Vector2(0.5f, 1);
             var fit = hall.AddComponent<FitToWidth>();
             fit.designWidth = HallWidth;
             fit.margin = 32;
@@ -208,13 +210,13 @@ namespace CardHall.Game.Scenes
             const float h = 196;
             var img = Ui.Shape(panel, name, 0, y, w, h, Palette.Wine, radius: 18, bottom: Palette.WineDark, outline: Palette.Gold, outlineWidth: 2);
             var o = img.gameObject;
-            Ui.Picture(o, "Art", art, 0, 32, 220, 110).raycastTarget = false;
+            Ui.Picture(o, "Art", art, -w / 2 + 104, 30, 192, 96).raycastTarget = false;
             var title = Ui.Label(o, "txtName", LobbyTexts.Get(nameKey), 30, 0, -46, w - 32, 38, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
             title.wrap = false;
             var desc = Ui.Label(o, "txtDesc", LobbyTexts.Get(descKey), 17, 0, -76, w - 32, 24, Palette.TextDim, align: TextAnchor.MiddleLeft);
             desc.wrap = false;
             desc.bestFit = true;
-            var play = Ui.Shape(o, "Play", w / 2 - 62, -50, 96, 46, Palette.Gold, radius: 23, bottom: Palette.GoldDeep,
+            var play = Ui.Shape(o, "Play", w / 2 - 60, 30, 96, 46, Palette.Gold, radius: 23, bottom: Palette.GoldDeep,
                 outline: new Color(255, 235, 170, 110));
             play.raycastTarget = false;
             Ui.Caption(play.gameObject, LobbyTexts.Get("play"), 22, Palette.TitleBar);

@@ -4,7 +4,6 @@ using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 using Core.View;
 using SourthCard.Lobby;
-using Vesmar.Popups;
 
 namespace CardHall.Game.Scenes
 {
@@ -13,7 +12,7 @@ namespace CardHall.Game.Scenes
     {
         public static void Build(GameObject root)
         {
-            SplashSceneBuilder.Ground(root, Palette.Teal, Palette.TealDark);
+            Ui.Ground(root, Palette.Teal, Palette.TealDark);
 
             // Objects are built inactive-free; the controller wakes first and registers as the current scene.
             var lobby = root.AddComponent<LobbyScene>();

@@ -4,9 +4,7 @@ using CardHall.Engine;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 using Core.Model;
-using Core.Util;
 using Core.View;
-using SourthCard.Popups;
 using Vesmar.Core.Popups;
 using Vesmar.Popups;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Scene;
-using CardHall.Engine.UI;
 using Core.View;
 
 namespace CardHall.Game.Scenes
@@ -11,7 +9,7 @@ namespace CardHall.Game.Scenes
     {
         public static void Build(GameObject root)
         {
-            Ground(root, Palette.Teal, Palette.TealDark);
+            Ui.Ground(root, Palette.Teal, Palette.TealDark);
             // On an object of its own: it is kept for the whole run, and the splash's root is not.
             new GameObject("ApplicationManager", root).AddComponent<ApplicationManager>();
             // Kept too: tells the player when progress cannot be saved or an old profile was kept aside.
@@ -28,18 +26,6 @@ namespace CardHall.Game.Scenes
 
             var controller = root.AddComponent<SplashScene>();
             controller.progress = bar;
-        }
-
-        /// <summary>A ground that covers the window whatever its shape, shaded from top to bottom.</summary>
-        public static Image Ground(GameObject root, Color top, Color bottom)
-        {
-            var o = new GameObject("Background", root);
-            o.rect.Stretch(-200);
-            var img = o.AddComponent<Image>();
-            img.color = top;
-            img.bottomColor = bottom;
-            img.raycastTarget = false;
-            return img;
         }
     }
 }

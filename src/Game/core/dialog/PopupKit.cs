@@ -7,9 +7,7 @@ using CardHall.Engine;
 using CardHall.Engine.Audio;
 using CardHall.Engine.Painting;
 using CardHall.Engine.Scene;
-using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
-using Core.Dialog;
 using Core.Util;
 using Core.View;
 

@@ -25,6 +25,22 @@ namespace Core.View
 
         public virtual void ExitEvent() { }
 
+        /// <summary>Whether a popup is on screen.</summary>
+        public static bool PopupShown(Component? popup) => popup != null && popup.gameObject.activeInHierarchy;
+
+        /// <summary>The back key's first step: closes the first of <paramref name="popups"/> that is on
+        /// screen and says so; false when none is.</summary>
+        public static bool CloseFirstShown(params Core.Dialog.DialogHandler?[] popups)
+        {
+            foreach (var p in popups)
+            {
+                if (!PopupShown(p)) continue;
+                p!.Close();
+                return true;
+            }
+            return false;
+        }
+
         /// <summary>Starts leaving the scene: click sounds go quiet until the next scene is in place.</summary>
         public virtual void LoadScene()
         {

@@ -156,6 +156,17 @@ namespace Core.View
             return fill.rectTransform;
         }
 
+        /// <summary>A ground that covers the window whatever its shape, shaded from top to bottom.</summary>
+        public static Image Ground(GameObject root, Color top, Color bottom)
+        {
+            var o = new GameObject("Background", root);
+            o.rect.Stretch(-200);
+            var img = o.AddComponent<Image>();
+            img.color = top;
+            img.bottomColor = bottom;
+            img.raycastTarget = false;
+            return img;
+        }
         /// <summary>A full-screen dimming backdrop that swallows the pointer; popups sit on it.</summary>
         public static GameObject Backdrop(GameObject parent, string name)
         {

@@ -1,7 +1,6 @@
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Util;
-using Core.View;
 
 namespace SourthCard.Popups
 {

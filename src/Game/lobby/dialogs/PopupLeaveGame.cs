@@ -1,7 +1,6 @@
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Util;
-using Core.View;
 
 /// <summary>
 /// "Leave the game?" with yes and no. The opener presets <see cref="DialogHandler._okCallback"/>

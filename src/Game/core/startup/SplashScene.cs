@@ -28,7 +28,10 @@ namespace Core.View
         }
 
         /// <summary>Loads the stored profile; with no stored name, makes a new player with 5000 gold.</summary>
-        public void CreatePlayerMe()
+        public void CreatePlayerMe() => LoadOrCreateProfile();
+
+        /// <summary>What <see cref="CreatePlayerMe"/> does; also used by a table opened without the splash.</summary>
+        public static void LoadOrCreateProfile()
         {
             LoginResult.Load(0);
             if (LoginResult.userName != "") return;
@@ -67,35 +70,5 @@ namespace Core.View
                 yield return null;
             }
         }
-    }
-
-    /// <summary>Plain lines about the application's life in the log.</summary>
-    public sealed class ApplicationManager : Component
-    {
-        private bool _subscribed;
-
-        protected override void Awake()
-        {
-            var runtime = Runtime.Current;
-            runtime.Log.Info("Application start.");
-            GameObject.DontDestroyOnLoad(gameObject);
-            if (_subscribed) return;
-            _subscribed = true;
-            runtime.PauseChanged += OnApplicationPause;
-            runtime.Quitting += OnApplicationQuit;
-        }
-
-        protected override void OnDestroy()
-        {
-            var runtime = Runtime.CurrentOrNull;
-            if (runtime == null || !_subscribed) return;
-            runtime.PauseChanged -= OnApplicationPause;
-            runtime.Quitting -= OnApplicationQuit;
-        }
-
-        private static void OnApplicationPause(bool paused)
-            => Runtime.Current.Log.Info("OnApplicationPause, paused = " + (paused ? "True" : "False"));
-
-        private static void OnApplicationQuit() => Runtime.Current.Log.Info("OnApplicationExit.");
     }
 }

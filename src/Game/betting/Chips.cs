@@ -1,0 +1,80 @@
+using System.Numerics;
+using CardHall.Engine.Audio;
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tweening;
+using CardHall.Engine.UI;
+
+namespace TaiXiu.Chips
+{
+    /// <summary>
+    /// A chip of a given value: its picture is the one named by the value's digits ("1000" for 1K). It
+    /// flies from a seat to a door, to the banker and back; hidden, it is inert and can be placed again.
+    /// </summary>
+    public sealed class Chips : Component
+    {
+        public bool isMove;
+        public long chipValue;
+        public Dictionary<long, string>? listSprite;
+        public System.Action<int>? _callbackUpdateZoder;
+        public List<System.Action<int>>? listCallbackUpdateZoder;
+        public new RectTransform? rectTransform;
+        public int zoder = 1;
+
+        private Tween? _flight;
+
+        /// <summary>The picture name of a chip value: its decimal digits.</summary>
+        public static string PictureOf(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        protected override void Start()
+        {
+            rectTransform = gameObject.rect;
+        }
+
+        protected override void OnEnable()
+        {
+            listSprite ??= new Dictionary<long, string>();
+        }
+
+        public void SetValue(long _chipValue)
+        {
+            chipValue = _chipValue;
+            listSprite ??= new Dictionary<long, string>();
+            if (!listSprite.TryGetValue(_chipValue, out var picture))
+            {
+                picture = PictureOf(_chipValue);
+                listSprite[_chipValue] = picture;
+            }
+            var image = GetComponent<Image>();
+            if (image != null) image.sprite = picture;
+        }
+
+        /// <summary>Flies to <paramref name="target"/> (a local position); at the end, when a completion is
+        /// given, the chip's sound plays and the completion runs. A new flight replaces one in progress.</summary>
+        public void Move(Vector2 target, float duration, int zoder, System.Action? _callback)
+        {
+            _flight?.Kill();
+            _flight = gameObject.rect.TweenMove(target, duration).OnComplete(() =>
+            {
+                _flight = null;
+                if (_callback == null) return;
+                SoundManager.PlaySound(GetComponent<AudioSource>());
+                _callback();
+            });
+        }
+
+        /// <summary>Whether the chip is still flying.</summary>
+        public bool IsFlying => _flight != null && _flight.IsActive;
+
+        public void FinishMove() => gameObject.SetActive(false);
+
+        public void Reset(Vector2 pos)
+        {
+            gameObject.rect.anchoredPosition = pos;
+            gameObject.SetActive(false);
+        }
+
+        public void Finish() => isMove = false;
+
+        public void CheckListCallback() => listCallbackUpdateZoder ??= new List<System.Action<int>>();
+    }
+}

@@ -1,0 +1,77 @@
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tasks;
+using CardHall.Engine.Tweening;
+using CardHall.Engine.UI;
+
+namespace Vesmar.HomeDesk
+{
+    /// <summary>
+    /// The dealer's notice strip: short announcements (betting open, bets collected, the next game)
+    /// that fade in, stay for their time and fade out. A new notice replaces the one up and gets its full time.
+    /// </summary>
+    public sealed class HomeDesk : Component
+    {
+        public const float FadeSeconds = 0.3f;
+
+        /// <summary>The strip of the betting scene created last.</summary>
+        public static HomeDesk? Instance;
+
+        public GameObject? bgNotify;
+        private Tween? _fade;
+        public Text? txtNotifi;
+
+        protected override void Awake()
+        {
+            Instance = this;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (Instance == this) Instance = null;
+        }
+
+        protected override void Start()
+        {
+            bgNotify?.SetActive(false);
+            Helper.Init();
+        }
+
+        public void ShowNotify(string? msg, float timeDelay)
+        {
+            bgNotify?.SetActive(true);
+            _fade?.Kill();
+            if (txtNotifi != null)
+            {
+                _fade = txtNotifi.TweenFade(1f, FadeSeconds);
+                txtNotifi.text = msg ?? "";
+            }
+            WaitTimeDelay(timeDelay, FadeOut);
+        }
+
+        public void NotifyStartBet() => ShowNotify(Helper.GetText("homedesk_startbet"), 5f);
+
+        public void NotifySymmetrical() => ShowNotify(Helper.GetText("homedesk_cancua"), 3f);
+
+        public void NotifyStartGame()
+            => ShowNotify(Helper.GetText("game_start_after") + " 5 " + Helper.GetText("second"), 5f);
+
+        public void FadeOut()
+        {
+            if (txtNotifi == null) { bgNotify?.SetActive(false); return; }
+            _fade?.Kill();
+            _fade = txtNotifi.TweenFade(0f, FadeSeconds).OnComplete(() => bgNotify?.SetActive(false));
+        }
+
+        public void WaitTimeDelay(float time, System.Action? _callback)
+        {
+            StopAllCoroutines();
+            StartCoroutine(IETimeDelay(time, _callback));
+        }
+
+        private static IEnumerator<object?> IETimeDelay(float time, System.Action? _callback)
+        {
+            yield return new WaitForSeconds(time);
+            _callback?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Audio;
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tasks;
+using Core.Model;
+using Core.View;
+using TaiXiu.Chips;
+using TaiXiu.Entity;
+
+namespace Vesmar.Betting
+{
+    /// <summary>
+    /// A seat at a betting table. Seat 0 bets when the player taps a door (<see cref="MeBet"/>); the
+    /// others are computer bettors: prompted during betting (<see cref="Play"/>), each waits one to four
+    /// seconds and places one chip of a value drawn from <see cref="listValueChip"/> on a door drawn from
+    /// <see cref="listCuaDat"/>. Gold is paid when a chip is placed; the settlement credits wins
+    /// (<see cref="Win"/>) and reports losses (<see cref="Lose"/>).
+    /// <para>
+    /// Extension point: a betting game's seat derives from this class and sets
+    /// <see cref="listValueChip"/> (the chip values its computer bettors draw from); nothing else differs.
+    /// </para>
+    /// <para>
+    /// Chips are kept per seat: a chip placed this round is in <see cref="listChipsPlayed"/>; at the end
+    /// of the round it goes back, hidden, to <see cref="listChipStore"/> and is placed again in later
+    /// rounds, so a table left running keeps a bounded number of chips (beyond <see cref="ChipsKept"/>
+    /// hidden chips a seat releases the rest).
+    /// </para>
+    /// </summary>
+    public class PlayerBetting : Vesmar.Core.Player.Player
+    {
+        public const float ChipFlightSeconds = 0.7f;
+        /// <summary>Hidden chips a seat keeps for later rounds; more are released at the round's end.</summary>
+        public const int ChipsKept = 40;
+
+        /// <summary>Doors a computer bettor chooses among (uniformly).</summary>
+        public GameObject[] listCuaDat = System.Array.Empty<GameObject>();
+        /// <summary>Chip values a computer bettor draws from (uniformly).</summary>
+        public long[] listValueChip = System.Array.Empty<long>();
+        public bool isMe;
+        public bool isStartBet;
+        /// <summary>True while a computer bettor waits to place its next chip.</summary>
+        public bool isBet;
+        /// <summary>Hidden chips of this seat, ready to be placed.</summary>
+        public List<Chips>? listChipStore;
+        /// <summary>Chips placed this round, in placing order.</summary>
+        public List<Chips>? listChipsPlayed;
+        public Template? chipPref;
+        public long valueChipChoosen = 10;
+
+        private Chips? _prepared;
+
+        protected override void Start()
+        {
+            listChipStore ??= new List<Chips>();
+            listChipsPlayed ??= new List<Chips>();
+        }
+
+        private Vector2 SeatPosition => gameObject.rect.anchoredPosition;
+
+        // ---- computer bettor --------------------------------------------------------------------------
+
+        /// <summary>Prompt of the round engine: a seat at the table during betting starts a wait before a bet.</summary>
+        public override void Play()
+        {
+            if (GameStatic.isStartGame && IsAtTable) RandomBet();
+            base.Play();
+        }
+
+        public void RandomBet()
+        {
+            if (isBet) return;
+            isBet = true;
+            WaitForBet(Runtime.Current.Random.Range(1, 5));
+        }
+
+        public void WaitForBet(float timeWaitBet)
+        {
+            StopAllCoroutines();
+            StartCoroutine(WaitTime(timeWaitBet));
+        }
+
+        public IEnumerator<object?> WaitTime(float time)
+        {
+            yield return new WaitForSeconds(time);
+            isBet = false;
+            RandomChoosenChips();
+            RandomChoosenDoor();
+        }
+
+        /// <summary>Draws a chip value; with enough gold (and at least 10) pays it and prepares the chip, hidden, at the seat.</summary>
+        public void RandomChoosenChips()
+        {
+            _prepared = null;
+            if (listValueChip.Length == 0) return;
+            long v = listValueChip[Runtime.Current.Random.Range(0, listValueChip.Length)];
+            if (Gold < v || Gold < 10) return;
+            Gold -= v;
+            UpdateViewGold();
+            _prepared = PrepareChip(v);
+        }
+
+        /// <summary>Draws a door and places the prepared chip on it, if the chip step prepared one.</summary>
+        public void RandomChoosenDoor()
+        {
+            if (listCuaDat.Length == 0) return;
+            var door = listCuaDat[Runtime.Current.Random.Range(0, listCuaDat.Length)];
+            var target = SpreadOver(door);
+            var chip = _prepared;
+            _prepared = null;
+            if (chip == null) return;
+            Place(chip, door, Id, target);
+        }
+
+        // ---- local player ------------------------------------------------------------------------------
+
+        /// <summary>The player's tap on a door during betting: one chip of the chosen value, paid from the profile.</summary>
+        public void MeBet(GameObject doorBet)
+        {
+            if (Id != 0) return;
+            long value = GameStatic.goldMeBet;
+            if (Gold < value)
+            {
+                SceneBase.Instance?.ShowNotifySystem(Helper.GetText("enought_money_bet"));
+                return;
+            }
+            var chip = PrepareChip(value);
+            var target = SpreadOver(doorBet);
+            LoginResult.gold -= value;
+            Gold = LoginResult.gold;
+            UpdateViewGold();
+            chip.SetValue(value);
+            Place(chip, doorBet, 0, target);
+        }
+
+        // ---- settlement --------------------------------------------------------------------------------
+
+        public override void Win(long money_win)
+        {
+            if (money_win == 0) return;
+            Gold += money_win;
+            UpdateViewGold();
+            SoundManager.PlaySound(GetComponent<AudioSource>());
+            ShowNotify("+" + VesmarUtility.ConvertMoney(money_win));
+            if (Id == 0) LoginResult.gold = Gold;
+            base.Win(money_win);
+        }
+
+        /// <summary>Shows the loss (a negative amount); the gold was taken when the chips were placed.</summary>
+        public override void Lose(long money_lose)
+        {
+            if (money_lose == 0) return;
+            ShowNotify(VesmarUtility.ConvertMoney(money_lose));
+            Leave();
+            base.Lose(money_lose);
+        }
+
+        /// <summary>End of the round: placed chips return hidden to the seat; a computer bettor without gold leaves.</summary>
+        public void ResetChip()
+        {
+            if (listChipsPlayed == null)
+            {
+                listChipsPlayed = new List<Chips>();
+                return;
+            }
+            listChipStore ??= new List<Chips>();
+            foreach (var chip in listChipsPlayed)
+            {
+                chip.Reset(SeatPosition);
+                listChipStore.Add(chip);
+            }
+            Leave();
+            listChipsPlayed.Clear();
+            while (listChipStore.Count > ChipsKept)
+            {
+                var extra = listChipStore[0];
+                listChipStore.RemoveAt(0);
+                GameObject.Destroy(extra.gameObject);
+            }
+        }
+
+        /// <summary>The seat's placed chips fly to the banker and stay there.</summary>
+        public void RunChipToChuBan(Vector2 target)
+        {
+            if (listChipsPlayed == null) return;
+            foreach (var chip in listChipsPlayed) chip.Move(target, ChipFlightSeconds, 0, null);
+        }
+
+        /// <summary>The seat's placed chips fly back to it and hide as they arrive.</summary>
+        public void RunChipToPlayer()
+        {
+            if (listChipsPlayed == null) return;
+            foreach (var chip in listChipsPlayed) chip.Move(SeatPosition, ChipFlightSeconds, 0, chip.FinishMove);
+        }
+
+        // ---- chips ------------------------------------------------------------------------------------
+
+        /// <summary>A hidden chip of <paramref name="value"/> at the seat: one kept from earlier rounds, or a new one from the template.</summary>
+        protected Chips PrepareChip(long value)
+        {
+            listChipStore ??= new List<Chips>();
+            Chips chip;
+            if (listChipStore.Count > 0)
+            {
+                chip = listChipStore[^1];
+                listChipStore.RemoveAt(listChipStore.Count - 1);
+            }
+            else
+            {
+                var made = chipPref != null ? GameObject.Instantiate(chipPref, gameObject.parent) : new GameObject("Chip", gameObject.parent);
+                chip = made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
+            }
+            chip.gameObject.rect.anchoredPosition = SeatPosition;
+            chip.gameObject.rect.localScale = Vector2.One;
+            chip.gameObject.SetActive(false);
+            chip.SetValue(value);
+            return chip;
+        }
+
+        /// <summary>Where on a door a chip lands: its place, spread by up to 10 units across and 20 up or down.</summary>
+        private static Vector2 SpreadOver(GameObject door)
+        {
+            var random = Runtime.Current.Random;
+            int dx = random.Range(-10, 10);
+            int dy = random.Range(-20, 20);
+            return door.rect.anchoredPosition + new Vector2(dx, dy);
+        }
+
+        private void Place(Chips chip, GameObject door, int seatId, Vector2 target)
+        {
+            chip.gameObject.SetActive(true);
+            door.GetComponent<DoorBet>()?.UpdateBet(seatId, chip.chipValue);
+            chip.gameObject.SetAsLastSibling();
+            chip.Move(target, ChipFlightSeconds, 0, null);
+            listChipsPlayed ??= new List<Chips>();
+            listChipsPlayed.Add(chip);
+        }
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Audio;
+using CardHall.Engine.Scene;
+using CardHall.Engine.UI;
+using CardHall.Game.Art;
+using Core.View;
+using TaiXiu.Chips;
+using TaiXiu.Entity;
+using TaiXiu.Game;
+using Vesmar.Betting;
+using Vesmar.Popups;
+
+namespace CardHall.Game.Scenes
+{
+    /// <summary>
+    /// The parts both betting tables are built from: the wine-red felt, the table layer on which doors,
+    /// seats, chips and the banker share one coordinate frame (so a chip flies between their local
+    /// positions), a door, the chip template, a seat panel, the chip bar, the bowl, the dealer's strip,
+    /// the clock, the menu button, the loading overlay and the table's popups. A table's own builder
+    /// places them and adds what only it has; <see cref="Wire"/> hands them to the controller.
+    /// </summary>
+    public static class BettingTableBuilder
+    {
+        public const float ChipShown = 44f;
+
+        /// <summary>What a builder made, for <see cref="Wire"/>.</summary>
+        public sealed class Parts
+        {
+            public GameObject Table = null!;
+            public GameObject BowlLayer = null!;
+            public readonly List<GameObject> Doors = new();
+            public readonly List<PlayerBetting> Seats = new();
+            public GameObject ChuBan = null!;
+            public Template ChipTemplate = null!;
+        }
+
+        /// <summary>The felt, the table layer and the bowl's layer above it (scaled so the bowl's corner is on screen).</summary>
+        public static Parts Ground(GameObject root)
+        {
+            Ui.Ground(root, Palette.Wine, Palette.WineDark);
+            var parts = new Parts();
+            parts.Table = Ui.Fill(root, "Table");
+            parts.BowlLayer = Ui.Node(root, "BowlLayer", 0, 0, 100, 100);
+            parts.BowlLayer.rect.localScale = new Vector2(0.8f, 0.8f);
+            parts.ChipTemplate = ChipTemplate();
+            return parts;
+        }
+
+        /// <summary>A door: a gold-edged area with its payout, the total staked (top) and the player's own stake (bottom),
+        /// and a light that turns when it wins. Returns the door; its caption area is the door's child "Caption".</summary>
+        public static GameObject Door(Parts parts, int id, float x, float y, float w, float h)
+        {
+            var img = Ui.Shape(parts.Table, "Door" + id, x, y, w, h, new Color(120, 24, 40, 200), radius: 12,
+                bottom: new Color(70, 10, 24, 220), outline: new Color(242, 196, 78, 170), outlineWidth: 2);
+            var o = img.gameObject;
+            var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 1.1f, Math.Min(w, h) * 1.1f);
+            light.raycastTarget = false;
+            light.gameObject.SetActive(false);
+            var caption = Ui.Node(o, "Caption", 0, 0, w, h);
+            _ = caption;
+            var total = Ui.Label(o, "txtTotalGoldBet", "", 15, 0, h / 2 - 12, w - 6, 20, Palette.Text, bold: true);
+            total.wrap = false; total.bestFit = true; total.shadow = true;
+            var me = Ui.Label(o, "txtMeGoldBet", "", 16, 0, -h / 2 + 13, w - 6, 22, Palette.Gold, bold: true);
+            me.wrap = false; me.bestFit = true; me.shadow = true;
+            var ratio = Ui.Label(o, "txtRatio", "", 14, w / 2 - 24, -h / 2 + 13, 44, 18, new Color(255, 230, 170, 200));
+            ratio.wrap = false; ratio.bestFit = true;
+            if (w < 100) { ratio.rectTransform.anchoredPosition = new Vector2(0, -h / 2 + 31); ratio.rectTransform.sizeDelta = new Vector2(w - 4, 16); }
+
+            var button = Ui.MakeButton(o, img);
+            button.clickSound = null;
+            button.highlightedColor = new Color(255, 235, 200);
+            button.hoverBrighten = 1.35f;
+            var door = o.AddComponent<DoorBet>();
+            door.light = light.gameObject;
+            door.txtTotalGoldBet = total;
+            door.txtMeGoldBet = me;
+            door.txtRatio = ratio;
+            parts.Doors.Add(o);
+            return o;
+        }
+
+        /// <summary>The chip every seat makes copies of: the value's picture, a sound, hidden.</summary>
+        public static Template ChipTemplate() => new("Chip", () =>
+        {
+            var o = new GameObject("Chip");
+            o.rect.sizeDelta = new Vector2(ChipShown, ChipShown);
+            var img = o.AddComponent<Image>();
+            img.sprite = "10";
+            img.raycastTarget = false;
+            var src = o.AddComponent<AudioSource>();
+            src.clip = Core.Sound.SoundBank.ChipClip;
+            o.AddComponent<Chips>();
+            o.SetActive(false);
+            return o;
+        });
+
+        /// <summary>A seat's panel on the table: avatar (a button), name, gold and the floating notice.</summary>
+        public static T Seat<T>(Parts parts, string name, float x, float y, bool wide) where T : PlayerBetting, new()
+        {
+            float w = wide ? 270 : 124, h = wide ? 92 : 150;
+            var panel = Ui.Shape(parts.Table, name, x, y, w, h, new Color(10, 4, 8, 170), radius: 16, outline: new Color(242, 196, 78, 120));
+            panel.raycastTarget = false;
+            var o = panel.gameObject;
+            Vector2 avatarAt = wide ? new Vector2(-w / 2 + 46, 0) : new Vector2(0, 32);
+            var frame = Ui.Shape(o, "AvatarFrame", avatarAt.X, avatarAt.Y, 72, 72, Palette.Gold, radius: 36);
+            var avatar = Ui.Picture(frame.gameObject, "Avatar", "avatar1", 0, 0, 64, 64);
+            avatar.raycastTarget = false;
+            var btn = Ui.MakeButton(frame.gameObject, frame);
+            btn.gameObject.name = "btnAvatar";
+            Text userName, gold;
+            if (wide)
+            {
+                userName = Ui.Label(o, "txtUserName", "", 20, 45, 18, 170, 28, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+                gold = Ui.Label(o, "txtGold", "", 22, 45, -16, 170, 30, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
+            }
+            else
+            {
+                userName = Ui.Label(o, "txtUserName", "", 16, 0, -22, w - 8, 24, Palette.Text, bold: true);
+                gold = Ui.Label(o, "txtGold", "", 18, 0, -50, w - 8, 26, Palette.Gold, bold: true);
+            }
+            userName.wrap = false; userName.bestFit = true;
+            gold.wrap = false; gold.bestFit = true;
+            var notify = Ui.Label(o, "txtNotify", "", 26, 0, h / 2 - 10, 200, 34, Palette.Gold, bold: true);
+            notify.shadow = true;
+            notify.wrap = false;
+            notify.gameObject.SetActive(false);
+            var sound = o.AddComponent<AudioSource>();
+            sound.clip = Core.Sound.SoundBank.WinClip;
+
+            var seat = o.AddComponent<T>();
+            seat.txtUserName = userName;
+            seat.txtGold = gold;
+            seat.objAvatar = avatar;
+            seat.btnShowNotional = btn;
+            seat.txtNotify = notify;
+            seat.chipPref = parts.ChipTemplate;
+            parts.Seats.Add(seat);
+            return seat;
+        }
+
+        /// <summary>The chip bar: 10, 100, 1K and 5K, each with its selection ring (child 1) and its number key under it.</summary>
+        public static AllButtonChips ChipBar(GameObject parent, float x, float y)
+        {
+            var bar = Ui.Node(parent, "AllButtonChips", x, y, 360, 100);
+            var chips = bar.AddComponent<AllButtonChips>();
+            var buttons = new Button[4];
+            for (int i = 0; i < 4; i++)
+            {
+                long v = AllButtonChips.ChipValues[i];
+                var b = Ui.Picture(bar, "btnChip" + v, Chips.PictureOf(v), -135 + i * 90, 8, 74, 74);
+                var ring = Ui.Shape(b.gameObject, "Selected", 0, 0, 86, 86, Color.Clear, radius: 43, outline: Palette.Gold, outlineWidth: 4);
+                ring.raycastTarget = false;
+                ring.gameObject.SetActive(false);
+                // child 0 stays the chip itself; the ring is child 1.
+                var look = Ui.Node(b.gameObject, "Face", 0, 0, 1, 1);
+                look.SetSiblingIndex(0);
+                var key = Ui.Label(bar, "Key" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 14, -135 + i * 90, -42, 30, 18, Palette.TextDim);
+                key.raycastTarget = false;
+                buttons[i] = Ui.MakeButton(b.gameObject, b);
+            }
+            chips.listButtonChip = buttons;
+            return chips;
+        }
+
+        /// <summary>The bowl on the bowl layer, with its sound; its completion action is the engine's.</summary>
+        public static BatDia Bowl(Parts parts, float size)
+        {
+            var bowl = Ui.Picture(parts.BowlLayer, "batDia", BettingArt.Bowl, 0, 0, size, size);
+            bowl.raycastTarget = false;
+            var src = bowl.gameObject.AddComponent<AudioSource>();
+            src.clip = Core.Sound.SoundBank.ChipClip;
+            return bowl.gameObject.AddComponent<BatDia>();
+        }
+
+        /// <summary>The banker's tray, where collected chips go.</summary>
+        public static GameObject Banker(Parts parts, float x, float y)
+        {
+            var b = Ui.Picture(parts.Table, "chuBan", BettingArt.Banker, x, y, 150, 90);
+            b.raycastTarget = false;
+            parts.ChuBan = b.gameObject;
+            return b.gameObject;
+        }
+
+        /// <summary>The dealer's notice strip.</summary>
+        public static Vesmar.HomeDesk.HomeDesk DealerStrip(GameObject parent, float x, float y, float w)
+        {
+            var o = Ui.Node(parent, "HomeDesk", x, y, w, 44);
+            var bg = Ui.Shape(o, "bgNotify", 0, 0, w, 44, new Color(0, 0, 0, 170), radius: 22, outline: new Color(242, 196, 78, 150));
+            bg.raycastTarget = false;
+            var t = Ui.Label(bg.gameObject, "txtNotifi", "", 22, 0, 0, w - 30, 40, Palette.Gold, bold: true);
+            t.wrap = false; t.bestFit = true;
+            t.color = t.color.WithAlpha(0);
+            var desk = o.AddComponent<Vesmar.HomeDesk.HomeDesk>();
+            desk.bgNotify = bg.gameObject;
+            desk.txtNotifi = t;
+            return desk;
+        }
+
+        /// <summary>The betting clock: a ring that empties and the seconds in it. Returns (group, ring, digits).</summary>
+        public static (GameObject clock, Image ring, Text digits) Clock(GameObject parent, float x, float y, float size)
+        {
+            var group = Ui.Node(parent, "clock", x, y, size, size);
+            var back = Ui.Shape(group, "Back", 0, 0, size, size, new Color(0, 0, 0, 170), radius: size / 2);
+            back.raycastTarget = false;
+            var ring = Ui.Picture(group, "bgCountTime", BettingArt.ClockRing, 0, 0, size, size);
+            ring.color = Palette.Gold;
+            ring.type = ImageType.Filled;
+            ring.fillMethod = FillMethod.Radial360;
+            ring.fillOrigin = 2;
+            ring.raycastTarget = false;
+            var digits = Ui.Label(group, "txtTimer", "60", size * 0.42f, 0, 0, size, size * 0.6f, Palette.Text, bold: true);
+            digits.wrap = false;
+            group.SetActive(false);
+            return (group, ring, digits);
+        }
+
+        /// <summary>The round menu button in the top-left corner.</summary>
+        public static Button MenuButton(GameObject root)
+        {
+            var b = Ui.IconButton(root, "btnNavigator", "", -536, 322, 56, ButtonStyle.Grey);
+            Ui.Picture(b.gameObject, "Icon", BettingArt.MenuIcon, 0, 0, 30, 30).raycastTarget = false;
+            return b;
+        }
+
+        /// <summary>The loading overlay with its bar (horizontal scale 0), hidden.</summary>
+        public static (GameObject overlay, RectTransform bar) LoadingOverlay(GameObject root)
+        {
+            var loading = Ui.Fill(root, "popupLoadScene");
+            loading.rect.sizeDelta = new Vector2(400, 400);
+            loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
+            var track = Ui.Shape(loading, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 140), radius: 13,
+                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
+            var fill = Ui.Shape(track.gameObject, "progressLoad", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
+            fill.rectTransform.pivot = new Vector2(0, 0.5f);
+            fill.rectTransform.localScale = new Vector2(0, 1);
+            loading.SetActive(false);
+            return (loading, fill.rectTransform);
+        }
+
+        /// <summary>The popups every betting table has, above the table, and the loading overlay above them.
+        /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none).</summary>
+        public static void Popups(GameObject root, BettingGame game, bool withMenu)
+        {
+            game.popupMessanger = PopupTemplates.Messanger.Place(root);
+            game.popupNavigator = PopupTemplates.Navigator.Place(root);
+            if (withMenu) game.popupMenu = PopupTemplates.Menu.Place(root);
+            game.popExitGame = PopupTemplates.LeaveGame.Place(root);
+            game.popupSetting = PopupTemplates.Setting.Place(root);
+            game.popupPersional = PopupTemplates.Persional.Place(root);
+        }
+
+        /// <summary>Hands the built parts to the controller: doors by id, seats by id, the banker, the overlay.</summary>
+        public static void Wire(BettingGame game, Parts parts, GameObject root)
+        {
+            game.arrDoorBet = parts.Doors.ToArray();
+            game.listPlayer = parts.Seats.ToArray();
+            game.chuBan = parts.ChuBan;
+            var (overlay, bar) = LoadingOverlay(root);
+            game.popupLoadScene = overlay;
+            game.progressLoad = bar;
+            overlay.SetAsLastSibling();
+        }
+    }
+}

@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Scene;
+using CardHall.Engine.UI;
+using CardHall.Game.Art;
+using Core.Model;
+using Core.View;
+using TaiXiu.Game;
+using TaiXiu.Player;
+
+namespace CardHall.Game.Scenes
+{
+    /// <summary>
+    /// Lays out the three-dice table: the 29 doors in three rows (small, the triples, any triple, big;
+    /// the totals 4 to 17; the six faces), four computer bettors at the sides and the player at the
+    /// bottom left, the chip bar, the recent totals, the banker and dealer at the top, the bowl over the
+    /// plate with the three dice, the reveal panel, the clock, and the popups with the statistics board.
+    /// </summary>
+    public static class TaiXiuSceneBuilder
+    {
+        public const int ComputerSeats = 4;
+        private const float BoardW = 880f;
+
+        public static void Build(GameObject root)
+        {
+            var parts = BettingTableBuilder.Ground(root);
+            var game = root.AddComponent<GameTaiXiu>();
+            var table = parts.Table;
+
+            // ---- doors, created in id order ----
+            var doors = new GameObject[TaiXiuRules.DoorCount];
+            for (int id = 0; id < TaiXiuRules.DoorCount; id++)
+            {
+                var (x, y, w, h) = DoorPlace(id);
+                doors[id] = BettingTableBuilder.Door(parts, id, x, y, w, h);
+                Caption(doors[id], id, w, h, game);
+            }
+
+            // ---- seats: the player, then the computer bettors ----
+            var me = BettingTableBuilder.Seat<PlayerTaiXiu>(parts, "Player0", -438, -268, wide: true);
+            Vector2[] sides = { new(-508, 110), new(-508, -78), new(508, 110), new(508, -78) };
+            var seats = new List<PlayerTaiXiu> { me };
+            for (int i = 0; i < ComputerSeats; i++)
+                seats.Add(BettingTableBuilder.Seat<PlayerTaiXiu>(parts, "Player" + (i + 1), sides[i].X, sides[i].Y, wide: false));
+            foreach (var s in seats) s.listCuaDat = doors;
+
+            BettingTableBuilder.Banker(parts, 0, 292);
+            BettingTableBuilder.ChipBar(root, 20, -272);
+            RecentTotals(root, game);
+
+            // ---- the plate with the dice, and the bowl over it ----
+            var plate = Ui.Picture(parts.BowlLayer, "XucXacBig", BettingArt.Plate, 0, 0, 330, 330);
+            plate.raycastTarget = false;
+            Vector2[] diceAt = { new(-52, 34), new(52, 34), new(0, -56) };
+            for (int i = 0; i < 3; i++)
+            {
+                var die = Ui.Picture(plate.gameObject, "Die" + (i + 1), "1", diceAt[i].X, diceAt[i].Y, 92, 92);
+                die.raycastTarget = false;
+                die.rectTransform.rotationZ = (i - 1) * 11f;
+            }
+            plate.gameObject.SetActive(false);
+            game.XucXacBig = plate.gameObject;
+            var bowl = BettingTableBuilder.Bowl(parts, 300);
+            game.batDia = bowl.gameObject;
+
+            // The reveal panel: the total, then the countdown.
+            var panel = Ui.Shape(root, "bgOpentTimer", 228, 118, 112, 112, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
+            panel.raycastTarget = false;
+            var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 52, 0, 0, 104, 70, Palette.Gold, bold: true);
+            open.wrap = false;
+            panel.gameObject.SetActive(false);
+            game.bgOpentTimer = panel.gameObject;
+            game.txtTimerOpen = open;
+
+            // ---- top: menu, caption, clock, dealer ----
+            game.btnNavigator = BettingTableBuilder.MenuButton(root);
+            var caption = Ui.Label(root, "txtTableId", "", 18, -340, 322, 320, 30, Palette.TextDim, align: TextAnchor.MiddleLeft);
+            caption.wrap = false;
+            game.txtTableId = caption;
+            var (clock, ring, digits) = BettingTableBuilder.Clock(root, -268, 262, 96);
+            game.clock = clock;
+            game.bgCountTime = ring;
+            game.txtTimer = digits;
+            BettingTableBuilder.DealerStrip(root, 0, 218, 520);
+
+            // ---- popups ----
+            BettingTableBuilder.Popups(root, game, withMenu: true);
+            var board = TaiXiuThongKeBuilder.Build(root);
+            game.popupThongKe = board;
+            game.popupNavigator!.popupThongKe = board;
+            BettingTableBuilder.Wire(game, parts, root);
+        }
+
+        /// <summary>Where door <paramref name="id"/> sits: (x, y, width, height).</summary>
+        public static (float x, float y, float w, float h) DoorPlace(int id)
+        {
+            const float left = -BoardW / 2;
+            if (id == TaiXiuRules.DoorXiu) return (-345, 108, 190, 150);
+            if (id == TaiXiuRules.DoorTai) return (345, 108, 190, 150);
+            if (id == TaiXiuRules.DoorAnyTriple) return (0, 108, 230, 150);
+            if (id >= 1 && id <= 6)
+            {
+                float x = id <= 3 ? -183 : 183;
+                float y = 158 - ((id - 1) % 3) * 50;
+                return (x, y, 126, 46);
+            }
+            if (id >= 9 && id <= 22)
+            {
+                float w = BoardW / 14f;
+                return (left + w * (id - 9) + w / 2, -16, w - 4, 88);
+            }
+            float fw = BoardW / 6f;
+            return (left + fw * (id - 23) + fw / 2, -120, fw - 6, 98);
+        }
+
+        /// <summary>What each door shows: big and small in words, the triples and faces as dice, the totals as numbers.</summary>
+        private static void Caption(GameObject door, int id, float w, float h, GameTaiXiu game)
+        {
+            var c = door.FindChild("Caption")!;
+            if (id == TaiXiuRules.DoorTai || id == TaiXiuRules.DoorXiu)
+            {
+                var label = Ui.Label(c, id == TaiXiuRules.DoorTai ? "txtTai" : "txtXiu", "", 46, 0, 14, w - 10, 60, Palette.Gold, bold: true);
+                label.wrap = false; label.shadow = true;
+                Ui.Label(c, "Range", id == TaiXiuRules.DoorTai ? "11 - 17" : "4 - 10", 18, 0, -30, w - 10, 24, Palette.Text);
+                if (id == TaiXiuRules.DoorTai) game.txtTai = label.gameObject; else game.txtXiu = label.gameObject;
+                return;
+            }
+            if (id == TaiXiuRules.DoorAnyTriple)
+            {
+                for (int f = 1; f <= 6; f++)
+                {
+                    float x = -84 + (f - 1) * 33.6f;
+                    for (int k = 0; k < 3; k++)
+                        Ui.Picture(c, "Die" + f + k, f.ToString(CultureInfo.InvariantCulture), x, 34 - k * 26, 24, 24).raycastTarget = false;
+                }
+                return;
+            }
+            if (id >= 1 && id <= 6)
+            {
+                for (int k = 0; k < 3; k++)
+                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -26 + k * 26, 0, 24, 24).raycastTarget = false;
+                return;
+            }
+            if (id >= 9 && id <= 22)
+            {
+                var n = Ui.Label(c, "Total", (id - 5).ToString(CultureInfo.InvariantCulture), 26, 0, 0, w, 34, Palette.Text, bold: true);
+                n.wrap = false;
+                return;
+            }
+            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 0, 6, 46, 46).raycastTarget = false;
+        }
+
+        /// <summary>The last rounds' totals, readable on the table: red for big, light for small.</summary>
+        private static void RecentTotals(GameObject root, GameTaiXiu game)
+        {
+            var strip = Ui.Node(root, "RecentTotals", 410, -272, 320, 80);
+            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, 0, 26, 300, 22, Palette.TextDim);
+            title.wrap = false;
+            var labels = new Text[GameTaiXiu.RecentTotalsShown];
+            for (int i = 0; i < labels.Length; i++)
+            {
+                var cell = Ui.Shape(strip, "Recent" + i, -135 + i * 30, -8, 28, 34, new Color(0, 0, 0, 150), radius: 8);
+                cell.raycastTarget = false;
+                labels[i] = Ui.Label(cell.gameObject, "txt", "", 16, 0, 0, 28, 30, Palette.Text, bold: true);
+                labels[i].wrap = false;
+                cell.gameObject.SetActive(false);
+            }
+            game.txtRecentTotals = labels;
+        }
+    }
+
+    /// <summary>The statistics board: title, legend, the dice chart and the totals chart with their grids.</summary>
+    public static class TaiXiuThongKeBuilder
+    {
+        public const int Columns = 21;
+
+        public static TaiXiuThongKe Build(GameObject root)
+        {
+            var backdrop = Ui.Backdrop(root, "popupThongKeBackdrop");
+            backdrop.GetComponent<Image>()!.enabled = false;
+            const float w = 900, h = 680;
+            var popup = Ui.Node(backdrop, "popupThongKe", 0, TaiXiuThongKe.ClosedY, w, h);
+            var title = Ui.Frame(popup, w, h, "");
+            title.gameObject.name = "txtTitler";
+            var board = popup.AddComponent<TaiXiuThongKe>();
+            board.txtTitler = title;
+            board.btnQuit = Ui.IconButton(popup, "btnQuit", "\u00D7", w / 2 - 44, h / 2 - 36, 44, ButtonStyle.Red);
+            board.btnQuit.clickSound = board.btnQuit.GetComponent<CardHall.Engine.Audio.AudioSource>();
+
+            var charts = Ui.Node(popup, "thongke1", 0, 0, w, h);
+            var k = charts.AddComponent<ThongKe1>();
+            board.thongke1 = k;
+            var geo = k.geometry;
+
+            // Dice chart: grid (its "doc" lines count the columns), then the moving container, clipped.
+            var diceView = Ui.Shape(charts, "DiceChart", 0, 150, 800, 220, new Color(0, 0, 0, 110), radius: 10);
+            diceView.raycastTarget = false;
+            diceView.gameObject.AddComponent<RectMask>();
+            var grid = Ui.Node(diceView.gameObject, "listLineTable1", 0, -10, 800, 220);
+            for (int i = 0; i < Columns; i++)
+                GridLine(grid, "doc", geo.ColumnX(i + 1), 0, 1, 200);
+            for (int v = 1; v <= 6; v++)
+                GridLine(grid, "ngang", 0, geo.DiceY(v), 780, 1);
+            var diceBox = Ui.Node(diceView.gameObject, "xucxacBig2", 0, -10, 800, 220);
+            k.listLineTable1 = grid;
+            k.xucxacBig2 = diceBox;
+
+            var totalsView = Ui.Shape(charts, "TotalsChart", 0, -160, 800, 250, new Color(0, 0, 0, 110), radius: 10);
+            totalsView.raycastTarget = false;
+            totalsView.gameObject.AddComponent<RectMask>();
+            var grid2 = Ui.Node(totalsView.gameObject, "listLineTable2", 0, 10, 800, 250);
+            for (int i = 0; i < Columns; i++)
+                GridLine(grid2, "cot", geo.ColumnX(i + 1), -10, 1, 230);
+            for (int t = 3; t <= 18; t += 3)
+                GridLine(grid2, "ngang", 0, geo.TotalY(t), 780, 1);
+            var totalsBox = Ui.Node(totalsView.gameObject, "xucxacBig1", 0, 10, 800, 250);
+            k.xucxacBig1 = totalsBox;
+
+            k.xucxac = new Template("xucxac", () =>
+            {
+                var o = new GameObject("xucxac");
+                o.rect.sizeDelta = new Vector2(18, 18);
+                var img = o.AddComponent<Image>();
+                img.sprite = BettingArt.ChartPoint;
+                img.color = new Color(230, 230, 230);
+                img.raycastTarget = false;
+                var label = Ui.Label(o, "txt", "", 14, 0, 0, 22, 18, Palette.Text, bold: true);
+                label.wrap = false;
+                label.gameObject.SetActive(false);
+                return o;
+            });
+            k.line = new Template("line", () =>
+            {
+                var o = new GameObject("line");
+                o.AddComponent<Image>().raycastTarget = false;
+                return o;
+            });
+
+            // Legend.
+            board.txtXucxac1 = Legend(popup, "txtXucxac1", -300, 22, ThongKeGeometry.Dice1);
+            board.txtXucxac2 = Legend(popup, "txtXucxac2", -100, 22, ThongKeGeometry.Dice2);
+            board.txtXucxac3 = Legend(popup, "txtXucxac3", 100, 22, ThongKeGeometry.Dice3);
+            board.txtTotal = Legend(popup, "txtTotal", 300, 22, ThongKeGeometry.TotalLine);
+            return board;
+        }
+
+        private static void GridLine(GameObject grid, string name, float x, float y, float w, float h)
+        {
+            var line = Ui.Shape(grid, name, x, y, w, h, new Color(255, 255, 255, 40));
+            line.raycastTarget = false;
+        }
+
+        private static Text Legend(GameObject popup, string name, float x, float y, Color colour)
+        {
+            var t = Ui.Label(popup, name, "", 18, x, y, 190, 26, colour, bold: true);
+            t.wrap = false;
+            return t;
+        }
+    }
+}

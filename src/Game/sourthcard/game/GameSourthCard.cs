@@ -1,0 +1,793 @@
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Input;
+using CardHall.Engine.Scene;
+using CardHall.Engine.Tasks;
+using CardHall.Engine.Tweening;
+using CardHall.Engine.UI;
+using Core.Dialog;
+using Core.Model;
+using Core.Util;
+using Core.View;
+using SourthCard.Computer;
+using SourthCard.Player;
+using SourthCard.Popups;
+using Vesmar.Core.Popups;
+using Vesmar.Popups;
+
+namespace SourthCard.Game
+{
+    using CardView = SourthCard.Card.Card;
+    using TableBase = Vesmar.Core.Game.Game;
+
+    /// <summary>Gives a seat a play to answer: the seat's <c>Interceptor</c>.</summary>
+    public delegate void PlayCard(byte[]? listIsCard, TYPE_CARD type, bool isLefturn);
+
+    /// <summary>
+    /// The card table: the deck and the pool of 52 cards, the deal, who opens, every play or pass passed
+    /// on to the neighbour, passes counted to end a trick, chops recorded and fined, the end of a game
+    /// settled once, and the next game prepared. It also runs the table's buttons and popups, and the
+    /// desktop controls (keys, dragging across cards, the hint). Every step of the table is a timed
+    /// task of its own, and starting one stops the one pending, so the table never has two.
+    /// </summary>
+    public sealed class GameSourthCard : TableBase
+    {
+        /// <summary>Seat that won the last game and leads the next; −1: the three of spades opens.</summary>
+        public static int playerStartPlayer = -1;
+        /// <summary>The current game has ended: the table ignores every further play.</summary>
+        public static bool isEndGame = false;
+        /// <summary>0 when the local player's two or pair of twos is the latest, else −1; read by the computer player.</summary>
+        public static int playerId_justPlayed = -1;
+        /// <summary>Set when a deal completes; stays set until the program ends.</summary>
+        public static bool isStartGame = false;
+
+        public Button? btnNavigator, btnPlay, btnSortCard, btnUnSelectCard, btnQuitInnings, btnReady, btnSetting;
+        public PopupNavigator? popupNavigation;
+        public PopupPersional? popupPersional;
+        public PopupNotifi? popupNotify;
+        public PopupSetting? popupSetting;
+        public PopupNotifiSystem? popupSystemNotify;
+        public GameObject? popupLoadScene;
+        public PopupExitGame? popupExit;
+        public RectTransform? progressLoad;
+        public Text? txtShowTypeCard;
+        public Text? txtKeyLegend;
+        public Template? cardPrefab;
+        public CardView[] arrCardStore = System.Array.Empty<CardView>();
+        public List<byte>? listId;
+        public int indexChia, countChia, i;
+        public bool isChiaBai;
+        public readonly List<int> listPlayerQuitInnings = new();
+        public int countPlayerQuitInnings;
+        public byte[]? listCardClientPlay;
+        public PlayCard? playCardCallback;
+        public int playerWinId = -1;
+        public TightenCard? tightCard;
+
+        /// <summary>Where the deal draws its cards from: the engine's random source, unless a prepared
+        /// deal (a replay, a test) is handed in as "an index from min inclusive to max exclusive".</summary>
+        public System.Func<int, int, int>? dealRange;
+
+        /// <summary>The game in progress has been settled (a game is settled once).</summary>
+        public bool isSettled;
+        /// <summary>The pointer is dragging across the local player's cards.</summary>
+        public bool dragSelecting;
+        /// <summary>Place of the keyboard's highlight in the local hand, −1 for none.</summary>
+        public int focusIndex = -1;
+
+        /// <summary>Half the width of the table in layout units (16:10 layout).</summary>
+        public const float TableHalfWidth = 576f;
+        public const float DealFirst = 1f, DealEvery = 0.2f, OpeningWait = 3f, LeaderDelay = 0.1f, NextGameWait = 10f;
+        public const float DealMove = 0.5f;
+
+        private bool _wired;
+
+        private PlayerSourthCard Seat(int index) => (PlayerSourthCard)listPlayer[index];
+        public PlayerSourthCard Me => Seat(0);
+
+        protected override void Start()
+        {
+            Init();
+        }
+
+        /// <summary>Scene start: buttons wired and labelled, the deck list made, the caption cleared, the
+        /// sound setting read, the seats filled, the play buttons disabled. Nothing is dealt until Ready.</summary>
+        public void Init()
+        {
+            Helper.Init();
+            // Opened directly (not through the splash and the lobby): the profile is read here.
+            if (LoginResult.userName.Length == 0) SplashScene.LoadOrCreateProfile();
+            if (!_wired)
+            {
+                _wired = true;
+                Listen(btnNavigator, OnNavigatorClick);
+                Listen(btnPlay, OnPlayClick);
+                Listen(btnSortCard, OnSortCardClick);
+                Listen(btnUnSelectCard, OnUnSelectCardClick);
+                Listen(btnQuitInnings, OnQuitInningsClick);
+                Listen(btnReady, OnReadyClick);
+                Listen(btnSetting, OnSettingClick);
+                foreach (var c in arrCardStore) c.table = this;
+            }
+            Utils.SetText(btnPlay, Helper.GetText("play_card"));
+            Utils.SetText(btnSortCard, Helper.GetText("sort_card"));
+            Utils.SetText(btnUnSelectCard, Helper.GetText("unselect_card"));
+            Utils.SetText(btnQuitInnings, Helper.GetText("left_turn"));
+            Utils.SetText(btnReady, Helper.GetText("ready"));
+            Utils.SetText(btnSetting, Helper.GetText("setting"));
+            if (txtTableId != null) txtTableId.text = TableCaption();
+            if (txtKeyLegend != null) txtKeyLegend.text = KeyLegend();
+            listId ??= new List<byte>(SourthCardDeck.CardCount);
+            ShowTypeCardText("");
+            SoundManager.isSound = DataManager.IsSound();
+            CreatePlayer();
+            DisableButtonAll();
+            btnReady?.gameObject.SetActive(true);
+        }
+
+        private static void Listen(Button? b, System.Action a)
+        {
+            if (b != null) EventListener.AddEvent(b.onClick, a);
+        }
+
+        /// <summary>Leaving the table: the scene instance is cleared and the last winner forgotten.</summary>
+        protected override void OnDisable()
+        {
+            base.OnDisable();
+            isEndGame = false;
+            GameStatic.isGameAI = false;
+            playerStartPlayer = -1;
+        }
+
+        // ---- the table's steps -------------------------------------------------------------------
+
+        /// <summary>Runs <paramref name="callback"/> after <paramref name="time"/> seconds, replacing the table's pending step.</summary>
+        public void Wait(float time, System.Action callback)
+        {
+            StopAllCoroutines();
+            StartCoroutine(After(time, callback));
+        }
+
+        private static IEnumerator<object?> After(float time, System.Action callback)
+        {
+            yield return new WaitForSeconds(time);
+            callback();
+        }
+
+        /// <summary>Tells the next leader to lead, 0.1 seconds from now.</summary>
+        public void SendForPlayerPlay(System.Action callback)
+        {
+            StopAllCoroutines();
+            StartCoroutine(After(LeaderDelay, callback));
+        }
+
+        /// <summary>Gives the next seat the play, the next frame.</summary>
+        public void SendForPlayerInterceptor(byte[]? _arrId, TYPE_CARD type)
+        {
+            StopAllCoroutines();
+            var next = Seat(NextSeat);
+            playCardCallback = next.Interceptor;
+            var call = playCardCallback;
+            StartCoroutine(After(0f, () => call(_arrId, type, false)));
+        }
+
+        /// <summary>The seat that plays after the latest play or pass.</summary>
+        public int NextSeat { get; private set; }
+
+        // ---- starting a game ---------------------------------------------------------------------
+
+        public void OnReadyClick()
+        {
+            if (!AllSeatsPresent())
+            {
+                ShowNotifiPopup(Helper.GetText("notifi"), Helper.GetText("wait_full_player"), true, true, null);
+                return;
+            }
+            btnReady?.gameObject.SetActive(false);
+            CreateGame();
+        }
+
+        /// <summary>Builds the deck, readies the card pool and deals.</summary>
+        public override void CreateGame()
+        {
+            CreateId();
+            SetActiveAllCard();
+            ChiaBai();
+        }
+
+        public void CreateId()
+        {
+            listId ??= new List<byte>(SourthCardDeck.CardCount);
+            SourthCardDeck.CreateId(listId);
+        }
+
+        /// <summary>Every pooled card, last to first, at the table's centre, full size, shown, on top.</summary>
+        public void SetActiveAllCard()
+        {
+            for (int k = arrCardStore.Length - 1; k >= 0; k--)
+            {
+                var c = arrCardStore[k];
+                c.rectTransform.anchoredPosition = new Vector2(0, -33);
+                c.rectTransform.localScale = Vector2.One;
+                c.gameObject.SetActive(true);
+                c.gameObject.SetAsLastSibling();
+            }
+        }
+
+        /// <summary>Deals one card every 0.2 seconds, the first after 1 second, round the seats for 13 rounds.</summary>
+        public void ChiaBai()
+        {
+            indexChia = 0;
+            countChia = 1;
+            InvokeRepeating(nameof(ProcessCard), ProcessCard, DealFirst, DealEvery);
+        }
+
+        public void ProcessCard()
+        {
+            if (listId == null || i >= arrCardStore.Length) return;
+            isChiaBai = true;
+            var card = arrCardStore[i];
+            var seat = Seat(indexChia);
+            var target = seat.GetTarget();
+            card.gameObject.SetAsLastSibling();
+            byte id = SourthCardDeck.DrawCard(listId, dealRange ?? Runtime.Current.Random.Range);
+            AddCardToList(indexChia, id, card);
+            card.Init(id);
+            if (indexChia == 0)
+            {
+                target.X += (countChia - 1) * PlayerSourthCard.HandSpacing;
+                card.MoveGetCard(target, DealMove, 0, true, card.OpenCard);
+            }
+            else
+            {
+                target.X += (countChia - 1) * 0.3f;
+                card.MoveGetCard(target, DealMove, 0, false, null);
+            }
+            i++;
+            indexChia++;
+            if (indexChia < listPlayer.Length) return;
+            indexChia = 0;
+            if (countChia >= SourthCardDeck.HandSize)
+            {
+                CancelInvoke(nameof(ProcessCard));
+                isStartGame = true;
+                EnableButtonSort(true);
+                RefreshFocus();
+                Wait(OpeningWait, () =>
+                {
+                    for (int s = 1; s < listPlayer.Length; s++) Seat(s).SortCardById();
+                    CheckPlayerStartPlay();
+                });
+            }
+            countChia++;
+        }
+
+        public void AddCardToList(int index, byte idCard, CardView card) => Seat(index).AddCard(idCard, card);
+
+        /// <summary>The last winner leads; without one, the holder of the three of spades opens.</summary>
+        public void CheckPlayerStartPlay()
+        {
+            if (playerStartPlayer != -1)
+            {
+                Seat(playerStartPlayer).Play();
+                return;
+            }
+            for (int s = 0; s < listPlayer.Length; s++)
+                if (Seat(s).StartPlay()) return;
+        }
+
+        // ---- plays and passes ----------------------------------------------------------------------
+
+        /// <summary>A seat played or passed: the play goes on to the neighbour; three passes end the trick.</summary>
+        public override void Interceptor(byte[]? listCardId, int indexPlayed, TYPE_CARD type, bool isLeftturn)
+        {
+            if (isEndGame) return;
+            CheckPlayerPlay2(indexPlayed, type, isLeftturn);
+            if (IsInstantWin(type))
+            {
+                // The game ends here: later plays and pending sends are ignored, and it is settled once.
+                isEndGame = true;
+                playerWinId = indexPlayed;
+                EndGame();
+                AnnounceInstantWin(type, listCardId);
+                return;
+            }
+            if (listCardId != null && listCardId.Length > 0) ShowTypeCard(type, listCardId);
+            NextSeat = (indexPlayed + 1) % listPlayer.Length;
+            if (isLeftturn)
+            {
+                if (!listPlayerQuitInnings.Contains(indexPlayed))
+                {
+                    listPlayerQuitInnings.Add(indexPlayed);
+                    countPlayerQuitInnings++;
+                }
+                if (countPlayerQuitInnings > 2)
+                {
+                    CheckTightenCard();
+                    ResetAllPlayer();
+                }
+                else if (listCardId == null || listCardId.Length == 0 || type == TYPE_CARD.Unknow)
+                {
+                    SendForPlayerPlay(Seat(NextSeat).Play);
+                }
+                else
+                {
+                    SendForPlayerInterceptor(listCardClientPlay, type);
+                }
+                return;
+            }
+            listCardClientPlay = listCardId;
+            if (type is TYPE_CARD.Single2 or TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs or TYPE_CARD.QuarterQuarter)
+            {
+                CheckSaveTightenCard(indexPlayed, type, listCardId!);
+            }
+            else if (type == TYPE_CARD.FourPairs)
+            {
+                CheckSaveTightenCard(indexPlayed, type, listCardId!);
+                if (listPlayerQuitInnings.Remove(indexPlayed)) countPlayerQuitInnings = listPlayerQuitInnings.Count;
+            }
+            SendForPlayerInterceptor(listCardClientPlay, type);
+        }
+
+        public static bool IsInstantWin(TYPE_CARD type)
+            => type is TYPE_CARD.QuarterQuarter2 or TYPE_CARD.FivePairs or TYPE_CARD.SixPairs or TYPE_CARD.ThirteenWire;
+
+        public void CheckPlayerPlay2(int indexPlayed, TYPE_CARD type, bool isLeftTurn)
+        {
+            if (isLeftTurn) return;
+            if (type is TYPE_CARD.Single2 or TYPE_CARD.Pair2) playerId_justPlayed = indexPlayed == 0 ? 0 : -1;
+        }
+
+        public void CheckSaveTightenCard(int player, TYPE_CARD typeCard, byte[] arrCard)
+            => tightCard = TightenCard.CheckSaveTightenCard(tightCard, player, typeCard, arrCard);
+
+        /// <summary>The trick ended by passes: a chop moves its fine from the chopped seat to the chopper.</summary>
+        public void CheckTightenCard()
+        {
+            var fine = TightenCard.CheckTightenCard(tightCard);
+            tightCard = null;
+            if (fine is not { } f) return;
+            Seat(f.Receiver).TightCard(f.Amount, true);
+            Seat(f.Payer).TightCard(f.Amount, false);
+        }
+
+        /// <summary>End of a trick: every seat is reset; the highest-numbered seat that had not passed leads 0.1 seconds later.</summary>
+        public void ResetAllPlayer()
+        {
+            playerId_justPlayed = -1;
+            int leader = -1;
+            for (int s = 0; s < listPlayer.Length; s++)
+            {
+                if (!Seat(s).IsQuitInnings()) leader = s;
+                Seat(s).Reset();
+            }
+            listPlayerQuitInnings.Clear();
+            countPlayerQuitInnings = 0;
+            listCardClientPlay = null;
+            ShowTypeCardText("");
+            if (leader < 0) leader = NextSeat;
+            var next = Seat(leader);
+            SendForPlayerPlay(next.Play);
+        }
+
+        // ---- the end of a game ----------------------------------------------------------------------
+
+        public override void CheckPlayerWinLose(int playerId, long gold, bool isWin)
+        {
+            isEndGame = true;
+            if (!isWin) return;
+            // An instant win already named the winner and settled: the cards it lays down change nothing.
+            if (isSettled) return;
+            playerWinId = playerId;
+            playerStartPlayer = playerId;
+        }
+
+        /// <summary>Every loser pays for the cards it holds, the winner collects the sum, then the 10-second pause.</summary>
+        public override void EndGame()
+        {
+            if (isSettled || playerWinId < 0) return;
+            isSettled = true;
+            playerStartPlayer = playerWinId;
+            DisableButtonAll();
+            ShowTypeCardText("");
+            long sum = 0;
+            for (int s = 0; s < listPlayer.Length; s++)
+            {
+                if (s == playerWinId) continue;
+                long m = Seat(s).GetMoneyLose();
+                Seat(s).Lose(m);
+                sum += m;
+            }
+            Seat(playerWinId).Win(sum);
+            tightCard = null;
+            focusIndex = -1;
+            RefreshFocus();
+            NewGame();
+        }
+
+        /// <summary>After 10 seconds the table is reset and Ready is offered again.</summary>
+        public void NewGame()
+        {
+            StopAllCoroutines();
+            StartCoroutine(After(NextGameWait, () =>
+            {
+                Reset();
+                btnReady?.gameObject.SetActive(true);
+            }));
+        }
+
+        /// <summary>Table reset for the next game; the last winner and the completed-deal flag stay.</summary>
+        public void Reset()
+        {
+            i = 0;
+            isEndGame = false;
+            GameStatic.isGameAI = false;
+            CancelInvoke(nameof(ProcessCard));
+            for (int s = 0; s < listPlayer.Length; s++) Seat(s).ResetPlayer();
+            listId?.Clear();
+            foreach (var c in arrCardStore) c.Reset();
+            listPlayerQuitInnings.Clear();
+            countPlayerQuitInnings = 0;
+            listCardClientPlay = null;
+            tightCard = null;
+            playerWinId = -1;
+            isSettled = false;
+            focusIndex = -1;
+            ShowTypeCardText("");
+            if (txtShowTypeCard != null) txtShowTypeCard.gradient = null;
+        }
+
+        // ---- the caption ------------------------------------------------------------------------------
+
+        /// <summary>The caption names the play (its lowest card for singles and pairs).</summary>
+        public void ShowTypeCard(TYPE_CARD type, byte[] cards)
+        {
+            byte low = cards[0];
+            foreach (var c in cards) if (c < low) low = c;
+            ShowTypeCardText(SourthCardUtility.GetTypeCard(type, low));
+        }
+
+        private void ShowTypeCardText(string text)
+        {
+            if (txtShowTypeCard == null) return;
+            txtShowTypeCard.text = text;
+            txtShowTypeCard.gameObject.SetActive(text.Length > 0);
+        }
+
+        /// <summary>The instant win's caption, in gold, stays through the pause.</summary>
+        private void AnnounceInstantWin(TYPE_CARD type, byte[]? cards)
+        {
+            if (cards != null && cards.Length > 0) ShowTypeCard(type, cards);
+            if (txtShowTypeCard != null)
+                txtShowTypeCard.gradient = new GradientEffect(GradientDirection.Vertical, 0f, Palette.Gold, Palette.GoldDeep);
+            string text = type switch
+            {
+                TYPE_CARD.FivePairs => Helper.GetText("5_doi_thong") ?? "",
+                TYPE_CARD.QuarterQuarter2 => (Helper.GetText("tu_quy") ?? "") + " 2",
+                TYPE_CARD.ThirteenWire => Helper.GetText("sanh_rong") ?? "",
+                _ => Helper.GetText("6_doi_coc_cach") ?? "",
+            };
+            ShowTypeCardText(text);
+        }
+
+        // ---- buttons ------------------------------------------------------------------------------------
+
+        public void OnPlayClick() => Me.PlayCard();
+        public void OnSortCardClick() => Me.SortCard();
+        public void OnQuitInningsClick() => Me.LeftTurn();
+
+        public void OnUnSelectCardClick()
+        {
+            Me.UnSelectCard();
+            EnableButtonPlay(false);
+            EnableButtonUnSelect(false);
+        }
+
+        public void OnSettingClick()
+        {
+            SoundManager.PlaySound(btnSetting?.clickSound);
+            popupSetting?.Show();
+        }
+
+        public void OnNavigatorClick()
+        {
+            SoundManager.PlaySound(btnNavigator?.clickSound);
+            OpenExit();
+        }
+
+        private void OpenExit()
+        {
+            var exit = popupExit;
+            exit?.Show(() => exit._okCallback = LoadScene);
+        }
+
+        public void EnableButtonPlay(bool on) => SetInteractable(btnPlay, on);
+        public void EnableButtonQuining(bool on) => SetInteractable(btnQuitInnings, on);
+        public void EnableButtonSort(bool on) => SetInteractable(btnSortCard, on);
+        public void EnableButtonUnSelect(bool on) => SetInteractable(btnUnSelectCard, on);
+
+        public void DisableButtonAll()
+        {
+            EnableButtonPlay(false);
+            EnableButtonQuining(false);
+            EnableButtonSort(false);
+            EnableButtonUnSelect(false);
+        }
+
+        public void EnableButton(Button? button) => SetInteractable(button, true);
+        public void DisableButton(Button? button) => SetInteractable(button, false);
+
+        private static void SetInteractable(Button? b, bool on)
+        {
+            if (b != null) b.interactable = on;
+        }
+
+        // ---- the screen ----------------------------------------------------------------------------------
+
+        /// <summary>Back to the lobby behind the 3-second loading bar.</summary>
+        public override void LoadScene()
+        {
+            SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
+            {
+                SoundManager.isSound = DataManager.IsSound();
+                ShowNotifiPopup(Helper.GetText("notifi"), SourthCard.Lobby.LobbyTexts.Get("load_failed"), true, true, null);
+            });
+            base.LoadScene();
+        }
+
+        public override void ShowNotifySystem(string? msg)
+        {
+            if (popupSystemNotify == null) return;
+            if (popupSystemNotify.gameObject.activeInHierarchy) popupSystemNotify.UpdateNotifuSystem(msg);
+            else
+            {
+                var banner = popupSystemNotify;
+                banner.gameObject.SetActive(true);
+                banner.ShowNotifySystem(msg);
+            }
+        }
+
+        public override void ShowNotifiPopup(string? titler, string? content, bool isOne, bool isCloseParent, System.Action? _callback)
+        {
+            if (popupNotify == null) return;
+            popupNotify._okCallback = _callback;
+            popupNotify.Present(titler, content, isOne, isCloseParent);
+        }
+
+        public override void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName)
+        {
+            var profile = popupPersional;
+            profile?.Show(() =>
+            {
+                profile.SetInfo(userName, pathAvatar, gold, level, win, lose);
+                profile.SetEditName(isEditName);
+            });
+        }
+
+        public override void PlayerInfoUpdate()
+        {
+            if (listPlayer.Length == 0) return;
+            // The seat's gold is the table's: only name and avatar come from the profile between payments.
+            listPlayer[0].SetInfo(0, 0, LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, 0, 0, 0);
+        }
+
+        public override void PlayerUpdateAvatar()
+        {
+            if (listPlayer.Length > 0) listPlayer[0].LoadAvatar();
+            if (popupPersional != null && popupPersional.gameObject.activeInHierarchy) popupPersional.LoadAvatar();
+        }
+
+        /// <summary>Opens the navigation menu when hidden, closes it when shown.</summary>
+        public void Navigator()
+        {
+            if (popupNavigation == null) return;
+            if (popupNavigation.gameObject.activeInHierarchy) popupNavigation.Close();
+            else
+            {
+                var nav = popupNavigation;
+                nav.Show(() => nav._okCallback = null);
+            }
+        }
+
+        /// <summary>Closes the profile, notice or system notice, whichever is shown first, else toggles the menu.</summary>
+        public void NavigatorEvent()
+        {
+            if (CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
+            Navigator();
+        }
+
+        /// <summary>The back key: closes the popup on top, else asks whether to leave the table.</summary>
+        public override void ExitEvent()
+        {
+            if (popupLoadScene != null && popupLoadScene.activeSelf) return;
+            if (CloseFirstShown(popupNotify, popupSetting, popupPersional, popupNavigation)) return;
+            if (PopupShown(popupExit))
+            {
+                popupExit!._okCallback = null;
+                popupExit.Close();
+                return;
+            }
+            OpenExit();
+        }
+
+        /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
+        public bool PopupOpen => PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
+            || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
+
+        // ---- desktop controls ----------------------------------------------------------------------------
+
+        protected override void Update()
+        {
+            var input = Runtime.Current.Input;
+            if (InputState.BackKeyDown) { ExitEvent(); return; }
+            if (gameObject.World != null) TrackDrag(input);
+            if (input.KeysPressed.Count == 0 || PopupOpen) return;
+            if (gameObject.World != null && EventSystem.Of(gameObject.World).Focused != null) return;
+            foreach (var key in input.KeysPressed) OnKey(key);
+        }
+
+        /// <summary>A key of the table: Left/Right move the highlight along the hand, Up/Down or Space
+        /// select and deselect, Enter plays, P passes, S sorts, U unselects, H asks for a hint.</summary>
+        public void OnKey(Key key)
+        {
+            switch (key)
+            {
+                case Key.Left: MoveFocus(-1); break;
+                case Key.Right: MoveFocus(1); break;
+                case Key.Up: SetFocusedSelected(true); break;
+                case Key.Down: SetFocusedSelected(false); break;
+                case Key.Space: SetFocusedSelected(null); break;
+                case Key.Enter:
+                    if (btnPlay != null && btnPlay.interactable) btnPlay.SimulateClick();
+                    break;
+                case Key.P:
+                    if (btnQuitInnings != null && btnQuitInnings.interactable) btnQuitInnings.SimulateClick();
+                    else if (Me.isLock) Me.LeftTurn(); // not the player's turn: the same notice as the button's refusal
+                    break;
+                case Key.S:
+                    if (btnSortCard != null && btnSortCard.interactable) btnSortCard.SimulateClick();
+                    else Me.SortCard();
+                    break;
+                case Key.U:
+                    if (btnUnSelectCard != null && btnUnSelectCard.interactable) btnUnSelectCard.SimulateClick();
+                    break;
+                case Key.H: Hint(); break;
+            }
+        }
+
+        private CardView? FocusedCard
+        {
+            get
+            {
+                var hand = Me.listIdCard;
+                if (focusIndex < 0 || focusIndex >= hand.Count) return null;
+                return Me.listCardStore.TryGetValue(hand[focusIndex], out var c) ? c : null;
+            }
+        }
+
+        private void MoveFocus(int step)
+        {
+            int n = Me.listIdCard.Count;
+            if (n == 0 || !isStartGame) return;
+            focusIndex = focusIndex < 0 ? (step > 0 ? 0 : n - 1) : Math.Clamp(focusIndex + step, 0, n - 1);
+            RefreshFocus();
+        }
+
+        /// <summary>Shows the keyboard's highlight on its card only (kept inside the hand when it shrinks).</summary>
+        public void RefreshFocus()
+        {
+            int n = listPlayer.Length > 0 ? Me.listIdCard.Count : 0;
+            if (focusIndex >= n) focusIndex = n - 1;
+            var focused = FocusedCard;
+            foreach (var c in arrCardStore) c.SetFocus(c == focused && !isEndGame);
+        }
+
+        private void SetFocusedSelected(bool? selected)
+        {
+            var c = FocusedCard;
+            if (c == null) { MoveFocus(1); return; }
+            if (selected is bool want && c.isChooen == want) return;
+            c.Toggle();
+        }
+
+        private CardView? _dragFirst;
+        private readonly HashSet<CardView> _dragVisited = new();
+        private bool _dragMode;
+
+        /// <summary>Dragging the pointer across the local player's cards gives each card it crosses the
+        /// state the first card takes, so a run of cards is selected (or deselected) in one stroke.</summary>
+        private void TrackDrag(InputSnapshot input)
+        {
+            var events = EventSystem.Of(gameObject.World!);
+            foreach (var e in input.PointerEvents)
+            {
+                switch (e.Kind)
+                {
+                    case PointerEventKind.Press:
+                        _dragFirst = CardAt(events, e.Position);
+                        _dragVisited.Clear();
+                        dragSelecting = false;
+                        break;
+                    case PointerEventKind.Move:
+                        if (_dragFirst == null) break;
+                        var over = CardAt(events, e.Position);
+                        if (over == null || over == _dragFirst && !dragSelecting) break;
+                        if (!dragSelecting)
+                        {
+                            if (!_dragFirst.CanChoose) { _dragFirst = null; break; }
+                            dragSelecting = true;
+                            _dragMode = !_dragFirst.isChooen;
+                            _dragFirst.Toggle();
+                            _dragVisited.Add(_dragFirst);
+                        }
+                        if (_dragVisited.Add(over) && over.isChooen != _dragMode) over.Toggle();
+                        break;
+                    case PointerEventKind.Release:
+                        _dragFirst = null;
+                        dragSelecting = false;
+                        break;
+                }
+            }
+        }
+
+        private CardView? CardAt(EventSystem events, Vector2 at)
+        {
+            var target = events.TargetAt(at);
+            var card = target?.gameObject.GetComponent<CardView>();
+            return card != null && card.isMe && !card.isLock ? card : null;
+        }
+
+        /// <summary>
+        /// The hint: the cards the computer player's own search would play from the local hand against
+        /// the table, raised as the selection (not played), when the local player's rules accept that
+        /// play; a short notice when there is none or it is not the player's turn.
+        /// </summary>
+        public void Hint()
+        {
+            var me = Me;
+            if (!isStartGame || me.isLock || me.IsQuitInnings() && !me.isReturnOffer || isEndGame)
+            {
+                ShowNotifySystem(Helper.GetText("wait_for_your_turn"));
+                return;
+            }
+            var cards = HintCards(me);
+            if (cards == null)
+            {
+                ShowNotifySystem(NoHintText());
+                return;
+            }
+            me.UnSelectCard();
+            foreach (var id in cards)
+                if (me.listCardStore.TryGetValue(id, out var c) && !c.isChooen) c.Toggle();
+        }
+
+        /// <summary>What the hint would raise for this seat, or null when there is nothing the rules accept.</summary>
+        public static byte[]? HintCards(PlayerSourthCard me)
+        {
+            var search = new SourthCardComputer();
+            var hand = me.listIdCard.ToArray();
+            Algorithm.SortTang(hand);
+            var table = me.listCardRecevice;
+            if (table == null || table.Length == 0)
+            {
+                bool opening = SourthCardRules.MustOpenWith3Spades(me.isStartPlay, playerStartPlayer);
+                byte[]? lead = opening ? search.Check3Bich(hand) : search.CheckPlayFree((byte[])hand.Clone());
+                if (lead == null || lead.Length == 0) return null;
+                return SourthCardRules.CheckPlayerPlay(lead, opening).IsAccepted ? lead : null;
+            }
+            int justPlayed = playerId_justPlayed; // the hint only looks: the table's flag is not touched
+            var move = me.IsQuitInnings()
+                ? search.CheckReturnWithFourPairs(hand, me.type_card_recevice)
+                : search.Interceptor(hand, table, me.type_card_recevice, ref justPlayed);
+            if (move.Kind != ComputerMoveKind.Play || move.Cards == null) return null;
+            return SourthCardRules.CheckInterceptor(move.Cards, table, me.type_card_recevice).IsAccepted ? move.Cards : null;
+        }
+
+        private static string NoHintText() => Helper.lang == "vi" ? "Không có bài nào đánh được" : "No play to suggest";
+
+        /// <summary>The one-line key legend of the table.</summary>
+        public static string KeyLegend() => Helper.lang == "vi"
+            ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter đánh · P bỏ lượt · S xếp · U bỏ chọn · H gợi ý"
+            : "← → move · ↑ ↓ / Space select · Enter play · P pass · S sort · U unselect · H hint";
+    }
+}

@@ -18,7 +18,6 @@ namespace CardHall.Game.Scenes
     /// </summary>
     public static class XocDiaSceneBuilder
     {
-        public const int ComputerSeats = 4;
         public const int HistoryCells = 12;
         /// <summary>Where the plate and the bowl sit on the table.</summary>
         public static readonly Vector2 PlateAt = new(0, 215);
@@ -32,21 +31,10 @@ namespace CardHall.Game.Scenes
             var game = root.AddComponent<GameXocDia>();
 
             // ---- doors, created in id order ----
-            var doors = new GameObject[XocDiaRule.DoorCount];
-            for (int id = 0; id < XocDiaRule.DoorCount; id++)
-            {
-                var (x, y, w, h) = DoorPlace(id);
-                doors[id] = BettingTableBuilder.Door(parts, id, x, y, w, h);
-                Caption(doors[id], id, w, game);
-            }
+            var doors = BettingTableBuilder.Doors(parts, XocDiaRule.DoorCount, DoorPlace, (door, id, w, _) => Caption(door, id, w, game));
 
             // ---- seats: the player, then the computer bettors ----
-            var me = BettingTableBuilder.Seat<PlayerXocDia>(parts, "Player0", -438, -268, wide: true);
-            Vector2[] sides = { new(-508, 110), new(-508, -78), new(508, 110), new(508, -78) };
-            var seats = new List<PlayerXocDia> { me };
-            for (int i = 0; i < ComputerSeats; i++)
-                seats.Add(BettingTableBuilder.Seat<PlayerXocDia>(parts, "Player" + (i + 1), sides[i].X, sides[i].Y, wide: false));
-            foreach (var s in seats) s.listCuaDat = doors;
+            BettingTableBuilder.Seats<PlayerXocDia>(parts, doors);
 
             BettingTableBuilder.Banker(parts, -400, 250);
             BettingTableBuilder.ChipBar(root, 20, -272);
@@ -70,15 +58,8 @@ namespace CardHall.Game.Scenes
             game.batDia = bowl.gameObject;
 
             // ---- top: menu, caption, clock, dealer, history ----
-            game.btnNavigator = BettingTableBuilder.MenuButton(root);
-            var caption = Ui.Label(root, "txtTableId", "", 18, -340, 322, 320, 30, Palette.TextDim, align: TextAnchor.MiddleLeft);
-            caption.wrap = false;
-            game.txtTableId = caption;
-            var (clock, ring, digits) = BettingTableBuilder.Clock(root, -216, 236, 96);
-            digits.text = GameXocDia.XocDiaTimings.BettingSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            game.clock = clock;
-            game.bgCountTime = ring;
-            game.txtTimer = digits;
+            BettingTableBuilder.TopControls(root, game, -216, 236);
+            game.txtTimer!.text = GameXocDia.XocDiaTimings.BettingSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             BettingTableBuilder.DealerStrip(root, 0, 90, 520);
             game.xocdiaResult = HistoryBoard(root, 385, 258);
 

@@ -171,12 +171,12 @@ public class XocDiaRoundTests
     {
         var t = XocDiaTable.Open(gold: 95);
         t.Host.Click("Door0");   // while the bowl shakes
-        Assert.Equal("Betting is closed. Please wait for the next round.", t.Host.TextOf("PopupMessanger"));
+        Assert.Equal("Betting is closed. Please wait for the next round.", t.Messenger);
         Assert.Equal(0, t.Door(0).totalMoneyBet);
 
         t.Until(() => GameStatic.isStartGame, 5, "betting open");
         t.Bet(0, 100);
-        Assert.Equal("You don't have enough gold to place this bet.", t.Host.TextOf("PopupMessanger"));
+        Assert.Equal("You don't have enough gold to place this bet.", t.Messenger);
         Assert.Equal(95, LoginResult.gold);
         t.Bet(0, 10, taps: 10);
         Assert.Equal(90, t.Door(0).GetGoldUserBet(0));

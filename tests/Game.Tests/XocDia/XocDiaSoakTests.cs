@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CardHall.Engine.Scene;
+using CardHall.Game.Tests.Betting;
 using global::Core.Model;
 using TaiXiu.Entity;
 using Xunit.Abstractions;
@@ -19,13 +20,6 @@ public class XocDiaSoakTests
 {
     private readonly ITestOutputHelper _out;
     public XocDiaSoakTests(ITestOutputHelper output) => _out = output;
-
-    private static int CountObjects(GameObject o)
-    {
-        int n = 1;
-        foreach (var c in o.children) n += CountObjects(c);
-        return n;
-    }
 
     [Fact]
     public void A_day_at_the_table_stays_flat_and_keeps_the_gold_right()
@@ -79,7 +73,7 @@ public class XocDiaSoakTests
             if (t.Now >= nextSample)
             {
                 nextSample += 3600;
-                objects.Add(CountObjects(t.Host.World.SceneRoot));
+                objects.Add(XocDiaTable.CountObjects(t.Host.World.SceneRoot));
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 memory.Add(GC.GetTotalMemory(forceFullCollection: true));
@@ -116,14 +110,8 @@ public class XocDiaSoakTests
         // The table's own coins: four fair coins, 1 : 4 : 6 : 4 : 1, chi-square under 13.277 (1 %, four degrees).
         if (rounds >= 400)
         {
-            int[] weights = { 1, 4, 6, 4, 1 };
-            double chi = 0;
-            for (int k = 0; k < 5; k++)
-            {
-                double e = rounds * weights[k] / 16.0;
-                chi += (counts[k] - e) * (counts[k] - e) / e;
-            }
-            Assert.True(chi < 13.277, $"chi-square {chi:F2} over {string.Join(" ", counts)}");
+            double chi = ChiSquare.Of(counts, new[] { 1, 4, 6, 4, 1 });
+            Assert.True(chi < ChiSquare.FourDegreesAt1Percent, $"chi-square {chi:F2} over {string.Join(" ", counts)}");
         }
     }
 }

@@ -6,7 +6,7 @@ using SourthCard.Popups;
 namespace CardHall.Game.Art
 {
     /// <summary>
-    /// The lucky wheels, painted at twice their size on screen: the outer wheel's ring of segments with
+    /// The lucky wheels: the outer wheel's ring of segments with
     /// its studded gold rim (the middle left open for the inner wheel), the inner wheel's slices, the
     /// hub and the needle. Segments follow the popup's segment lists, clockwise from the top; the ones
     /// without a prize are dark.
@@ -17,7 +17,9 @@ namespace CardHall.Game.Art
         public const string Inner = "wheel_inner";
         public const string Hub = "wheel_hub";
         public const string Needle = "wheel_needle";
-        public const float PixelsPerUnit = 2f;
+        /// <summary>Painted at their size on screen: painted at twice it, the wheels (one picture near a
+        /// whole atlas page) left rounded corners of other shapes showing pieces of the needle picture.</summary>
+        public const float PixelsPerUnit = 1f;
 
         private static readonly Color[] OuterColours = { Color.Hex("#B83227"), Color.Hex("#1F5FA8"), Color.Hex("#23803A"), Color.Hex("#7D3C98") };
         private static readonly Color[] InnerColours = { Color.Hex("#D9771E"), Color.Hex("#138A74"), Color.Hex("#9B3D8F") };

@@ -52,10 +52,10 @@ namespace CardHall.Game.Scenes
             var bowl = BettingTableBuilder.Bowl(parts, 300);
             game.batDia = bowl.gameObject;
 
-            // The reveal panel: the total, then the countdown.
-            var panel = Ui.Shape(root, "bgOpentTimer", 228, 118, 112, 112, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
+            // The reveal panel, where the clock was: the total, then the countdown.
+            var panel = Ui.Shape(root, "bgOpentTimer", -268, 262, 104, 104, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
             panel.raycastTarget = false;
-            var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 52, 0, 0, 104, 70, Palette.Gold, bold: true);
+            var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 48, 0, 0, 96, 64, Palette.Gold, bold: true);
             open.wrap = false;
             panel.gameObject.SetActive(false);
             game.bgOpentTimer = panel.gameObject;
@@ -136,7 +136,7 @@ namespace CardHall.Game.Scenes
         private static void RecentTotals(GameObject root, GameTaiXiu game)
         {
             var strip = Ui.Node(root, "RecentTotals", 410, -272, 320, 80);
-            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, 0, 26, 300, 22, Palette.TextDim);
+            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, -150, 24, 200, 22, Palette.TextDim, align: TextAnchor.MiddleLeft);
             title.wrap = false;
             var labels = new Text[GameTaiXiu.RecentTotalsShown];
             for (int i = 0; i < labels.Length; i++)

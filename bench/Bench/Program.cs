@@ -15,6 +15,7 @@ namespace CardHall.Bench;
 /// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
 /// <c>all [--native]</c>: frame, then compare.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
+/// <c>taixiu</c>: the bare window, then the three-dice table (30 chips flying; the clock alone moving).
 /// Anything else goes to BenchmarkDotNet's switcher.
 /// </summary>
 public static class Program
@@ -46,6 +47,21 @@ public static class Program
             case "frame":
                 Print(FrameBench.Run());
                 return 0;
+            case "taixiu":
+            {
+                var (bareAlwaysCpu, bareRss) = Compare.BareAlone(redrawAlways: true);
+                var (bareIdleCpu, _) = Compare.BareAlone(redrawAlways: false);
+                var dice = TaiXiuBench.Run();
+                Print(dice);
+                Console.WriteLine();
+                Console.WriteLine("figure                                       bare window    three-dice table");
+                Console.WriteLine($"our code per frame, {TaiXiuBench.Flying} chips flying (mean/p95)      —        {dice["taixiuFrameMeanMs"]:F3} / {dice["taixiuFrameP95Ms"]:F3} ms");
+                Console.WriteLine($"CPU, {TaiXiuBench.Flying} chips flying (bare: 60 Hz)          {bareAlwaysCpu,8:F1} %     {dice["taixiuFlyingCpuPercent"],6:F1} %");
+                Console.WriteLine($"CPU, the clock alone moving (bare: 60 Hz)   {bareAlwaysCpu,8:F1} %     {dice["taixiuClockOnlyCpuPercent"],6:F1} % ({dice["taixiuClockOnlyDrawnShare"] * 100:F0} % of frames drawn)");
+                Console.WriteLine($"CPU at rest (bare: draws on change)         {bareIdleCpu,8:F1} %          —");
+                Console.WriteLine($"resident memory                             {bareRss,8:F1} MB    {dice["taixiuResidentMb"],6:F1} MB");
+                return 0;
+            }
             case "all":
                 // The engine's frame figures first, then the game beside the bare window.
                 Print(FrameBench.Run());

@@ -18,8 +18,9 @@ namespace CardHall.Game.Art
         public const string Hub = "wheel_hub";
         public const string Needle = "wheel_needle";
         public const string SpinIcon = "wheel_spin";
-        /// <summary>Painted at their size on screen: painted at twice it, the wheels (one picture near a
-        /// whole atlas page) left rounded corners of other shapes showing pieces of the needle picture.</summary>
+        /// <summary>Painted at their size on screen (the painter smooths edges itself). At twice it the outer
+        /// wheel takes an atlas page of its own, and rounded corners of other shapes then showed pieces of
+        /// the needle picture.</summary>
         public const float PixelsPerUnit = 1f;
 
         private static readonly Color[] OuterColours = { Color.Hex("#B83227"), Color.Hex("#1F5FA8"), Color.Hex("#23803A"), Color.Hex("#7D3C98") };

@@ -136,7 +136,7 @@ namespace CardHall.Game.Scenes
         private static void RecentTotals(GameObject root, GameTaiXiu game)
         {
             var strip = Ui.Node(root, "RecentTotals", 410, -272, 320, 80);
-            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, -150, 24, 200, 22, Palette.TextDim, align: TextAnchor.MiddleLeft);
+            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, -50, 24, 200, 22, Palette.TextDim, align: TextAnchor.MiddleLeft);
             title.wrap = false;
             var labels = new Text[GameTaiXiu.RecentTotalsShown];
             for (int i = 0; i < labels.Length; i++)

@@ -44,6 +44,13 @@ public class XocDiaRoundTests
                 goldBeforeSettle = LoginResult.gold;
             }
             Mark("closed", at.ContainsKey("betting") && !GameStatic.isStartGame);
+            if (at.ContainsKey("closed") && !at.ContainsKey("lit"))
+            {
+                // Between the clock and the reveal the ring is full again and hidden with the digits.
+                Assert.Equal(1f, t.Game.bgCountTime!.fillAmount);
+                Assert.False(t.Game.bgCountTime.gameObject.activeSelf);
+                Assert.False(t.Game.txtTimer!.gameObject.activeSelf);
+            }
             Mark("lifting", at.ContainsKey("closed") && t.Game.batDia!.rect.y > t.Bowl.oldPos.Y + 1);
             Mark("lit", t.Door(XocDiaRule.DoorChan).IsLit || t.Door(XocDiaRule.DoorLe).IsLit);
             Mark("collect", t.DealerText == "The dealer collects the bets.");

@@ -89,6 +89,8 @@ namespace XocDia.Game
             txtTimer?.gameObject.SetActive(false);
             if (bgCountTime != null)
             {
+                // The ring's own emptying ends in this same frame; it must not write 0 after the full ring.
+                gameObject.World?.Tweens.KillTarget(bgCountTime.gameObject);
                 bgCountTime.fillAmount = 1f;
                 bgCountTime.gameObject.SetActive(false);
             }

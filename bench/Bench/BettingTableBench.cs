@@ -5,20 +5,21 @@ using CardHall.Engine.Hosting;
 using CardHall.Engine.RaylibBackend;
 using CardHall.Engine.Storage;
 using global::Core.Model;
-using global::TaiXiu.Game;
+using global::Vesmar.Betting;
 
 namespace CardHall.Bench;
 
 /// <summary>
-/// The three-dice table in the real window: our code per frame while 30 chips fly between the doors
-/// and the banker (the player's chips, sent on again as each lands), then the process CPU while the
-/// betting clock is the only thing that moves (computer bettors held, no chips in flight).
+/// A betting table (the three-dice or the four-coin one, by scene name) in the real window: our code per
+/// frame while 30 chips fly between the doors and the banker (the player's chips, sent on again as each
+/// lands), then the process CPU while the betting clock is the only thing that moves (computer bettors
+/// held, no chips in flight). Figures are named with <paramref name="prefix"/>.
 /// </summary>
-internal static class TaiXiuBench
+internal static class BettingTableBench
 {
     public const int Flying = 30;
 
-    public static Dictionary<string, double> Run()
+    public static Dictionary<string, double> Run(string sceneName, string prefix)
     {
         var runtime = new Runtime(new MemoryKeyValueStore(), seed: 1);
         var game = new GameHost(runtime);
@@ -31,9 +32,9 @@ internal static class TaiXiuBench
         GameStatic.tableId = "A001";
         var window = new RaylibHost(game, new RaylibHostOptions { WithAudio = false, MaxFrames = 100_000 });
         window.Open();
-        runtime.Scenes.LoadNow(GameConfig.GameTaiXiu);
+        runtime.Scenes.LoadNow(sceneName);
 
-        GameTaiXiu? table = null;
+        BettingGame? table = null;
         var random = new Random(2);
         const int warm = 60, measured = 600, idleSettle = 60, idle = 300;
         long flyStart = -1, flyEnd = -1, idleStart = -1, idleEnd = -1;
@@ -46,12 +47,12 @@ internal static class TaiXiuBench
 
         window.AfterFrame = (w, n) =>
         {
-            table ??= global::Core.View.SceneBase.Instance as GameTaiXiu;
+            table ??= global::Core.View.SceneBase.Instance as BettingGame;
             if (table == null || !GameStatic.isStartGame) return;
             if (flyStart < 0)
             {
-                table.CancelInvoke(global::Vesmar.Betting.BettingGame.PromptCall);
-                var me = (global::TaiXiu.Player.PlayerTaiXiu)table.listPlayer[0];
+                table.CancelInvoke(BettingGame.PromptCall);
+                var me = (PlayerBetting)table.listPlayer[0];
                 for (int i = 0; i < Flying; i++) me.MeBet(table.arrDoorBet[random.Next(table.arrDoorBet.Length)]);
                 flyStart = n + warm;
                 flyEnd = flyStart + measured;
@@ -59,7 +60,7 @@ internal static class TaiXiuBench
             if (n < flyEnd)
             {
                 // Keep all 30 in the air: a chip that has landed flies on to another door or the banker.
-                var me = (global::TaiXiu.Player.PlayerTaiXiu)table.listPlayer[0];
+                var me = (PlayerBetting)table.listPlayer[0];
                 foreach (var chip in me.listChipsPlayed!)
                 {
                     if (chip.IsFlying) continue;
@@ -72,7 +73,7 @@ internal static class TaiXiuBench
             if (n == flyEnd)
             {
                 flyingCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
-                var me = (global::TaiXiu.Player.PlayerTaiXiu)table.listPlayer[0];
+                var me = (PlayerBetting)table.listPlayer[0];
                 foreach (var chip in me.listChipsPlayed!) chip.gameObject.SetActive(false);
                 idleStart = n + idleSettle;
                 idleEnd = idleStart + idle;
@@ -91,14 +92,14 @@ internal static class TaiXiuBench
         window.Dispose();
         return new Dictionary<string, double>
         {
-            ["taixiuChipsFlying"] = Flying,
-            ["taixiuFrameMeanMs"] = frames.Count == 0 ? 0 : frames.Average(),
-            ["taixiuFrameMedianMs"] = Program.Median(frames),
-            ["taixiuFrameP95Ms"] = sorted.Count == 0 ? 0 : sorted[(int)(sorted.Count * 0.95)],
-            ["taixiuFlyingCpuPercent"] = flyingCpu,
-            ["taixiuClockOnlyCpuPercent"] = idleCpu,
-            ["taixiuClockOnlyDrawnShare"] = idleDrawn,
-            ["taixiuResidentMb"] = Environment.WorkingSet / 1048576.0,
+            [prefix + "ChipsFlying"] = Flying,
+            [prefix + "FrameMeanMs"] = frames.Count == 0 ? 0 : frames.Average(),
+            [prefix + "FrameMedianMs"] = Program.Median(frames),
+            [prefix + "FrameP95Ms"] = sorted.Count == 0 ? 0 : sorted[(int)(sorted.Count * 0.95)],
+            [prefix + "FlyingCpuPercent"] = flyingCpu,
+            [prefix + "ClockOnlyCpuPercent"] = idleCpu,
+            [prefix + "ClockOnlyDrawnShare"] = idleDrawn,
+            [prefix + "ResidentMb"] = Environment.WorkingSet / 1048576.0,
         };
     }
 }

@@ -186,6 +186,25 @@ internal static class Compare
         return new Samples((c1 - c0) / (a1 - a0) * 100, (d1 - d0) / (b1 - b0) * 100, rss, longest, longestAt);
     }
 
+    /// <summary>The bare window (JIT build) alone for <paramref name="seconds"/>: its CPU from 2 s to the
+    /// end and its resident memory then, sampled from outside like every child here. For benches of
+    /// one scene that set their figures beside the bare window's.</summary>
+    internal static (double cpuPercent, double rssMb) BareAlone(bool redrawAlways, double seconds = 6)
+    {
+        var bare = new Child("dotnet", new[] { Meta("BarePath") });
+        var spawn = Stopwatch.StartNew();
+        using var p = Process.Start(bare.Start(new[] { "--seconds", F(seconds), "--redraw", redrawAlways ? "always" : "on-change" }))!;
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        double At(double t) { var wait = t - spawn.Elapsed.TotalSeconds; if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait)); return spawn.Elapsed.TotalSeconds; }
+        double a0 = At(2.0), c0 = CpuSeconds(p.Id);
+        double a1 = At(seconds - 0.3), c1 = CpuSeconds(p.Id);
+        double rss = ResidentMb(p.Id);
+        if (!p.WaitForExit(20_000)) p.Kill();
+        p.WaitForExit();
+        return ((c1 - c0) / (a1 - a0) * 100, rss);
+    }
+
     /// <summary>User and system CPU seconds of a process so far, from /proc.</summary>
     private static double CpuSeconds(int pid)
     {

@@ -26,6 +26,7 @@ public class JourneyTests
     {
         { "Table1", GameConfig.GameSourthCard, "btnNavigator," + ConfirmLeave },
         { "btnTaiXiu", GameConfig.GameTaiXiu, "btnNavigator,btnLogout" },
+        { "btnXocDia", GameConfig.GameXocDia, "btnNavigator,btnLogout" },
     };
 
     private static void Trip(HeadlessHost host, string control, string scene, string leave)

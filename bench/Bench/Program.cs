@@ -4,6 +4,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Perfolizer.Horology;
+using global::Core.Model;
 
 namespace CardHall.Bench;
 
@@ -17,6 +18,7 @@ namespace CardHall.Bench;
 /// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
 /// <c>all [--native]</c>: frame, then compare.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
+/// <c>taixiu</c>, <c>xocdia</c>: the bare window, then the three-dice or the four-coin table (30 chips flying; the clock alone moving).
 /// Anything else goes to BenchmarkDotNet's switcher.
 /// </summary>
 public static class Program
@@ -51,6 +53,10 @@ public static class Program
             case "table":
                 Print(TableBench.Run());
                 return 0;
+            case "taixiu":
+                return BettingTableFigures(GameConfig.GameTaiXiu, "taixiu", "three-dice table");
+            case "xocdia":
+                return BettingTableFigures(GameConfig.GameXocDia, "xocdia", "four-coin table");
             case "all":
                 // The engine's frame figures first, then the game beside the bare window.
                 Print(FrameBench.Run());
@@ -60,6 +66,23 @@ public static class Program
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;
         }
+    }
+
+    /// <summary>The bare window, then a betting table, and their figures side by side.</summary>
+    private static int BettingTableFigures(string sceneName, string prefix, string label)
+    {
+        var (bareAlwaysCpu, bareRss) = Compare.BareAlone(redrawAlways: true);
+        var (bareIdleCpu, _) = Compare.BareAlone(redrawAlways: false);
+        var f = BettingTableBench.Run(sceneName, prefix);
+        Print(f);
+        Console.WriteLine();
+        Console.WriteLine($"figure                                       bare window    {label}");
+        Console.WriteLine($"our code per frame, {BettingTableBench.Flying} chips flying (mean/p95)      —        {f[prefix + "FrameMeanMs"]:F3} / {f[prefix + "FrameP95Ms"]:F3} ms");
+        Console.WriteLine($"CPU, {BettingTableBench.Flying} chips flying (bare: 60 Hz)          {bareAlwaysCpu,8:F1} %     {f[prefix + "FlyingCpuPercent"],6:F1} %");
+        Console.WriteLine($"CPU, the clock alone moving (bare: 60 Hz)   {bareAlwaysCpu,8:F1} %     {f[prefix + "ClockOnlyCpuPercent"],6:F1} % ({f[prefix + "ClockOnlyDrawnShare"] * 100:F0} % of frames drawn)");
+        Console.WriteLine($"CPU at rest (bare: draws on change)         {bareIdleCpu,8:F1} %          —");
+        Console.WriteLine($"resident memory                             {bareRss,8:F1} MB    {f[prefix + "ResidentMb"],6:F1} MB");
+        return 0;
     }
 
     private static void Print(Dictionary<string, double> figures)

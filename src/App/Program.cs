@@ -166,7 +166,9 @@ public static class Program
         runtime.Install();
         if (inUse) Console.Error.WriteLine(global::Core.Util.NoticeTexts.FolderInUse(dataDir).Replace('\n', ' '));
 
+        Mark("data folder held");
         var display = DisplayProbe.Probe();
+        Mark("display probed");
         if (!display.Available)
         {
             Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");

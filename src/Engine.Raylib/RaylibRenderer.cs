@@ -501,7 +501,7 @@ public sealed unsafe class RaylibRenderer
     {
         public string Text = "";
         public float FontSize, W, H, LineSpacing, Scale;
-        public bool Bold, Wrap, BestFit, Ellipsis;
+        public bool Bold, Wrap, BestFit, Ellipsis, KeepEnd;
         public float Size;
         public string[] Lines = Array.Empty<string>();
         public float[] Widths = Array.Empty<float>();
@@ -519,10 +519,10 @@ public sealed unsafe class RaylibRenderer
     {
         var e = _texts.GetOrCreateValue(t);
         if (e.Text == t.text && e.FontSize == t.fontSize && e.W == w && e.H == h && e.Bold == t.bold && e.Wrap == t.wrap
-            && e.BestFit == t.bestFit && e.LineSpacing == t.lineSpacing && e.Scale == Scale && e.Ellipsis == t.ellipsis && e.Lines.Length > 0)
+            && e.BestFit == t.bestFit && e.LineSpacing == t.lineSpacing && e.Scale == Scale && e.Ellipsis == t.ellipsis && e.KeepEnd == t.ellipsisKeepsEnd && e.Lines.Length > 0)
             return e;
         e.Text = t.text; e.FontSize = t.fontSize; e.W = w; e.H = h; e.Bold = t.bold; e.Wrap = t.wrap;
-        e.BestFit = t.bestFit; e.LineSpacing = t.lineSpacing; e.Scale = Scale; e.Ellipsis = t.ellipsis;
+        e.BestFit = t.bestFit; e.LineSpacing = t.lineSpacing; e.Scale = Scale; e.Ellipsis = t.ellipsis; e.KeepEnd = t.ellipsisKeepsEnd;
 
         float size = t.fontSize;
         float maxW = t.wrap ? w : 0;

@@ -20,6 +20,7 @@ namespace CardHall.Game
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.GameSourthCard, Scenes.SourthCardSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.GameTaiXiu, Scenes.TaiXiuSceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.GameXocDia, Scenes.XocDiaSceneBuilder.Build);
         }
 
         public static string FirstScene => GameConfig.SplashScene;

@@ -60,4 +60,14 @@ public sealed class Template<T> where T : Component
         copy.gameObject.rect.anchoredPosition = new System.Numerics.Vector2(x, y);
         return copy;
     }
+
+    /// <summary>The same recipe as a plain <see cref="Template"/>, for <see cref="GameObject.Instantiate"/>:
+    /// each copy is built detached, named after the template, and placed where the caller puts it.</summary>
+    public static implicit operator Template(Template<T> typed) => new(typed.Name, () =>
+    {
+        var holder = new GameObject("");
+        var copy = typed.Place(holder).gameObject;
+        copy.SetParent(null);
+        return copy;
+    });
 }

@@ -117,6 +117,9 @@ public sealed class Text : Graphic
     /// the text itself stays whole.</summary>
     public bool ellipsis { get; set; }
 
+    /// <summary>With <see cref="ellipsis"/>: the end of the line stays and its start gives way ("…ing typed").</summary>
+    public bool ellipsisKeepsEnd { get; set; }
+
     /// <summary>The text in composed form. Half of a surrogate pair on its own is not a letter and cannot be
     /// composed: it becomes U+FFFD, so a label never throws on it.</summary>
     public static string Normalize(string? s)
@@ -211,10 +214,21 @@ public static class TextLayout
 
     /// <summary>One line cut to <paramref name="maxWidth"/>: as many whole letters as fit before "…" (the
     /// line itself when it fits). Letters with their accents and pairs of surrogates are never split.</summary>
-    public static string Ellipsize(string line, float size, bool bold, float maxWidth, ITextMeasurer m)
+    public static string Ellipsize(string line, float size, bool bold, float maxWidth, ITextMeasurer m, bool keepEnd = false)
     {
         if (maxWidth <= 0 || m.Width(line, size, bold) <= maxWidth) return line;
         var starts = System.Globalization.StringInfo.ParseCombiningCharacters(line);
+        if (keepEnd)
+        {
+            int a = 1, b = starts.Length;   // the first letter kept such that the rest fits after the mark
+            while (a < b)
+            {
+                int mid = (a + b) / 2;
+                if (m.Width(Ellipsis + line[starts[mid]..].TrimStart(), size, bold) <= maxWidth) b = mid;
+                else a = mid + 1;
+            }
+            return Ellipsis + (a >= starts.Length ? "" : line[starts[a]..].TrimStart());
+        }
         int lo = 0, hi = starts.Length - 1;   // the most letters kept such that they fit with the mark
         while (lo < hi)
         {
@@ -230,7 +244,7 @@ public static class TextLayout
     {
         var lines = Wrap(t.text, size, t.bold, t.wrap ? width : 0, m);
         if (t.ellipsis)
-            for (int i = 0; i < lines.Count; i++) lines[i] = Ellipsize(lines[i], size, t.bold, width, m);
+            for (int i = 0; i < lines.Count; i++) lines[i] = Ellipsize(lines[i], size, t.bold, width, m, t.ellipsisKeepsEnd);
         return lines;
     }
 

@@ -149,7 +149,14 @@ public sealed class InputField : Selectable
 
     private void Show()
     {
-        if (textComponent != null) textComponent.text = isFocused ? _text + "|" : _text;
+        if (textComponent != null)
+        {
+            // One line that never runs out of the field: while typing, its end (with the caret) stays in view.
+            textComponent.wrap = false;
+            textComponent.ellipsis = true;
+            textComponent.ellipsisKeepsEnd = isFocused;
+            textComponent.text = isFocused ? _text + "|" : _text;
+        }
         placeholder?.gameObject.SetActive(_text.Length == 0 && !isFocused);
     }
 

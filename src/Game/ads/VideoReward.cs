@@ -23,7 +23,7 @@ public static class VideoReward
         SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), RewardText(), true, closeParent, null);
         LoginResult.gold += Gold;
         SceneBase.Instance?.PlayerInfoUpdate();
-        if (Runtime.CurrentOrNull != null) LoginResult.Save(0);
+        LoginResult.Save(0);
     }
 
     /// <summary>Tells the player that no advert can be shown now.</summary>

@@ -6,7 +6,7 @@ using SourthCard.Popups;
 namespace CardHall.Game.Art
 {
     /// <summary>
-    /// The lucky wheels, painted at twice their size on screen: the outer wheel's ring of segments with
+    /// The lucky wheels: the outer wheel's ring of segments with
     /// its studded gold rim (the middle left open for the inner wheel), the inner wheel's slices, the
     /// hub and the needle. Segments follow the popup's segment lists, clockwise from the top; the ones
     /// without a prize are dark.
@@ -17,7 +17,11 @@ namespace CardHall.Game.Art
         public const string Inner = "wheel_inner";
         public const string Hub = "wheel_hub";
         public const string Needle = "wheel_needle";
-        public const float PixelsPerUnit = 2f;
+        public const string SpinIcon = "wheel_spin";
+        /// <summary>Painted at their size on screen (the painter smooths edges itself). At twice it the outer
+        /// wheel takes an atlas page of its own, and rounded corners of other shapes then showed pieces of
+        /// the needle picture.</summary>
+        public const float PixelsPerUnit = 1f;
 
         private static readonly Color[] OuterColours = { Color.Hex("#B83227"), Color.Hex("#1F5FA8"), Color.Hex("#23803A"), Color.Hex("#7D3C98") };
         private static readonly Color[] InnerColours = { Color.Hex("#D9771E"), Color.Hex("#138A74"), Color.Hex("#9B3D8F") };
@@ -32,6 +36,7 @@ namespace CardHall.Game.Art
             pictures.Register(Inner, inner, inner, PaintInner);
             pictures.Register(Hub, (int)(PopupLuckyWheel.HubRadius * 2 * PixelsPerUnit), (int)(PopupLuckyWheel.HubRadius * 2 * PixelsPerUnit), PaintHub);
             pictures.Register(Needle, (int)(PopupLuckyWheel.NeedleWidth * PixelsPerUnit), (int)(PopupLuckyWheel.NeedleHeight * PixelsPerUnit), PaintNeedle);
+            pictures.Register(SpinIcon, 96, 96, PaintSpinIcon);
         }
 
         private static void PaintOuter(IPainter p)
@@ -107,6 +112,31 @@ namespace CardHall.Game.Art
             p.FillCircle(pin, h / 2, pin - 1, RewardArt.RimDeep);
             p.FillCircle(pin, h / 2, pin * 0.6f, Color.Hex("#FFE9A8"));
             p.FillCircle(pin, h / 2, pin * 0.25f, dark);
+        }
+   
+        /// <summary>Two arrows chasing each other round a circle: "turn the wheel", in no language.</summary>
+        private static void PaintSpinIcon(IPainter p)
+        {
+            p.Clear(Color.Clear);
+            float c = p.Width / 2f, r = p.Width * 0.36f, thick = p.Width * 0.1f;
+            var ink = Color.Hex("#0B1B22");
+            for (int half = 0; half < 2; half++)
+            {
+                float start = half * 180f + 20f, end = start + 130f;
+                const int steps = 12;
+                for (int i = 0; i < steps; i++)
+                {
+                    float a0 = (start + (end - start) * i / steps) * MathF.PI / 180f;
+                    float a1 = (start + (end - start) * (i + 1) / steps) * MathF.PI / 180f;
+                    p.Line(c + r * MathF.Sin(a0), c - r * MathF.Cos(a0), c + r * MathF.Sin(a1), c - r * MathF.Cos(a1), thick, ink);
+                }
+                float e = end * MathF.PI / 180f;
+                var tip = new Vector2(c + r * MathF.Sin(e), c - r * MathF.Cos(e));
+                var along = new Vector2(MathF.Cos(e), MathF.Sin(e));      // the way the arc runs at its end
+                var outward = new Vector2(MathF.Sin(e), -MathF.Cos(e));
+                float head = p.Width * 0.16f;
+                p.FillPolygon(new[] { tip + along * head, tip + outward * head * 0.9f, tip - outward * head * 0.9f }, ink);
+            }
         }
     }
 }

@@ -5,8 +5,7 @@ namespace CardHall.Game.Art
 {
     /// <summary>
     /// Pictures of the four-coin table: the two faces of a coin ("xocdia1" red, "xocdia0" white),
-    /// the history board's marks of an even ("ketqua_tai") and an odd ("ketqua_xiu") result, and the
-    /// white plate the coins lie on. Round things are painted at twice their size on the table, so
+    /// the history board's marks of an even ("ketqua_tai") and an odd ("ketqua_xiu") result. Round things are painted at twice their size on the table, so
     /// their edges stay smooth when drawn smaller.
     /// </summary>
     public static class XocDiaArt
@@ -15,11 +14,9 @@ namespace CardHall.Game.Art
         public const string CoinWhite = "xocdia0";
         public const string MarkEven = "ketqua_tai";
         public const string MarkOdd = "ketqua_xiu";
-        public const string Plate = "xocdia_plate";
 
         public const int CoinSize = 112;
         public const int MarkSize = 64;
-        public const int PlateSize = 360;
 
         public static readonly Color Red = Color.Hex("#D2322D");
         public static readonly Color RedDeep = Color.Hex("#7E1512");
@@ -32,7 +29,6 @@ namespace CardHall.Game.Art
             runtime.Pictures.Register(CoinWhite, CoinSize, CoinSize, p => PaintCoin(p, Ivory, IvoryDeep, Color.White));
             runtime.Pictures.Register(MarkEven, MarkSize, MarkSize, p => PaintMark(p, Ivory, IvoryDeep));
             runtime.Pictures.Register(MarkOdd, MarkSize, MarkSize, p => PaintMark(p, Red, RedDeep));
-            runtime.Pictures.Register(Plate, PlateSize, PlateSize, PaintPlate);
         }
 
         /// <summary>A coin seen from above: a dark rim, the face, a raised inner ring and a soft highlight.</summary>
@@ -57,19 +53,6 @@ namespace CardHall.Game.Art
             p.FillCircle(c, c, c - 2, rim);
             p.FillCircle(c, c, c - 7, face);
             p.FillCircle(c - 7, c - 8, 5, Color.White.WithAlpha(0.45f));
-        }
-
-        /// <summary>The round porcelain plate under the bowl, with a blue band near its edge.</summary>
-        private static void PaintPlate(IPainter p)
-        {
-            float c = PlateSize / 2f;
-            p.Clear(Color.Clear);
-            p.FillCircle(c + 4, c + 8, c - 8, new Color(0, 0, 0, 90));
-            p.FillCircle(c, c, c - 8, Color.Hex("#D9D2C0"));
-            p.FillCircle(c, c, c - 16, Color.Hex("#FBF8F0"));
-            p.StrokeCircle(c, c, c - 30, 6, Color.Hex("#3A6CB0"));
-            p.StrokeCircle(c, c, c - 42, 2, Color.Hex("#3A6CB0").WithAlpha(0.6f));
-            p.FillCircle(c, c, c - 60, Color.Hex("#F3EEE2"));
         }
     }
 }

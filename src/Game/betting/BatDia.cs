@@ -29,7 +29,8 @@ namespace TaiXiu.Game
 
         private Sequence? _shake;
 
-        protected override void Start()
+        /// <summary>The bowl's place is kept as soon as it wakes, before the round engine first moves it.</summary>
+        protected override void Awake()
         {
             oldPos = gameObject.rect.anchoredPosition;
         }

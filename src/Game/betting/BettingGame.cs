@@ -244,7 +244,19 @@ namespace Vesmar.Betting
         /// <summary>The table's own clock displays when betting opens (nothing here).</summary>
         protected virtual void OnClockShown() { }
 
-        public void RunAnimTimer() => bgCountTime?.TweenFill(0f, second).SetEase(Ease.Linear);
+        /// <summary>How often a second the clock ring moves on: in steps too small to see (about 1.5° of a
+        /// 59-second ring), so a table where only the clock runs is drawn a few times a second, not 60.</summary>
+        public const int RingStepsPerSecond = 4;
+
+        /// <summary>The ring empties, evenly, over <see cref="second"/> seconds.</summary>
+        public void RunAnimTimer()
+        {
+            var ring = bgCountTime;
+            if (ring == null) return;
+            float steps = Math.Max(1, second * RingStepsPerSecond);
+            ring.gameObject.TweenValue(ring.fillAmount, 0f, second, v => ring.fillAmount = MathF.Ceiling(v * steps - 1e-4f) / steps)
+                .SetEase(Ease.Linear);
+        }
 
         public void ShowClock()
         {

@@ -230,17 +230,11 @@ namespace SourthCard.Lobby
         }
 
         public IEnumerator<object?> LoadGame()
+            => SceneLoading.LoadWithProgress(popupLoadScene, progress, GameConfig.GameSourthCard, OnTableFailed);
+
+        /// <summary>The table could not be built: the panel has gone; clicks sound again and the player is told.</summary>
+        private void OnTableFailed()
         {
-            var op = Runtime.Current.Scenes.LoadSceneAsync(GameConfig.GameSourthCard);
-            while (!op.isDone)
-            {
-                if (progress != null) progress.localScale = new Vector2(op.progress, 1);
-                yield return null;
-            }
-            if (op.Error == null) yield break;
-            // The table could not be built: the panel goes, clicks sound again, and the player is told.
-            popupLoadScene?.SetActive(false);
-            if (progress != null) progress.localScale = new Vector2(0, 1);
             SoundManager.isSound = DataManager.IsSound();
             ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("load_failed"), true, true, null);
         }

@@ -46,14 +46,12 @@ public sealed class PopupLoading : DialogHandler
     public IEnumerator<object?> LoadGame(string sceneName)
     {
         while (State != PopupState.Shown) yield return null;
-        var op = Runtime.Current.Scenes.LoadSceneAsync(sceneName);
-        while (!op.isDone)
-        {
-            if (progress != null) progress.localScale = new Vector2(op.progress, 1);
-            yield return null;
-        }
-        if (op.Error == null) yield break;
-        // The scene could not be built: the lobby stays, with a word on why nothing opened.
+        yield return SceneLoading.LoadWithProgress(null, progress, sceneName, OnFailed);
+    }
+
+    /// <summary>The scene could not be built: the lobby stays, with a word on why nothing opened.</summary>
+    private void OnFailed()
+    {
         Loading = null;
         Close();
         SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("load_failed"), true, true, null);

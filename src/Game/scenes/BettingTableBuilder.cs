@@ -57,6 +57,9 @@ namespace CardHall.Game.Scenes
             var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 1.1f, Math.Min(w, h) * 1.1f);
             light.raycastTarget = false;
             light.gameObject.SetActive(false);
+            var hover = Ui.Shape(o, "hover", 0, 0, w, h, new Color(255, 240, 200, 28), radius: 12, outline: new Color(255, 236, 170), outlineWidth: 4);
+            hover.raycastTarget = false;
+            hover.gameObject.SetActive(false);
             var caption = Ui.Node(o, "Caption", 0, 0, w, h);
             _ = caption;
             var total = Ui.Label(o, "txtTotalGoldBet", "", 15, 0, h / 2 - 12, w - 6, 20, Palette.Text, bold: true);
@@ -76,8 +79,52 @@ namespace CardHall.Game.Scenes
             door.txtTotalGoldBet = total;
             door.txtMeGoldBet = me;
             door.txtRatio = ratio;
+            door.hover = hover.gameObject;
             parts.Doors.Add(o);
             return o;
+        }
+
+        /// <summary>The doors in id order: each placed where <paramref name="place"/> says (x, y, width, height)
+        /// and given its face by <paramref name="caption"/> (the door, its id, width and height).</summary>
+        public static GameObject[] Doors(Parts parts, int count, Func<int, (float x, float y, float w, float h)> place,
+            Action<GameObject, int, float, float> caption)
+        {
+            var doors = new GameObject[count];
+            for (int id = 0; id < count; id++)
+            {
+                var (x, y, w, h) = place(id);
+                doors[id] = Door(parts, id, x, y, w, h);
+                caption(doors[id], id, w, h);
+            }
+            return doors;
+        }
+
+        /// <summary>Where the player sits (bottom left) and the computer bettors (two at each side).</summary>
+        public static readonly Vector2 PlayerSeat = new(-438, -268);
+        public static readonly Vector2[] ComputerSeats = { new(-508, 110), new(-508, -78), new(508, 110), new(508, -78) };
+
+        /// <summary>Seat 0 for the player, then one computer bettor at each of <see cref="ComputerSeats"/>;
+        /// every bettor chooses among <paramref name="doors"/>.</summary>
+        public static void Seats<T>(Parts parts, GameObject[] doors) where T : PlayerBetting, new()
+        {
+            var seats = new List<T> { Seat<T>(parts, "Player0", PlayerSeat.X, PlayerSeat.Y, wide: true) };
+            for (int i = 0; i < ComputerSeats.Length; i++)
+                seats.Add(Seat<T>(parts, "Player" + (i + 1), ComputerSeats[i].X, ComputerSeats[i].Y, wide: false));
+            foreach (var s in seats) s.listCuaDat = doors;
+        }
+
+        /// <summary>The top-left controls: the menu button, the table's caption beside it, and the clock
+        /// (96 units across) at (<paramref name="clockX"/>, <paramref name="clockY"/>).</summary>
+        public static void TopControls(GameObject root, BettingGame game, float clockX, float clockY)
+        {
+            game.btnNavigator = MenuButton(root);
+            var caption = Ui.Label(root, "txtTableId", "", 18, -340, 322, 320, 30, Palette.TextDim, align: TextAnchor.MiddleLeft);
+            caption.wrap = false;
+            game.txtTableId = caption;
+            var (clock, ring, digits) = Clock(root, clockX, clockY, 96);
+            game.clock = clock;
+            game.bgCountTime = ring;
+            game.txtTimer = digits;
         }
 
         /// <summary>The chip every seat makes copies of: the value's picture, a sound, hidden.</summary>

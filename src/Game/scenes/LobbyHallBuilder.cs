@@ -35,7 +35,9 @@ namespace CardHall.Game.Scenes
 
             BuildTierBar(root, manager);
 
-            var hall = Ui.Node(root, "Hall", 0, -84, HallWidth, 528);
+            // Hung from its top edge, so a narrow window's smaller hall stays right under the tiers.
+            var hall = Ui.Node(root, "Hall", 0, 180, HallWidth, 528);
+            hall.rect.pivot = new Vector2(0.5f, 1);
             var fit = hall.AddComponent<FitToWidth>();
             fit.designWidth = HallWidth;
             fit.margin = 32;

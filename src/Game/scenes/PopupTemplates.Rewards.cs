@@ -92,9 +92,11 @@ namespace CardHall.Game.Scenes
             ring.raycastTarget = false;
             var spin = Ui.Shape(popup, nameof(lw.btnLucky), 255, -40, 190, 190, Palette.Gold, radius: 95, bottom: Palette.GoldDeep,
                 outline: new Color(255, 244, 200), outlineWidth: 4);
-            Ui.Caption(spin.gameObject, "0", 72, Palette.TitleBar);
+            var count = Ui.Caption(spin.gameObject, "0", 64, Palette.TitleBar);
+            count.rectTransform.anchoredPosition = new Vector2(0, -22);
             lw.btnLucky = Ui.MakeButton(spin.gameObject, spin);
             lw.btnLucky.clickSound = null;
+            Ui.Picture(spin.gameObject, "SpinIcon", WheelArt.SpinIcon, 0, 44, 64, 64).raycastTarget = false;
             Ui.Picture(popup, "Coin", "coin_icon", 255, 150, 64, 64).raycastTarget = false;
 
             lw.luckyWheel1 = wheel1.gameObject;

@@ -19,7 +19,6 @@ namespace CardHall.Game.Scenes
     /// </summary>
     public static class TaiXiuSceneBuilder
     {
-        public const int ComputerSeats = 4;
         private const float BoardW = 880f;
 
         public static void Build(GameObject root)
@@ -29,21 +28,10 @@ namespace CardHall.Game.Scenes
             var table = parts.Table;
 
             // ---- doors, created in id order ----
-            var doors = new GameObject[TaiXiuRules.DoorCount];
-            for (int id = 0; id < TaiXiuRules.DoorCount; id++)
-            {
-                var (x, y, w, h) = DoorPlace(id);
-                doors[id] = BettingTableBuilder.Door(parts, id, x, y, w, h);
-                Caption(doors[id], id, w, h, game);
-            }
+            var doors = BettingTableBuilder.Doors(parts, TaiXiuRules.DoorCount, DoorPlace, (door, id, w, h) => Caption(door, id, w, h, game));
 
             // ---- seats: the player, then the computer bettors ----
-            var me = BettingTableBuilder.Seat<PlayerTaiXiu>(parts, "Player0", -438, -268, wide: true);
-            Vector2[] sides = { new(-508, 110), new(-508, -78), new(508, 110), new(508, -78) };
-            var seats = new List<PlayerTaiXiu> { me };
-            for (int i = 0; i < ComputerSeats; i++)
-                seats.Add(BettingTableBuilder.Seat<PlayerTaiXiu>(parts, "Player" + (i + 1), sides[i].X, sides[i].Y, wide: false));
-            foreach (var s in seats) s.listCuaDat = doors;
+            BettingTableBuilder.Seats<PlayerTaiXiu>(parts, doors);
 
             BettingTableBuilder.Banker(parts, 0, 292);
             BettingTableBuilder.ChipBar(root, 20, -272);
@@ -64,24 +52,17 @@ namespace CardHall.Game.Scenes
             var bowl = BettingTableBuilder.Bowl(parts, 300);
             game.batDia = bowl.gameObject;
 
-            // The reveal panel: the total, then the countdown.
-            var panel = Ui.Shape(root, "bgOpentTimer", 228, 118, 112, 112, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
+            // The reveal panel, where the clock was: the total, then the countdown.
+            var panel = Ui.Shape(root, "bgOpentTimer", -268, 262, 104, 104, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
             panel.raycastTarget = false;
-            var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 52, 0, 0, 104, 70, Palette.Gold, bold: true);
+            var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 48, 0, 0, 96, 64, Palette.Gold, bold: true);
             open.wrap = false;
             panel.gameObject.SetActive(false);
             game.bgOpentTimer = panel.gameObject;
             game.txtTimerOpen = open;
 
             // ---- top: menu, caption, clock, dealer ----
-            game.btnNavigator = BettingTableBuilder.MenuButton(root);
-            var caption = Ui.Label(root, "txtTableId", "", 18, -340, 322, 320, 30, Palette.TextDim, align: TextAnchor.MiddleLeft);
-            caption.wrap = false;
-            game.txtTableId = caption;
-            var (clock, ring, digits) = BettingTableBuilder.Clock(root, -268, 262, 96);
-            game.clock = clock;
-            game.bgCountTime = ring;
-            game.txtTimer = digits;
+            BettingTableBuilder.TopControls(root, game, -268, 262);
             BettingTableBuilder.DealerStrip(root, 0, 218, 520);
 
             // ---- popups ----
@@ -155,7 +136,7 @@ namespace CardHall.Game.Scenes
         private static void RecentTotals(GameObject root, GameTaiXiu game)
         {
             var strip = Ui.Node(root, "RecentTotals", 410, -272, 320, 80);
-            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, 0, 26, 300, 22, Palette.TextDim);
+            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, -50, 24, 200, 22, Palette.TextDim, align: TextAnchor.MiddleLeft);
             title.wrap = false;
             var labels = new Text[GameTaiXiu.RecentTotalsShown];
             for (int i = 0; i < labels.Length; i++)

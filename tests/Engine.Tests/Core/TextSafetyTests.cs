@@ -115,6 +115,25 @@ public class TextSafetyTests
     }
 
     [Fact]
+    public void A_field_being_typed_shows_the_end_of_a_long_text_and_its_start_once_the_edit_ends()
+    {
+        var (host, field, _) = Field();
+        var label = field.textComponent!;
+        var typed = "Bắt đầu " + new string('W', 150) + " cuối";
+        host.Type("Field", typed, pressEnter: false);
+        var line = Assert.Single(TextLayout.Lines(label, label.fontSize, 400, M));
+        Assert.StartsWith(TextLayout.Ellipsis, line);
+        Assert.EndsWith(" cuối|", line);
+        Assert.True(M.Width(line, label.fontSize, false) <= 400);
+
+        host.PressKey(CardHall.Engine.Input.Key.Enter);
+        line = Assert.Single(TextLayout.Lines(label, label.fontSize, 400, M));
+        Assert.StartsWith("Bắt đầu", line);
+        Assert.EndsWith(TextLayout.Ellipsis, line);
+        Assert.Equal(typed, field.text);
+    }
+
+    [Fact]
     public void A_label_that_asks_for_it_is_drawn_cut_while_its_text_stays_whole()
     {
         var name = new string('W', 200);

@@ -278,8 +278,13 @@ public class TaiXiuRoundTests
         Assert.Equal(5000, GameStatic.goldMeBet);
         t.Game.LoadScene();
         Assert.True(t.Host.AdvanceUntil(() => t.Host.World.ActiveSceneName == GameConfig.LobbyScene, 10));
+        var oldBoard = TaiXiuThongKe.Instance;
         t.Host.LoadScene(GameConfig.GameTaiXiu);
         var again = new TaiXiuTableView(t.Host);
+        // The new table charts on its own board, not on the one destroyed with the old table.
+        Assert.NotNull(TaiXiuThongKe.Instance);
+        Assert.NotSame(oldBoard, TaiXiuThongKe.Instance);
+        Assert.False(TaiXiuThongKe.Instance!.IsDestroyed);
         Assert.Equal(10, GameStatic.goldMeBet);
         var bar = t.Host.Get<global::TaiXiu.Chips.AllButtonChips>("AllButtonChips");
         Assert.True(bar.listButtonChip[0].gameObject.GetChild(1).activeSelf);

@@ -159,3 +159,24 @@ public class StoreFaultTests : IDisposable
         Assert.Equal(avatar, profile.avatar!.sprite);
     }
 }
+
+/// <summary>The failing-save notice names the cause in the player's language.</summary>
+[Collection("GameState")]
+public class NotSavedTextTests
+{
+    [Theory]
+    [InlineData("en", StoreWriteProblem.NoPermission, "the data folder /data may not be written")]
+    [InlineData("en", StoreWriteProblem.DiskFull, "the disk is full")]
+    [InlineData("en", StoreWriteProblem.PathTaken, "a folder stands where the profile file /data/store.json belongs")]
+    [InlineData("en", StoreWriteProblem.Other, "Input/output error")]
+    [InlineData("vi", StoreWriteProblem.NoPermission, "không có quyền ghi vào thư mục dữ liệu /data")]
+    [InlineData("vi", StoreWriteProblem.DiskFull, "ổ đĩa đã đầy")]
+    [InlineData("vi", StoreWriteProblem.Other, "lỗi khi ghi tệp (Input/output error.)")]
+    public void The_notice_says_why_progress_is_not_saved(string language, StoreWriteProblem problem, string why)
+    {
+        GameTestHost.New(language: language);
+        var text = global::Core.Util.NoticeTexts.NotSaved(problem, "/data/store.json", "Input/output error.");
+        Assert.Contains(why, text);
+        Assert.StartsWith(language == "vi" ? "Tiến trình của bạn hiện không được lưu: " : "Your progress is not being saved: ", text);
+    }
+}

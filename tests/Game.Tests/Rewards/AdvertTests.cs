@@ -186,11 +186,19 @@ public class AdvertTests
     {
         public readonly List<(string content, bool closesParent)> Notices = new();
         public readonly List<long> GoldShown = new();
+        public readonly HashSet<int> Threads = new();
 
         public override void ShowNotifiPopup(string? titler, string? content, bool isOne, bool isCloseParent, System.Action? _callback)
-            => Notices.Add((content ?? "", isCloseParent));
+        {
+            Threads.Add(Environment.CurrentManagedThreadId);
+            Notices.Add((content ?? "", isCloseParent));
+        }
 
-        public override void PlayerInfoUpdate() => GoldShown.Add(LoginResult.gold);
+        public override void PlayerInfoUpdate()
+        {
+            Threads.Add(Environment.CurrentManagedThreadId);
+            GoldShown.Add(LoginResult.gold);
+        }
     }
 
     [Fact]
@@ -229,6 +237,7 @@ public class AdvertTests
                     }
                     if (kind < 2) rewards++;
                 }
+                Thread.SpinWait(500);          // spread the arrivals over the main thread's frames
             }
         })).ToList();
         workers.ForEach(w => w.Start());
@@ -243,6 +252,7 @@ public class AdvertTests
         Assert.Equal(1000 + 2000L * rewards, LoginResult.gold);
         Assert.Equal(Enumerable.Range(1, rewards).Select(k => 1000 + 2000L * k), screen.GoldShown);
         Assert.Equal(0, host.Runtime.MainQueue.Count);
+        Assert.Equal(new[] { Environment.CurrentManagedThreadId }, screen.Threads);   // all of it on the main thread
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using CardHall.Engine.Platform;
+using CardHall.Game.Tests.Betting;
 using XocDia.Game;
 
 namespace CardHall.Game.Tests.XocDia;
@@ -65,20 +66,12 @@ public class CoinRuleTests
             counts[t]++;
         }
 
-        int[] weights = { 1, 4, 6, 4, 1 };
-        double chi = 0;
-        for (int t = 0; t < 5; t++)
-        {
-            double expected = rounds * weights[t] / 16.0;
-            chi += (counts[t] - expected) * (counts[t] - expected) / expected;
-        }
-        Assert.True(chi < 13.277, $"chi-square {chi:F2} over counts {string.Join(", ", counts)}");
-
+        double chi = ChiSquare.Of(counts, new[] { 1, 4, 6, 4, 1 });
+        Assert.True(chi < ChiSquare.FourDegreesAt1Percent, $"chi-square {chi:F2} over counts {string.Join(", ", counts)}");
         foreach (var n in ones)
         {
-            double half = rounds / 2.0;
-            double coinChi = 2 * (n - half) * (n - half) / half;
-            Assert.True(coinChi < 6.635, $"a coin showed side 1 {n} times in {rounds}");
+            double coinChi = ChiSquare.Of(new[] { n, rounds - n }, new[] { 1, 1 });
+            Assert.True(coinChi < ChiSquare.OneDegreeAt1Percent, $"a coin showed side 1 {n} times in {rounds}");
         }
     }
 }

@@ -62,6 +62,8 @@ namespace Core.Dialog
     /// moves: refresh); <see cref="OnShown"/> (its coming-in has ended); <see cref="OnClosing"/> (each
     /// closing, before it moves: stop its own timers); <see cref="HideOnClosed"/> and
     /// <see cref="FollowUp"/> (what its end does, when it differs from the rule above).
+    /// <para>A popup is built by a template its scene builder places (<c>scenes/PopupTemplates.cs</c>),
+    /// parked hidden at its closed place; a fill-in that needs the buttons ready calls <see cref="SetUpOnce"/>.</para>
     /// <para>A popup with movements of its own (the exit question's slide away on "yes") uses
     /// <see cref="SlideTo"/>/<see cref="StretchTo"/>: they end the popup's movement in progress first,
     /// so two movements of one popup never run at once.</para>

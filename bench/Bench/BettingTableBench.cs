@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Hosting;
+using CardHall.Engine.RaylibBackend;
+using CardHall.Engine.Storage;
+using global::Core.Model;
+using global::Vesmar.Betting;
+
+namespace CardHall.Bench;
+
+/// <summary>
+/// A betting table (the three-dice or the four-coin one, by scene name) in the real window: our code per
+/// frame while 30 chips fly between the doors and the banker (the player's chips, sent on again as each
+/// lands), then the process CPU while the betting clock is the only thing that moves (computer bettors
+/// held, no chips in flight). Figures are named with <paramref name="prefix"/>.
+/// </summary>
+internal static class BettingTableBench
+{
+    public const int Flying = 30;
+
+    public static Dictionary<string, double> Run(string sceneName, string prefix)
+    {
+        var runtime = new Runtime(new MemoryKeyValueStore(), seed: 1);
+        var game = new GameHost(runtime);
+        CardHall.Game.GameSetup.Register(runtime);
+        LoginResult.userName = "Bench";
+        LoginResult.pathAvatar = "avatar1";
+        LoginResult.gold = 100_000_000;
+        GameStatic.goldBet = 100;
+        GameStatic.goldEnterTable = 500;
+        GameStatic.tableId = "A001";
+        var window = new RaylibHost(game, new RaylibHostOptions { WithAudio = false, MaxFrames = 100_000 });
+        window.Open();
+        runtime.Scenes.LoadNow(sceneName);
+
+        BettingGame? table = null;
+        var random = new Random(2);
+        const int warm = 60, measured = 600, idleSettle = 60, idle = 300;
+        long flyStart = -1, flyEnd = -1, idleStart = -1, idleEnd = -1;
+        double flyingCpu = 0, idleCpu = 0, idleDrawn = 0;
+        TimeSpan cpu0 = default;
+        var wall = Stopwatch.StartNew();
+        double wall0 = 0;
+        long drawn0 = 0;
+        int ourFrames0 = 0;
+
+        window.AfterFrame = (w, n) =>
+        {
+            table ??= global::Core.View.SceneBase.Instance as BettingGame;
+            if (table == null || !GameStatic.isStartGame) return;
+            if (flyStart < 0)
+            {
+                table.CancelInvoke(BettingGame.PromptCall);
+                var me = (PlayerBetting)table.listPlayer[0];
+                for (int i = 0; i < Flying; i++) me.MeBet(table.arrDoorBet[random.Next(table.arrDoorBet.Length)]);
+                flyStart = n + warm;
+                flyEnd = flyStart + measured;
+            }
+            if (n < flyEnd)
+            {
+                // Keep all 30 in the air: a chip that has landed flies on to another door or the banker.
+                var me = (PlayerBetting)table.listPlayer[0];
+                foreach (var chip in me.listChipsPlayed!)
+                {
+                    if (chip.IsFlying) continue;
+                    var to = random.Next(4) == 0 ? table.chuBan!.rect.anchoredPosition
+                        : table.arrDoorBet[random.Next(table.arrDoorBet.Length)].rect.anchoredPosition;
+                    chip.Move(to, 0.7f, 0, null);
+                }
+            }
+            if (n == flyStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; }
+            if (n == flyEnd)
+            {
+                flyingCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
+                var me = (PlayerBetting)table.listPlayer[0];
+                foreach (var chip in me.listChipsPlayed!) chip.gameObject.SetActive(false);
+                idleStart = n + idleSettle;
+                idleEnd = idleStart + idle;
+            }
+            if (n == idleStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; drawn0 = w.FramesDrawn; }
+            if (n == idleEnd)
+            {
+                idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
+                idleDrawn = (w.FramesDrawn - drawn0) / (double)idle;
+                runtime.Quit();
+            }
+        };
+        window.Run();
+        var frames = window.DrawnFrameMs.Skip(ourFrames0).Take(measured).ToList();
+        var sorted = frames.Order().ToList();
+        window.Dispose();
+        return new Dictionary<string, double>
+        {
+            [prefix + "ChipsFlying"] = Flying,
+            [prefix + "FrameMeanMs"] = frames.Count == 0 ? 0 : frames.Average(),
+            [prefix + "FrameMedianMs"] = Program.Median(frames),
+            [prefix + "FrameP95Ms"] = sorted.Count == 0 ? 0 : sorted[(int)(sorted.Count * 0.95)],
+            [prefix + "FlyingCpuPercent"] = flyingCpu,
+            [prefix + "ClockOnlyCpuPercent"] = idleCpu,
+            [prefix + "ClockOnlyDrawnShare"] = idleDrawn,
+            [prefix + "ResidentMb"] = Environment.WorkingSet / 1048576.0,
+        };
+    }
+}

@@ -12,6 +12,7 @@ namespace CardHall.Bench;
 /// bare window that also draws only when something changes; CPU while the splash bar animates against
 /// the bare window redrawing at 60 Hz. Every child is measured from outside (/proc), the same way.
 /// With <c>--native</c> the same figures follow for the native builds of both, published first.
+/// <c>--starts N</c> alternating starts (15), <c>--runs N</c> runs of each long run (3; medians).
 /// </summary>
 internal static class Compare
 {
@@ -35,10 +36,13 @@ internal static class Compare
 
     public static int Run(string[] args)
     {
-        int starts = 15;
+        int starts = 15, longRuns = 3;
         bool native = args.Contains("--native");
         for (int i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--starts") starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--runs") longRuns = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
+        }
         var pairs = new List<Pair>
         {
             new("JIT", new Child("dotnet", new[] { Meta("AppPath") }), new Child("dotnet", new[] { Meta("BarePath") })),
@@ -56,10 +60,23 @@ internal static class Compare
             var (bareFirst, oursFirst, longest) = Startups(pair, starts);
             rows.Add(("first frame after spawn (median)", pair.Name, bareFirst, oursFirst, "ms"));
             Console.Error.WriteLine($"[{pair.Name}] long runs");
-            var bareAlways = Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "always" }, null);
-            var bareIdle = Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null);
-            var viaSplash = Sampled(pair.Game, GameArgs(null), "splash");
-            var direct = Sampled(pair.Game, GameArgs("LobbyScene"), "lobby");
+            // Memory varies by a few MiB from run to run (threads, heap arenas): medians of several runs,
+            // the four kinds alternating.
+            var runsOf = new List<Samples>[4];
+            for (int k = 0; k < 4; k++) runsOf[k] = new List<Samples>();
+            for (int r = 0; r < longRuns; r++)
+            {
+                runsOf[0].Add(Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "always" }, null));
+                runsOf[1].Add(Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null));
+                runsOf[2].Add(Sampled(pair.Game, GameArgs(null), "splash"));
+                runsOf[3].Add(Sampled(pair.Game, GameArgs("LobbyScene"), "lobby"));
+            }
+            var bareAlways = Samples.Median(runsOf[0]);
+            var bareIdle = Samples.Median(runsOf[1]);
+            var viaSplash = Samples.Median(runsOf[2]);
+            var direct = Samples.Median(runsOf[3]);
+            Console.WriteLine($"[{pair.Name}] lobby memory after the splash, runs: {string.Join(" ", runsOf[2].Select(x => x.RssMb.ToString("F1")))}; "
+                              + $"started there: {string.Join(" ", runsOf[3].Select(x => x.RssMb.ToString("F1")))}");
             rows.Add(("resident memory in the lobby, after the splash", pair.Name, bareIdle.RssMb, viaSplash.RssMb, "MiB"));
             rows.Add(("resident memory in the lobby, started there", pair.Name, bareIdle.RssMb, direct.RssMb, "MiB"));
             rows.Add(("CPU at rest (lobby; bare draws on change)", pair.Name, bareIdle.RestCpu, viaSplash.RestCpu, "%"));
@@ -73,6 +90,15 @@ internal static class Compare
         foreach (var r in rows)
             Console.WriteLine($"{r.figure,-48} {r.pair,-7} {r.bare,7:F1} {r.unit,-3} {r.ours,7:F1} {r.unit,-3}  {r.ours / Math.Max(1e-9, r.bare),7:F2} ×");
         return 0;
+    }
+
+    /// <summary>The bare window drawing only on change, and the game started at <paramref name="scene"/> (JIT
+    /// builds, sampled from outside the same way): CPU at rest and resident memory of each.</summary>
+    internal static (double bareCpu, double bareMb, double oursCpu, double oursMb) AtRestBesideBare(string scene)
+    {
+        var bare = Sampled(new Child("dotnet", new[] { Meta("BarePath") }), new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null);
+        var ours = Sampled(new Child("dotnet", new[] { Meta("AppPath") }), GameArgs(scene), null);
+        return (bare.RestCpu, bare.RssMb, ours.RestCpu, ours.RssMb);
     }
 
     private static string[] GameArgs(string? scene)
@@ -121,7 +147,17 @@ internal static class Compare
         return (CardHall.Bench.Program.Median(bare), CardHall.Bench.Program.Median(ours), longest.Max());
     }
 
-    private sealed record Samples(double SplashCpu, double RestCpu, double RssMb, double? Longest, int LongestAt);
+    private sealed record Samples(double SplashCpu, double RestCpu, double RssMb, double? Longest, int LongestAt)
+    {
+        /// <summary>The median of each figure; the longest frame is the longest of all runs.</summary>
+        public static Samples Median(List<Samples> runs)
+        {
+            var worst = runs.MaxBy(r => r.Longest ?? 0)!;
+            return new Samples(CardHall.Bench.Program.Median(runs.Select(r => r.SplashCpu).ToList()),
+                CardHall.Bench.Program.Median(runs.Select(r => r.RestCpu).ToList()),
+                CardHall.Bench.Program.Median(runs.Select(r => r.RssMb).ToList()), worst.Longest, worst.LongestAt);
+        }
+    }
 
     /// <summary>Runs a child for <see cref="RunFor"/> seconds and samples its CPU and memory from outside.</summary>
     private static Samples Sampled(Child program, string[] args, string? label)

@@ -266,6 +266,22 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>Unloads every size (after a resize the sizes in use change).</summary>
+    /// <summary>
+    /// Keeps only the fonts of <paramref name="sizes"/> (a new scene's): when others are loaded, the letter
+    /// pages are emptied and those sizes loaded again, in parallel, so no page holds letters nobody draws.
+    /// Returns how many fonts were let go.
+    /// </summary>
+    public int Retain(IEnumerable<(int pixelSize, bool bold)> sizes)
+    {
+        var keep = sizes.Select(k => (Math.Clamp(k.pixelSize, 6, 400), k.bold)).ToHashSet();
+        int unused = _fonts.Keys.Count(k => !keep.Contains(k));
+        if (unused == 0) return 0;
+        var reload = _fonts.Keys.Where(keep.Contains).ToList();
+        Clear();
+        Preload(reload);
+        return unused;
+    }
+
     public unsafe void Clear()
     {
         foreach (var f in _fonts.Values)

@@ -233,6 +233,11 @@ public sealed unsafe class RaylibHost : IDisposable
             long tickStart = Stopwatch.GetTimestamp();
             _host.Tick(dt, input);
             TickTicks += Stopwatch.GetTimestamp() - tickStart;
+            if (!ReferenceEquals(_host.World.SceneRoot, _sceneSeen))
+            {
+                if (_sceneSeen != null) HandOver();
+                _sceneSeen = _host.World.SceneRoot;
+            }
             FramesRun++;
 
             bool lastFrame = Runtime.QuitRequested
@@ -289,6 +294,22 @@ public sealed unsafe class RaylibHost : IDisposable
             double wait = next - now;
             if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
+    }
+
+    private Scene.GameObject? _sceneSeen;
+
+    /// <summary>
+    /// A scene replaced the one before: what the new one does not use is let go (fonts of other sizes,
+    /// the old scene's objects), and the memory handed back, so a scene reached through others costs
+    /// what it costs when started directly.
+    /// </summary>
+    private void HandOver()
+    {
+        int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale));
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        TrimNativeHeap();
+        if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"hand-over: {fonts} fonts let go");
     }
 
     /// <summary>Draws the current frame now and writes it to a PNG file.</summary>

@@ -25,6 +25,8 @@ namespace TaiXiu.Entity
         public Text? txtMeGoldBet;
         /// <summary>The door's payout shown on it ("1:24"), so the player sees what a door pays.</summary>
         public Text? txtRatio;
+        /// <summary>The door's hover look (a bright edge), shown while the pointer is over the door.</summary>
+        public GameObject? hover;
         public long totalMoneyBet;
         public long meMoneyBet;
         public int id;
@@ -46,11 +48,13 @@ namespace TaiXiu.Entity
         /// <summary>The stakes of this round by seat id (an empty record when none was made yet).</summary>
         public IReadOnlyDictionary<int, long> Stakes => listValueBet ??= new Dictionary<int, long>();
 
+        private Button? _button;
+
         protected override void Awake()
         {
             listValueBet ??= new Dictionary<int, long>();
-            var button = GetComponent<Button>();
-            button?.onClick.AddListener(OnClick);
+            _button = GetComponent<Button>();
+            _button?.onClick.AddListener(OnClick);
         }
 
         protected override void OnEnable()
@@ -61,7 +65,15 @@ namespace TaiXiu.Entity
             SetText(txtMeGoldBet, "");
         }
 
-        protected override void Update() => RunAniamtionLight();
+        protected override void Update()
+        {
+            RunAniamtionLight();
+            if (hover != null && _button != null)
+            {
+                bool over = _button.state is SelectionState.Highlighted or SelectionState.Pressed;
+                if (hover.activeSelf != over) hover.SetActive(over);
+            }
+        }
 
         /// <summary>Adds <paramref name="goldBet"/> to the seat's stake and to the door's shown totals.</summary>
         public void UpdateBet(int playerId, long goldBet)

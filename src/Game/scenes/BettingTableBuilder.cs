@@ -57,6 +57,9 @@ namespace CardHall.Game.Scenes
             var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 1.1f, Math.Min(w, h) * 1.1f);
             light.raycastTarget = false;
             light.gameObject.SetActive(false);
+            var hover = Ui.Shape(o, "hover", 0, 0, w, h, new Color(255, 240, 200, 28), radius: 12, outline: new Color(255, 236, 170), outlineWidth: 4);
+            hover.raycastTarget = false;
+            hover.gameObject.SetActive(false);
             var caption = Ui.Node(o, "Caption", 0, 0, w, h);
             _ = caption;
             var total = Ui.Label(o, "txtTotalGoldBet", "", 15, 0, h / 2 - 12, w - 6, 20, Palette.Text, bold: true);
@@ -76,6 +79,7 @@ namespace CardHall.Game.Scenes
             door.txtTotalGoldBet = total;
             door.txtMeGoldBet = me;
             door.txtRatio = ratio;
+            door.hover = hover.gameObject;
             parts.Doors.Add(o);
             return o;
         }

@@ -14,28 +14,10 @@ public sealed class GameProcess : IDisposable
 
     private GameProcess(Process p) => _p = p;
 
-    /// <summary>Whether a display is there for the window; where not, tests that need one say so and stop
-    /// (on CI they fail instead).</summary>
-    public static bool HasDisplay(Xunit.Abstractions.ITestOutputHelper output)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        Assert.False(ci, "this test needs a display: run the tests under xvfb-run (see .ci/run)");
-        output.WriteLine("no DISPLAY: the test did not run (run it under xvfb-run)");
-        return false;
-    }
-
     /// <summary>Starts the game with these options; <paramref name="env"/> sets (or, with null, removes) variables.</summary>
     public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? waitFor = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(WindowSmokeTests.AppPath());
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = StartInfo(args);
         if (env != null)
             foreach (var (k, v) in env)
             {
@@ -50,6 +32,25 @@ public sealed class GameProcess : IDisposable
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return g;
+    }
+
+    /// <summary>
+    /// How to start the game: the built game through dotnet, or, when <c>CARDHALL_GAME</c> names an
+    /// executable (the native build from <c>dotnet publish src/App -c Release -r linux-x64</c>), that one,
+    /// so the same tests show the published game plays as <c>dotnet run</c> does.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
+        var native = Environment.GetEnvironmentVariable("CARDHALL_GAME");
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(native) ? "dotnet" : native)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (string.IsNullOrEmpty(native)) psi.ArgumentList.Add(WindowSmokeTests.AppPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
     }
 
     /// <summary>Runs the game to its end (at most <paramref name="seconds"/>).</summary>

@@ -92,10 +92,9 @@ public sealed class WindowStartUpTests : IDisposable
 
     /// <summary>A real first copy holds the folder; a second one shows the notice in the player's language and
     /// writes nothing; once the first is killed, the folder is free again.</summary>
-    [Fact]
+    [WindowFact]
     public async Task A_second_copy_shows_the_notice_and_a_killed_first_copy_frees_the_folder()
     {
-        if (!GameProcess.HasDisplay(_out)) return;
         var data = _dir.File("data");
         using var first = GameProcess.Start(new[] { "--data-dir", data, "--frames", "100000", "--seed", "3" }, waitFor: "Application start.");
         Assert.True(await first.Seen(), "the first copy did not start: " + first.Stderr);
@@ -123,10 +122,9 @@ public sealed class WindowStartUpTests : IDisposable
         Assert.StartsWith("Player", reopened.GetString("username0"));
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_window_larger_than_the_screen_is_brought_within_it_with_a_message()
     {
-        if (!GameProcess.HasDisplay(_out)) return;
         var shot = _dir.File("big.png");
         var g = await GameProcess.Run(new[] { "--data-dir", _dir.File("data"), "--scene", "PlatformDemo", "--frames", "20",
             "--size", "99999x99999", "--screenshot", shot });
@@ -137,10 +135,9 @@ public sealed class WindowStartUpTests : IDisposable
         Assert.InRange(PngHeight(shot), 400, 8192);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_screenshot_that_cannot_be_written_is_reported_and_the_exit_is_not_zero()
     {
-        if (!GameProcess.HasDisplay(_out)) return;
         File.WriteAllText(_dir.File("a-file"), "");
         var shot = Path.Combine(_dir.File("a-file"), "shot.png");
         var g = await GameProcess.Run(new[] { "--data-dir", _dir.File("data"), "--scene", "PlatformDemo", "--frames", "10", "--screenshot", shot });
@@ -151,10 +148,9 @@ public sealed class WindowStartUpTests : IDisposable
     }
 
     /// <summary>The start-up trace and the scripted presses and typing work together: the profile is renamed.</summary>
-    [Fact]
+    [WindowFact]
     public async Task The_start_up_trace_leaves_scripted_clicks_and_typing_working()
     {
-        if (!GameProcess.HasDisplay(_out)) return;
         var data = _dir.File("data");
         var g = await GameProcess.Run(new[] { "--data-dir", data, "--frames", "320", "--seed", "5",
                 "--click", "260:btnAvatar", "--click", "290:btnEditName", "--type", "300:Traced Name" },

@@ -27,36 +27,20 @@ public sealed class WindowSmokeTests
     }
 
     /// <summary>The platform's demo, and the game itself from its splash through to the lobby.</summary>
-    [Theory]
+    [WindowTheory]
     [InlineData("PlatformDemo", 90)]
     [InlineData("", 330)]
     public async Task A_scene_draws_a_full_size_picture_and_exits_cleanly(string scene, int frames)
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!hasDisplay)
-        {
-            Assert.False(ci, "the window test needs a display: run the tests under xvfb-run (see .ci/run)");
-            _out.WriteLine("no DISPLAY: the window test did not run (run it under xvfb-run)");
-            return;
-        }
-
         var dir = Path.Combine(Path.GetTempPath(), "cardhall-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "demo.png");
         try
         {
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            var args = new List<string> { AppPath(), "--frames", frames.ToString(), "--screenshot", shot,
+            var args = new List<string> { "--frames", frames.ToString(), "--screenshot", shot,
                 "--data-dir", Path.Combine(dir, "data"), "--seed", "7" };
             if (scene.Length > 0) args.AddRange(new[] { "--scene", scene });
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
+            using var p = Process.Start(GameProcess.StartInfo(args))!;
             var stdoutTask = p.StandardOutput.ReadToEndAsync();
             var stderrTask = p.StandardError.ReadToEndAsync();
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));

@@ -92,3 +92,67 @@ public class BowlAndDealerTests
         Assert.False(door.IsLit);
     }
 }
+
+[Collection("GameState")]
+public class DoorHoverTests
+{
+    [Fact]
+    public void A_door_under_the_pointer_shows_its_bright_edge_and_loses_it_when_the_pointer_leaves()
+    {
+        var t = TaiXiuTable.Open();
+        var door = t.Door(TaiXiuRules.DoorTai);
+        var at = t.Host.CentreOf(door.gameObject);
+        t.Host.NextInput.PointerPosition = at;
+        t.Host.NextInput.PointerEvents.Add(new CardHall.Engine.Input.PointerEvent(CardHall.Engine.Input.PointerEventKind.Move, at));
+        t.Host.Frame(2);
+        Assert.True(door.hover!.activeSelf);
+        Assert.False(t.Door(TaiXiuRules.DoorXiu).hover!.activeSelf);
+        var away = t.Host.CentreOf(t.Door(TaiXiuRules.DoorXiu).gameObject);
+        t.Host.NextInput.PointerPosition = away;
+        t.Host.NextInput.PointerEvents.Add(new CardHall.Engine.Input.PointerEvent(CardHall.Engine.Input.PointerEventKind.Move, away));
+        t.Host.Frame(2);
+        Assert.False(door.hover.activeSelf);
+        Assert.True(t.Door(TaiXiuRules.DoorXiu).hover!.activeSelf);
+    }
+}
+
+[Collection("GameState")]
+public class TablePopupTests
+{
+    [Fact]
+    public void The_players_avatar_opens_the_profile_with_name_editing_and_a_computers_does_nothing()
+    {
+        var t = TaiXiuTable.Open(gold: 4321);
+        t.Host.ClickAt(t.Host.CentreOf(t.Seat(1).btnShowNotional!.gameObject));
+        t.Host.Advance(0.5f);
+        Assert.False(t.Game.popupPersional!.gameObject.activeInHierarchy);
+        t.Host.ClickAt(t.Host.CentreOf(t.Me.btnShowNotional!.gameObject));
+        t.Host.Advance(0.5f);
+        var profile = t.Game.popupPersional;
+        Assert.True(profile.gameObject.activeInHierarchy);
+        Assert.True(profile.isEditName);
+        Assert.Equal("Tester", profile.txtUserName!.text);
+    }
+
+    [Fact]
+    public void The_back_key_folds_and_unfolds_the_navigator_and_closes_the_leave_question_without_leaving()
+    {
+        var t = TaiXiuTable.Open();
+        var nav = t.Game.popupNavigator!;
+        t.Host.PressBack();
+        t.Host.Advance(0.4f);
+        Assert.True(nav.gameObject.activeInHierarchy);
+        t.Host.PressBack();
+        t.Host.Advance(0.4f);
+        Assert.False(nav.gameObject.activeInHierarchy);
+
+        t.Game.OpenPopupExit();
+        t.Host.Advance(0.4f);
+        Assert.True(t.Game.popExitGame!.gameObject.activeInHierarchy);
+        t.Host.PressBack();
+        t.Host.Advance(0.5f);
+        Assert.False(t.Game.popExitGame.gameObject.activeInHierarchy);
+        Assert.Equal(GameConfig.GameTaiXiu, t.Host.World.ActiveSceneName);
+        Assert.False(t.Game.popupLoadScene!.activeSelf);
+    }
+}

@@ -92,6 +92,15 @@ internal static class Compare
         return 0;
     }
 
+    /// <summary>The bare window drawing only on change, and the game started at <paramref name="scene"/> (JIT
+    /// builds, sampled from outside the same way): CPU at rest and resident memory of each.</summary>
+    internal static (double bareCpu, double bareMb, double oursCpu, double oursMb) AtRestBesideBare(string scene)
+    {
+        var bare = Sampled(new Child("dotnet", new[] { Meta("BarePath") }), new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null);
+        var ours = Sampled(new Child("dotnet", new[] { Meta("AppPath") }), GameArgs(scene), null);
+        return (bare.RestCpu, bare.RssMb, ours.RestCpu, ours.RssMb);
+    }
+
     private static string[] GameArgs(string? scene)
     {
         var data = Path.Combine(Path.GetTempPath(), $"cardhall-bench-data-{Environment.ProcessId}");

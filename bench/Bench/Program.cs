@@ -11,6 +11,8 @@ namespace CardHall.Bench;
 /// <summary>
 /// <c>cards</c>: BenchmarkDotNet on the card game's computer player.
 /// <c>frame</c>: our engine with 1,000 images and 200 texts: time per frame in our code, memory, idle CPU.
+/// <c>table</c>: the card table: our code per frame during the deal and during tricks, CPU waiting for
+/// Ready, memory at the table, beside the bare window's CPU at rest and memory.
 /// <c>compare [--native] [--starts N]</c>: the game beside a bare Raylib-cs window (bench/BareWindow), as
 /// ratios in one run: first frame from the splash, lobby memory, CPU at rest and while the splash bar
 /// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
@@ -47,6 +49,9 @@ public static class Program
                 return Compare.Run(rest);
             case "frame":
                 Print(FrameBench.Run());
+                return 0;
+            case "table":
+                Print(TableBench.Run());
                 return 0;
             case "taixiu":
                 return BettingTableFigures(GameConfig.GameTaiXiu, "taixiu", "three-dice table");

@@ -495,12 +495,15 @@ namespace Vesmar.Betting
             ResetTable();
             GameStatic.isStartGame = false;
             Bowl?.Reset();
-            secondOpenBet = Timings.RevealSeconds;
+            secondOpenBet = RevealCountdownFrom;
             clock?.SetActive(false);
             foreach (var o in arrDoorBet) o.GetComponent<DoorBet>()?.Reset();
             foreach (var p in listPlayer)
                 if (p is PlayerBetting seat) seat.ResetChip();
         }
+
+        /// <summary>What <see cref="secondOpenBet"/> reads after every reset: the reveal countdown's start.</summary>
+        protected virtual int RevealCountdownFrom => Timings.RevealSeconds;
 
         /// <summary>Clears the table's own result and displays, and sets the clock back (see <see cref="Reset"/>).</summary>
         protected abstract void ResetTable();

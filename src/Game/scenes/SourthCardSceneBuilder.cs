@@ -26,7 +26,7 @@ namespace CardHall.Game.Scenes
         {
             (new Vector2(-462, -292), new Vector2(-230, -262)),
             (new Vector2(470, 150), new Vector2(335, 150)),
-            (new Vector2(-150, 282), new Vector2(0, 282)),
+            (new Vector2(-150, 272), new Vector2(0, 272)),
             (new Vector2(-470, 150), new Vector2(-345, 150)),
         };
 
@@ -183,7 +183,9 @@ namespace CardHall.Game.Scenes
             gold.bestFit = true;
             seat.txtGold = gold;
 
-            var state = Ui.Node(panel, "txtQuitInnings", 0, 64, 170, 34);
+            // The seat at the top edge shows its caption and its rising notice below its panel.
+            bool top = s == 2;
+            var state = Ui.Node(panel, "txtQuitInnings", 0, top ? -62 : 64, 170, 34);
             var stateBg = state.AddComponent<Image>();
             stateBg.color = new Color(8, 20, 14, 215);
             stateBg.cornerRadius = 17;
@@ -199,7 +201,7 @@ namespace CardHall.Game.Scenes
             state.SetActive(false);
             seat.txtQuitInnings = stateText;
 
-            var notify = Ui.Label(panel, "txtNotify", "", 28, 0, 56, 260, 40, Palette.Gold, bold: true);
+            var notify = Ui.Label(panel, "txtNotify", "", 28, 0, top ? -100 : 56, 260, 40, Palette.Gold, bold: true);
             notify.shadow = true;
             notify.wrap = false;
             notify.gameObject.SetActive(false);

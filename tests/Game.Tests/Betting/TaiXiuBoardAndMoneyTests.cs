@@ -207,3 +207,30 @@ public class TaiXiuBoardAndMoneyTests
         Assert.StartsWith("ID:" + BettingGame.DirectTableId, game.txtTableId!.text);
     }
 }
+
+[Collection("GameState")]
+public class TaiXiuFromTheLobbyTests
+{
+    [Fact]
+    public void The_lobby_opens_the_dice_table_and_the_table_returns_to_it_with_the_gold_left()
+    {
+        var host = GameTestHost.Start();
+        Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene, 10));
+        host.Frame();
+        var lobby = (global::SourthCard.Lobby.LobbyScene)global::Core.View.SceneBase.Instance!;
+        long start = LoginResult.gold;
+        lobby.OnTaiXiuClick();
+        Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.GameTaiXiu, 10));
+        var game = (GameTaiXiu)global::Core.View.SceneBase.Instance!;
+        Assert.True(host.AdvanceUntil(() => GameStatic.isStartGame, 10));
+        game.CancelInvoke(BettingGame.PromptCall);
+        host.ClickAt(host.CentreOf(game.arrDoorBet[TaiXiuRules.DoorTai]));
+        Assert.Equal(start - 10, LoginResult.gold);
+        game.LoadScene();
+        Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene, 10));
+        host.Frame();
+        var back = (global::SourthCard.Lobby.LobbyScene)global::Core.View.SceneBase.Instance!;
+        Assert.Equal(VesmarUtility.ConvertMoney(start - 10), back.playerInfo!.txtGold!.text);
+        Assert.Equal((start - 10).ToString(), host.Store.GetString("gold0", ""));
+    }
+}

@@ -206,4 +206,63 @@ public class XocDiaRoundTests
         t.Host.LoadScene(GameConfig.GameXocDia);
         Assert.Equal(10, GameStatic.goldMeBet);
     }
+
+    /// <summary>Leaving loads the lobby at once (no 3-second bar first) with the profile stored, stakes of
+    /// the unsettled round lost; coming back, the history board and its counters start empty.</summary>
+    [Fact]
+    public void Leaving_stores_the_profile_and_loads_the_lobby_at_once_and_a_new_visit_has_an_empty_board()
+    {
+        var t = XocDiaTable.Open();
+        for (int r = 0; r < 2; r++)
+        {
+            t.Until(() => t.Game.listResultsOfTheDoor.Count > 0, 60, "a reveal");
+            t.Until(() => t.Game.listResultsOfTheDoor.Count == 0, 20, "the reset");
+        }
+        Assert.Equal(2, t.Game.xocdiaResult!.totalEven + t.Game.xocdiaResult.totalOdd);
+
+        t.UntilBetting();
+        t.Bet(XocDiaRule.DoorFourRed, 1000);
+        Assert.Equal(4000, LoginResult.gold);
+        double asked = t.Now;
+        t.Game.LoadScene();
+        Assert.True(t.Game.popupLoadScene!.activeSelf);
+        t.Until(() => t.Host.World.ActiveSceneName == GameConfig.LobbyScene, 3, "the lobby");
+        Assert.True(t.Now - asked < 0.5, $"the lobby took {t.Now - asked:F2} s");
+        Assert.Equal("4000", t.Host.Store.GetString("gold0"));
+        Assert.Equal(4000, LoginResult.gold);
+
+        t.Host.LoadScene(GameConfig.GameXocDia);
+        var board = XocDiaResult.Instance;
+        Assert.Equal(0, board.totalEven + board.totalOdd);
+        Assert.Equal("0", board.txtEvenNumber!.text);
+        Assert.All(board.arrResultItem, c => Assert.False(c.activeSelf));
+    }
+
+    [Fact]
+    public void The_back_key_folds_the_menu_out_and_in_and_never_leaves_the_table()
+    {
+        var t = XocDiaTable.Open();
+        Assert.Null(t.Game.popupMenu);   // this table has no menu dialog
+        t.Host.PressBack();
+        t.Host.Advance(0.5f);
+        Assert.True(t.Game.popupNavigator!.gameObject.activeInHierarchy);
+        t.Host.PressBack();
+        t.Host.Advance(0.5f);
+        Assert.False(t.Game.popupNavigator.gameObject.activeInHierarchy);
+        t.Host.Advance(5f);
+        Assert.Equal(GameConfig.GameXocDia, t.Host.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_door_under_the_pointer_takes_its_hover_look()
+    {
+        var t = XocDiaTable.Open();
+        var door = t.Door(XocDiaRule.DoorThreeRed).GetComponent<Button>()!;
+        var at = t.Host.CentreOf(door.gameObject);
+        t.Host.NextInput.PointerPosition = at;
+        t.Host.NextInput.PointerEvents.Add(new CardHall.Engine.Input.PointerEvent(CardHall.Engine.Input.PointerEventKind.Move, at));
+        t.Host.Frame();
+        Assert.Equal(SelectionState.Highlighted, door.state);
+        Assert.Equal(SelectionState.Normal, t.Door(XocDiaRule.DoorChan).GetComponent<Button>()!.state);
+    }
 }

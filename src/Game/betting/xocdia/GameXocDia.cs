@@ -24,7 +24,8 @@ namespace XocDia.Game
         /// <summary>The bowl grows to this size over the plate before it shakes.</summary>
         public const float ShakeScale = 2f;
         public const float GrowSeconds = 0.4f;
-        /// <summary>What <see cref="BettingGame.secondOpenBet"/> reads after a reset (the table shows no reveal countdown).</summary>
+        /// <summary>What <see cref="BettingGame.secondOpenBet"/> reads after a reset; this table shows no reveal countdown
+        /// (a second after the result the dealer collects), so nothing counts it down.</summary>
         public const int OpenBetAfterReset = 6;
         /// <summary>The dealer calls the next game when the countdown first reads this or less.</summary>
         public const int NoticeAtCounter = 5;
@@ -41,6 +42,7 @@ namespace XocDia.Game
         protected override int[] RatioTable => DoorUtil.arrRatioXocDia;
         /// <summary>Leaving loads the lobby at once, the bar following the load.</summary>
         protected override float LeaveBarSeconds => 0f;
+        protected override int RevealCountdownFrom => OpenBetAfterReset;
 
         public override void Init()
         {

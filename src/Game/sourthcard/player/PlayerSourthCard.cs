@@ -66,6 +66,7 @@ namespace SourthCard.Player
         public const float HandSpacing = 40f;
         public const float FinishSpacing = 30f;
         public const float PlaySpacing = 50f;
+        public const float FinishRowDrop = 64f;
 
         /// <summary>The table, looked up on first use.</summary>
         public GameSourthCard? game => _game ??= gameObject.GetComponentInParent<GameSourthCard>() ?? SceneBase.Instance as GameSourthCard;
@@ -180,10 +181,14 @@ namespace SourthCard.Player
             if (id == 0 || listIdCard.Count == 0) return;
             listIdCard.Sort();
             var anchor = GetTarget();
-            // The row stays on the table: it starts further left when it would run past the right edge.
-            float right = anchor.X + FinishSpacing * (listIdCard.Count - 1);
-            float limit = GameSourthCard.TableHalfWidth - 30f;
-            if (right > limit) anchor.X -= right - limit;
+            // The row stays on the table: where it would run past the right edge it ends at the anchor
+            // instead, a card's height lower, clear of the row of the seat across the table.
+            float span = FinishSpacing * (listIdCard.Count - 1);
+            if (anchor.X + span > GameSourthCard.TableHalfWidth - 30f)
+            {
+                anchor.X -= span;
+                anchor.Y -= FinishRowDrop;
+            }
             for (int k = 0; k < listIdCard.Count; k++)
             {
                 if (!listCardStore.TryGetValue(listIdCard[k], out var c)) continue;

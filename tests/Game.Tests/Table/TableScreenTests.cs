@@ -1,0 +1,88 @@
+using Core.Model;
+using SourthCard.Game;
+
+namespace CardHall.Game.Tests.Table;
+
+[Collection("GameState")]
+public class TableScreenTests
+{
+    [Fact]
+    public void The_exit_button_asks_and_yes_returns_to_the_lobby_behind_the_3_second_bar()
+    {
+        var t = CardTable.Load();
+        t.host.Click("btnNavigator");
+        t.host.Advance(0.4f);
+        Assert.True(t.table.popupExit!.gameObject.activeInHierarchy);
+        t.host.ClickAt(t.host.CentreOf(t.table.popupExit.btnOk!.gameObject));
+        t.host.Advance(0.4f);
+        Assert.True(t.host.IsActive("popupLoadScene"));
+        t.host.Advance(2.4f);
+        Assert.Equal(GameConfig.GameSourthCard, t.host.World.ActiveSceneName);
+        Assert.True(t.host.AdvanceUntil(() => t.host.World.ActiveSceneName == GameConfig.LobbyScene, 2f));
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_exit_question_and_closes_it_again_without_leaving()
+    {
+        var t = CardTable.Load();
+        t.host.PressBack();
+        t.host.Advance(0.4f);
+        Assert.True(t.table.popupExit!.gameObject.activeInHierarchy);
+        t.host.PressBack();
+        t.host.Advance(0.4f);
+        Assert.False(t.table.popupExit.gameObject.activeInHierarchy);
+        t.host.Advance(4f);
+        Assert.Equal(GameConfig.GameSourthCard, t.host.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_local_players_avatar_opens_the_profile_with_name_editing_and_a_computers_does_nothing()
+    {
+        var t = CardTable.Load();
+        t.host.Click("btnAvatar1");
+        t.host.Advance(0.4f);
+        Assert.False(t.table.popupPersional!.gameObject.activeInHierarchy);
+        t.host.Click("btnAvatar0");
+        t.host.Advance(0.4f);
+        Assert.True(t.table.popupPersional.gameObject.activeInHierarchy);
+        Assert.True(t.table.popupPersional.isEditName);
+        Assert.Equal("Tester", t.table.popupPersional.txtUserName!.text);
+    }
+
+    [Fact]
+    public void The_settings_button_opens_the_settings()
+    {
+        var t = CardTable.Load();
+        t.host.Click("btnSetting");
+        t.host.Advance(0.4f);
+        Assert.True(t.table.popupSetting!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_local_player_left_without_gold_is_told_so_and_sent_back_to_the_lobby()
+    {
+        var t = CardTable.Load(gold: 3000);
+        t.Prepare("3S", "!2S 2C 2D 2H");
+        t.Ready();
+        t.host.Advance(13f);
+        Assert.Equal(0, t.Me.Gold);
+        Assert.Equal(0, t.StoredGold);
+        Assert.Equal(1, t.StoredLose);
+        Assert.True(t.table.popupNotify!.gameObject.activeInHierarchy);
+        Assert.Equal(CardTable.T("enought_not_play"), t.table.popupNotify.txtContent!.text);
+        t.host.ClickAt(t.host.CentreOf(t.table.popupNotify.btnSure!.gameObject));
+        Assert.True(t.host.AdvanceUntil(() => t.host.World.ActiveSceneName == GameConfig.LobbyScene, 5f));
+        Assert.Equal(-1, GameSourthCard.playerStartPlayer);
+    }
+
+    [Fact]
+    public void A_table_opened_directly_plays_at_the_first_tables_stake_with_the_stored_profile()
+    {
+        var host = GameTestHost.New();
+        host.LoadScene(GameConfig.GameSourthCard);
+        Assert.Equal((100L, 500L), (GameStatic.goldBet, GameStatic.goldEnterTable));
+        Assert.NotEqual("", LoginResult.userName);
+        Assert.Equal(5000, LoginResult.gold);
+        Assert.StartsWith("ID:A001", host.TextOf("txtTableId"));
+    }
+}

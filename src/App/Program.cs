@@ -19,6 +19,8 @@ public sealed class AppOptions
     public string? Screenshot;
     public int Width = 1280;
     public int Height = 800;
+    /// <summary>The size came from --size (a size kept from the last run does not replace it).</summary>
+    public bool SizeGiven;
     public string? Timing;
     /// <summary>Buttons to press, by frame: (frame, object name or path).</summary>
     public readonly List<(int frame, string target)> Clicks = new();
@@ -91,6 +93,7 @@ public sealed class AppOptions
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
                         || o.Width < 64 || o.Height < 64)
                         throw new ArgumentException($"--size needs WxH, such as 1280x800, not '{v}'");
+                    o.SizeGiven = true;
                     break;
                 }
                 case "-h": case "--help": throw new ArgumentException("");
@@ -193,6 +196,8 @@ public static class Program
             Height = height,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            SizeGiven = options.SizeGiven,
+            PlacementFile = inUse ? null : WindowPlacement.PathIn(dataDir),
         });
         int exitCode = inUse ? ExitFolderInUse : ExitOk;
         try

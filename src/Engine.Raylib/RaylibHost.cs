@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Input;
+using CardHall.Engine.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -24,6 +25,12 @@ public sealed class RaylibHostOptions
     public bool AlwaysRedraw { get; set; }
     public bool WithAudio { get; set; } = true;
     public string FontFolder { get; set; } = FontCache.DefaultFolder;
+    /// <summary>The registered picture shown as the window's icon, when there is one of that name.</summary>
+    public string IconPicture { get; set; } = "app_icon";
+    /// <summary>Where the window's size, place and full-screen state are kept between runs (null: not kept).</summary>
+    public string? PlacementFile { get; set; }
+    /// <summary>The size was asked for (on the command line): a kept size does not replace it.</summary>
+    public bool SizeGiven { get; set; }
 }
 
 /// <summary>What a screenshot held; <see cref="Error"/> says why it could not be written (null when it was).</summary>
@@ -148,6 +155,66 @@ public sealed unsafe class RaylibHost : IDisposable
         Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!);
         try { worker.GetAwaiter().GetResult(); }
         finally { UpdateViewport(force: true); }
+        SetIcon();
+        RestorePlacement();
+    }
+
+    /// <summary>The icon is a picture of the game, painted like the others (the pictures are registered by now).</summary>
+    private void SetIcon()
+    {
+        var info = Runtime.Pictures.Get(_options.IconPicture);
+        if (info == null) return;
+        var img = PictureTextures.Paint(info, 1f, Fonts);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(img);
+        Raylib.UnloadImage(img);
+    }
+
+    // ---- the window's place between runs -------------------------------------------------------
+
+    private WindowPlacement? _windowed;
+    private bool _fullScreen;
+
+    /// <summary>Puts the window where the player left it last time (a size given on the command line wins).</summary>
+    private void RestorePlacement()
+    {
+        if (_options.PlacementFile == null) return;
+        var p = WindowPlacement.Load(_options.PlacementFile, Runtime.Log);
+        if (p == null) return;
+        int mon = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(mon), sh = Raylib.GetMonitorHeight(mon);
+        var fitted = p.FitTo(sw, sh);
+        if (!_options.SizeGiven && (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        _windowed = fitted with { FullScreen = false };
+        if (fitted.FullScreen) ToggleFullScreen();
+        UpdateViewport();
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!_fullScreen) _windowed = CurrentPlacement(false);
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
+    }
+
+    private static WindowPlacement CurrentPlacement(bool fullScreen)
+    {
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullScreen);
+    }
+
+    /// <summary>Keeps the window's place for the next run: its windowed size and place, and whether it was full screen.</summary>
+    private void SavePlacement()
+    {
+        if (_options.PlacementFile == null) return;
+        var p = _fullScreen ? (_windowed ?? CurrentPlacement(false)) with { FullScreen = true } : CurrentPlacement(false);
+        try { p.Save(_options.PlacementFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"the window's place could not be kept in {_options.PlacementFile}: {e.Message}");
+        }
     }
 
     /// <summary>A window asked larger than its monitor is brought within it (where the screen could not be
@@ -425,7 +492,7 @@ public sealed unsafe class RaylibHost : IDisposable
         {
             var key = Map((KeyboardKey)k);
             if (key == Key.None) continue;
-            if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
+            if (key == Key.F11) ToggleFullScreen();
             if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.BackTab;
             s.KeysPressed.Add(key);
         }
@@ -453,6 +520,7 @@ public sealed unsafe class RaylibHost : IDisposable
         KeyboardKey.End => Key.End,
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.F11 => Key.F11,
+        KeyboardKey.F1 => Key.F1,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
@@ -479,6 +547,10 @@ public sealed unsafe class RaylibHost : IDisposable
             _audio = null;
             Runtime.Audio = new Audio.SilentAudioDevice();
         }
-        if (open) Raylib.CloseWindow();
+        if (open)
+        {
+            SavePlacement();
+            Raylib.CloseWindow();
+        }
     }
 }

@@ -11,6 +11,8 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Positi
 public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, Space,
+    /// <summary>The help key.</summary>
+    F1,
     Up, Down,
     /// <summary>Tab with Shift held: the previous item.</summary>
     BackTab,

@@ -11,6 +11,7 @@ namespace CardHall.Game.Art
         {
             runtime.Pictures.Register("logo_suits", 360, 110, PaintEmblem);
             runtime.Pictures.Register("coin_icon", 52, 52, PaintCoin);
+            IconArt.Register(runtime);
         }
 
         private static void PaintEmblem(IPainter p)

@@ -30,6 +30,8 @@ namespace SourthCard.Lobby
         public DialogHandler? popupMission;
         public GameObject? popupLoadScene;
         public RectTransform? progress;
+        /// <summary>The line above the bar: what is being opened.</summary>
+        public Text? txtLoadScene;
         public Vesmar.Core.Player.Player? playerInfo;
 
         /// <summary>The tiers and table cards of the card game.</summary>
@@ -216,6 +218,8 @@ namespace SourthCard.Lobby
                 ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("coming_soon"), true, true, null);
                 return;
             }
+            if (txtLoadScene != null)
+                txtLoadScene.text = LobbyTexts.Get("loading") + "  " + LobbyTexts.Get("card_game") + " · " + LobbyTexts.Get("table") + " " + GameStatic.tableId;
             popupLoadScene?.SetActive(true);
             if (progress != null)
             {
@@ -242,6 +246,7 @@ namespace SourthCard.Lobby
         /// <summary>The exit dialog's confirmation: fills the bar for 3 seconds, then ends the application.</summary>
         public void QuitGame()
         {
+            if (txtLoadScene != null) txtLoadScene.text = Helper.GetText("exit_game");
             popupLoadScene?.SetActive(true);
             if (progress == null) { Runtime.Current.Quit(); return; }
             progress.localScale = new Vector2(0, 1);

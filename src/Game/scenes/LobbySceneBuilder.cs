@@ -75,6 +75,8 @@ namespace CardHall.Game.Scenes
             var loadImg = loading.AddComponent<Image>();
             loadImg.color = new Color(0, 0, 0, 200);
             var fill = Ui.ProgressBar(loading, "progress", 0, -230, 620, 26);
+            var loadingText = Ui.Label(loading, "txtLoadScene", "", 26, 0, -184, 900, 40, Palette.Text, bold: true);
+            loadingText.wrap = false;
             loading.SetActive(false);
 
             // ---- popups, above everything else ----
@@ -97,6 +99,7 @@ namespace CardHall.Game.Scenes
             lobby.btnSetting = btnSetting;
             lobby.btnExit = btnExit;
             lobby.popupLoadScene = loading;
+            lobby.txtLoadScene = loadingText;
             lobby.progress = fill;
             lobby.playerInfo = player;
         }

@@ -233,6 +233,7 @@ public class LobbyHallTests
         Assert.Equal(enters, lobby.popupLoadScene!.activeSelf);
         Assert.Equal(!enters, lobby.popupNotifi!.gameObject.activeInHierarchy);
         if (!enters) return;
+        Assert.EndsWith(LobbyTexts.Get("table") + " R004", lobby.txtLoadScene!.text);
 
         var bar = lobby.progress!;
         host.Advance(1.5f);

@@ -13,6 +13,7 @@ namespace CardHall.Bench;
 /// <c>frame</c>: our engine with 1,000 images and 200 texts: time per frame in our code, memory, idle CPU.
 /// <c>table</c>: the card table: our code per frame during the deal and during tricks, CPU waiting for
 /// Ready, memory at the table, beside the bare window's CPU at rest and memory.
+/// <c>table-chop-shot FILE</c>: a picture of a trick in which a two is chopped, from a prepared deal.
 /// <c>compare [--native] [--starts N]</c>: the game beside a bare Raylib-cs window (bench/BareWindow), as
 /// ratios in one run: first frame from the splash, lobby memory, CPU at rest and while the splash bar
 /// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
@@ -53,6 +54,8 @@ public static class Program
             case "table":
                 Print(TableBench.Run());
                 return 0;
+            case "table-chop-shot":
+                return ChopShot.Run(rest.Length > 0 ? rest[0] : "table-chop.png");
             case "taixiu":
                 return BettingTableFigures(GameConfig.GameTaiXiu, "taixiu", "three-dice table");
             case "xocdia":

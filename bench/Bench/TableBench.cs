@@ -125,3 +125,88 @@ internal static class TableBench
         else if (me.listCardRecevice != null) me.LeftTurn();
     }
 }
+
+/// <summary>
+/// A picture of a trick with a chop: seat 0 leads the two of hearts and seat 1 chops it with three
+/// consecutive pairs, from a prepared deal; the window is captured once the chop has landed.
+/// </summary>
+internal static class ChopShot
+{
+    private static readonly string[] Hands =
+    {
+        "2H 3S 4S 5D 6H 7D 8S QD KS AH 10D 10H JD",
+        "9S 9C 10S 10C JS JC 3C 4D 6S 8D QS KH AC",
+        "3D 4C 5S 6C 7S 8C 9D QC KD AS 2S JH 5H",
+    };
+
+    private static byte Id(string c)
+    {
+        int r = Array.IndexOf("3 4 5 6 7 8 9 10 J Q K A 2".Split(' '), c[..^1]);
+        return SourthCard.Game.CardId.Make(r + 2, "SCDH".IndexOf(c[^1]));
+    }
+
+    public static int Run(string path)
+    {
+        var runtime = new Runtime(seed: 4);
+        var game = new GameHost(runtime);
+        CardHall.Game.GameSetup.Register(runtime);
+        LoginResult.userName = "Player4815";
+        LoginResult.pathAvatar = "avatar3";
+        LoginResult.gold = 5000;
+        GameStatic.goldBet = 100;
+        GameStatic.goldEnterTable = 500;
+        GameStatic.tableId = "A001";
+        GameStatic.gameId = "KOVA";
+        GameSourthCard.playerStartPlayer = 0;
+
+        var hands = Hands.Select(h => h.Split(' ').Select(Id).ToList()).ToList();
+        var used = hands.SelectMany(h => h).ToHashSet();
+        hands.Add(Enumerable.Range(8, 52).Select(i => (byte)i).Where(i => !used.Contains(i)).ToList());
+        var order = new List<byte>();
+        for (int round = 0; round < 13; round++)
+            for (int s = 0; s < 4; s++) order.Add(hands[s][round]);
+
+        var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 60, WithAudio = false });
+        GameSourthCard? table = null;
+        int next = 0;
+        bool led = false;
+        long shootAt = -1;
+        try
+        {
+            window.Open();
+            runtime.Scenes.LoadNow(GameConfig.GameSourthCard);
+            window.AfterFrame = (w, n) =>
+            {
+                table ??= Core.View.SceneBase.Instance as GameSourthCard;
+                if (table == null) return;
+                if (n == 30)
+                {
+                    table.dealRange = (_, _) => table.listId!.IndexOf(order[next++]);
+                    table.btnReady!.SimulateClick();
+                }
+                var me = (PlayerSourthCard)table.listPlayer[0];
+                if (!led && me.IsCounting)
+                {
+                    led = true;
+                    table.OnSortCardClick();
+                    me.listCardStore[Id("2H")].Toggle();
+                    table.OnPlayClick();
+                }
+                var seat1 = (PlayerSourthCard)table.listPlayer[1];
+                if (shootAt < 0 && seat1.listCardPlayed.Count == 6) shootAt = n + 40;
+                if (n == shootAt)
+                {
+                    var shot = w.SaveScreenshot(path);
+                    Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}");
+                    runtime.Quit();
+                }
+            };
+            window.Run();
+        }
+        finally
+        {
+            window.Dispose();
+        }
+        return shootAt > 0 ? 0 : 1;
+    }
+}

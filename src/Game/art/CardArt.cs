@@ -20,6 +20,8 @@ namespace CardHall.Game.Art
         /// <summary>The card's size on the table in layout units.</summary>
         public static readonly Vector2 Size = new(84, 118);
 
+        private const int RankJack = 10, RankKing = 12, RankAce = 13;
+
         private static readonly Color Ivory = new(252, 250, 244);
         private static readonly Color Edge = new(196, 190, 178);
         private static readonly Color Shadow = new(0, 0, 0, 60);
@@ -64,7 +66,7 @@ namespace CardHall.Game.Art
             p.Text(suit, cw - 22, ch - 34, 26, colour);
 
             float cx = cw / 2 + 14, cy = ch / 2 + 6;
-            if (rank >= 9 && rank <= 11)
+            if (rank >= RankJack && rank <= RankKing)
             {
                 // J, Q, K: a framed panel with the letter large and the suit beneath.
                 var tint = CardId.IsRed(id) ? new Color(252, 232, 228) : new Color(232, 236, 244);
@@ -73,7 +75,7 @@ namespace CardHall.Game.Art
                 p.Text(name, cx, cy - 58, 72, colour, bold: true);
                 p.Text(suit, cx, cy + 12, 44, colour);
             }
-            else if (rank == 12 || rank == CardId.RankTwo)
+            else if (rank == RankAce || rank == CardId.RankTwo)
             {
                 // Ace and two: one large suit with a thin ring.
                 p.StrokeCircle(cx, cy, 46, 2, new Color(colour.R, colour.G, colour.B, 90));

@@ -26,7 +26,7 @@ namespace CardHall.Game.Scenes
         public static readonly IReadOnlyList<string> TierButtonNames = new[] { "btnBinhDan", "btnThieuGia", "btnDaiGia", "btnTaDien", "btnDiaChu" };
 
         // Columns of a card and of the headings above the cards (x of each column's centre).
-        private const float ColId = -235, ColStake = -70, ColSeats = 85, ColEntry = 225, ColJoin = 338;
+        private const float ColId = -235, ColStake = -70, ColSeats = 82, ColEntry = 216, ColJoin = 338;
 
         public static void Build(GameObject root, LobbyScene lobby)
         {

@@ -26,10 +26,12 @@ public sealed class WindowSmokeTests
             ?? throw new FileNotFoundException("the game is not built; looked for " + string.Join(", ", candidates));
     }
 
-    /// <summary>The platform's demo, and the game itself from its splash through to the lobby.</summary>
+    /// <summary>The platform's demo, the game itself from its splash through to the lobby, and the four-coin
+    /// table opened directly (its bowl shaken and betting open by the last frame).</summary>
     [WindowTheory]
     [InlineData("PlatformDemo", 90)]
     [InlineData("", 330)]
+    [InlineData("DiscShock", 240)]
     public async Task A_scene_draws_a_full_size_picture_and_exits_cleanly(string scene, int frames)
     {
         var dir = Path.Combine(Path.GetTempPath(), "cardhall-window-" + Guid.NewGuid().ToString("N"));

@@ -100,6 +100,35 @@ public class TableFlowTests
     }
 
     [Fact]
+    public void A_computer_given_three_twos_passes_only_when_its_30_second_countdown_runs_out()
+    {
+        var t = LeadTwoOfHearts("2S 2C 2D 3S");
+        t.Select("2S 2C 2D");
+        t.host.Click("btnPlay");
+        t.host.Frame(2);
+        Assert.Equal(TYPE_CARD.Triangle2, t.Seat(1).type_card_recevice);
+        Assert.True(t.Seat(1).IsCounting);
+        Assert.InRange(t.SecondsUntil(() => t.Seat(1).IsQuitInnings(), 31), 29.9f, 30.05f);
+        Assert.Contains(1, t.table.listPlayerQuitInnings);
+    }
+
+    [Fact]
+    public void Every_game_not_only_the_first_gives_the_computers_sorted_hands_before_their_first_turn()
+    {
+        var t = CardTable.Load(seed: 5);
+        var auto = new AutoPlayer(t);
+        t.Ready();
+        for (int game = 1; game <= 3; game++)
+        {
+            if (game > 1) auto.RunWhile(() => auto.Readies < game - 1, 1f / 60, 60 * 60 * 30); // the driver presses Ready
+            t.host.Advance(CardTable.ToOpening + 0.05f);
+            for (int s = 1; s < 4; s++)
+                Assert.Equal(t.Seat(s).listIdCard.OrderBy(x => x), t.Seat(s).listIdCard);
+            auto.RunWhile(() => !GameSourthCard.isEndGame, 1f / 60, 60 * 60 * 30);
+        }
+    }
+
+    [Fact]
     public void A_pass_repeated_by_a_seat_that_has_passed_counts_once()
     {
         var t = LeadTwoOfHearts();

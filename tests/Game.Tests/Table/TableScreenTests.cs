@@ -63,9 +63,11 @@ public class TableScreenTests
     {
         var t = CardTable.Load(gold: 3000);
         t.Prepare("3S", "!2S 2C 2D 2H");
+        long winner = t.Seat(1).Gold;
         t.Ready();
         t.host.Advance(13f);
         Assert.Equal(0, t.Me.Gold);
+        Assert.Equal(winner + 3 * 65 * CardTable.Stake, t.Seat(1).Gold); // paid in full, though seat 0 held less
         Assert.Equal(0, t.StoredGold);
         Assert.Equal(1, t.StoredLose);
         Assert.True(t.table.popupNotify!.gameObject.activeInHierarchy);

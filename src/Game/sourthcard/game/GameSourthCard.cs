@@ -785,9 +785,14 @@ namespace SourthCard.Game
 
         private static string NoHintText() => Helper.lang == "vi" ? "Không có bài nào đánh được" : "No play to suggest";
 
-        /// <summary>The one-line key legend of the table.</summary>
-        public static string KeyLegend() => Helper.lang == "vi"
-            ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter đánh · P bỏ lượt · S xếp · U bỏ chọn · H gợi ý"
-            : "← → move · ↑ ↓ / Space select · Enter play · P pass · S sort · U unselect · H hint";
+        /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
+        public static string KeyLegend()
+        {
+            bool vi = Helper.lang == "vi";
+            string T(string key) => Helper.GetText(key) ?? key;
+            return (vi ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter " : "← → move · ↑ ↓ / Space select · Enter ")
+                + T("play_card") + " · P " + T("left_turn") + " · S " + T("sort_card") + " · U " + T("unselect_card")
+                + (vi ? " · H gợi ý" : " · H hint");
+        }
     }
 }

@@ -107,6 +107,7 @@ public sealed class AppOptions
 
 public static class Program
 {
+    [STAThread]   // Windows: the sound device starts only on a single-threaded apartment
     public static int Main(string[] args)
     {
         NativeHeap.LimitArenas();

@@ -398,6 +398,18 @@ public sealed unsafe class RaylibRenderer
     private void NineSlice(Matrix3x2 a, Vector4 rect, float radius, float edge, Color top, Color bottom, Color? left, Color? right, float alpha)
     {
         float px = MathF.Sqrt(MathF.Abs(a.M11 * a.M22 - a.M12 * a.M21));   // pixels per local unit
+        bool upright = MathF.Abs(a.M12) < 1e-4f && MathF.Abs(a.M21) < 1e-4f && MathF.Abs(MathF.Abs(a.M11) - MathF.Abs(a.M22)) < 1e-3f * px;
+        if (upright && px > 0)
+        {
+            // Upright: edges, radius and edge width on whole pixels, so the corner pieces (painted at a
+            // whole number of pixels) meet the straight strips without a step at any window size.
+            float Snap(float v, float m, float o) => (MathF.Round(v * m + o) - o) / m;
+            float sx0 = Snap(rect.X, a.M11, a.M31), sx1 = Snap(rect.X + rect.Z, a.M11, a.M31);
+            float sy0 = Snap(rect.Y, a.M22, a.M32), sy1 = Snap(rect.Y + rect.W, a.M22, a.M32);
+            rect = new Vector4(Math.Min(sx0, sx1), Math.Min(sy0, sy1), MathF.Abs(sx1 - sx0), MathF.Abs(sy1 - sy0));
+            if (radius * px >= 0.75f) radius = MathF.Max(1, MathF.Round(radius * px)) / px;
+            if (edge > 0) edge = MathF.Max(1, MathF.Round(edge * px)) / px;
+        }
         float w = rect.Z, h = rect.W;
         float r = Math.Clamp(radius, 0, Math.Min(w, h) / 2);
         if (edge > 0)
@@ -422,7 +434,7 @@ public sealed unsafe class RaylibRenderer
             return;
         }
 
-        int rpx = Math.Clamp((int)MathF.Ceiling(r * px), 1, 256);
+        int rpx = Math.Clamp((int)MathF.Ceiling(r * px - 1e-3f), 1, 256);
         if (rpx > 64) rpx = (rpx + 7) / 8 * 8;
         int tpx = edge > 0 ? Math.Clamp((int)MathF.Round(edge / r * rpx), 1, rpx) : 0;
         var corner = Pictures.Corner(rpx, tpx);

@@ -646,7 +646,7 @@ namespace SourthCard.Game
                     break;
                 case Key.S:
                     if (btnSortCard != null && btnSortCard.interactable) btnSortCard.SimulateClick();
-                    else Me.SortCard();
+                    else if (!isStartGame) Me.SortCard(); // no deal has completed yet: the same notice as the button's
                     break;
                 case Key.U:
                     if (btnUnSelectCard != null && btnUnSelectCard.interactable) btnUnSelectCard.SimulateClick();

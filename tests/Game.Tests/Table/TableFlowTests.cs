@@ -266,6 +266,24 @@ public class TableFlowTests
     }
 
     [Fact]
+    public void Two_hands_winning_at_the_deal_settle_once_for_the_first_announced_and_the_second_is_not_laid_down()
+    {
+        var t = CardTable.Load();
+        // Seat 0 (six pairs) is announced at 11.6 s, seat 2 (four twos) would be at 11.8 s.
+        t.Prepare("!3S 3C 4S 4C 5S 5C 7S 7C 8S 8C 9S 9C JD", "", "!2S 2C 2D 2H");
+        long[] before = Enumerable.Range(0, 4).Select(s => t.Seat(s).Gold).ToArray();
+        t.Ready();
+        t.host.Advance(14f);
+        long pay = 65 * CardTable.Stake;
+        Assert.Equal(before[0] + 3 * pay, t.Me.Gold);
+        Assert.Equal(before[2] - pay, t.Seat(2).Gold);
+        Assert.Equal(0, GameSourthCard.playerStartPlayer);
+        Assert.Equal(13, t.Seat(2).listIdCard.Count); // its hand stays with it, face up, and it opens nothing
+        Assert.Equal(CardTable.T("6_doi_coc_cach"), t.Caption);
+        Assert.Equal((1, 0), (t.StoredWin, t.StoredLose));
+    }
+
+    [Fact]
     public void The_local_players_countdown_running_out_while_owing_the_opening_plays_the_three_of_spades_group()
     {
         var t = CardTable.Load();

@@ -50,6 +50,8 @@ namespace SourthCard.Game
         public GameObject? popupLoadScene;
         public PopupExitGame? popupExit;
         public RectTransform? progressLoad;
+        /// <summary>The loading panel's caption.</summary>
+        public Text? txtLoadScene;
         public Text? txtShowTypeCard;
         public Text? txtKeyLegend;
         public Template? cardPrefab;
@@ -527,6 +529,7 @@ namespace SourthCard.Game
         /// <summary>Back to the lobby behind the 3-second loading bar.</summary>
         public override void LoadScene()
         {
+            if (txtLoadScene != null) txtLoadScene.text = SourthCard.Lobby.LobbyTexts.Get("loading");
             SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
             {
                 SoundManager.isSound = DataManager.IsSound();

@@ -70,14 +70,7 @@ namespace CardHall.Game.Scenes
             LobbyHallBuilder.Build(root, lobby);
 
             // ---- loading panel ----
-            var loading = Ui.Fill(root, "popupLoadScene");
-            loading.rect.sizeDelta = new Vector2(400, 400);
-            var loadImg = loading.AddComponent<Image>();
-            loadImg.color = new Color(0, 0, 0, 200);
-            var fill = Ui.ProgressBar(loading, "progress", 0, -230, 620, 26);
-            var loadingText = Ui.Label(loading, "txtLoadScene", "", 26, 0, -184, 900, 40, Palette.Text, bold: true);
-            loadingText.wrap = false;
-            loading.SetActive(false);
+            var (loading, fill, loadingText) = Ui.LoadingPanel(root);
 
             // ---- popups, above everything else ----
             lobby.popupPersional = PopupTemplates.Persional.Place(root);

@@ -101,21 +101,11 @@ namespace CardHall.Game.Scenes
             table.popupExit = PopupTemplates.ExitGame.Place(root);
             table.popupNotify = PopupTemplates.Notifi.Place(root);
             table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
-            var (loading, bar) = LoadingPanel(root);
+            var (loading, bar, loadingText) = Ui.LoadingPanel(root);
+            loading.SetAsLastSibling();
             table.popupLoadScene = loading;
             table.progressLoad = bar;
-        }
-
-        /// <summary>The loading panel with its bar, covering everything, hidden.</summary>
-        public static (GameObject panel, RectTransform bar) LoadingPanel(GameObject root)
-        {
-            var loading = Ui.Fill(root, "popupLoadScene");
-            loading.rect.sizeDelta = new Vector2(400, 400);
-            loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
-            var bar = Ui.ProgressBar(loading, "progress", 0, -230, 620, 26);
-            loading.SetActive(false);
-            loading.SetAsLastSibling();
-            return (loading, bar);
+            table.txtLoadScene = loadingText;
         }
 
         private static CardView MakeCard(GameObject parent, int index)

@@ -33,14 +33,14 @@ public class SoakTests
     }
 
     /// <summary>
-    /// 500 games (SOAK_GAMES to change it) at virtual time with seat 0 played by the search: every game
+    /// 500 games (CARDHALL_SOAK_GAMES to change it) at virtual time with seat 0 played by the search: every game
     /// ends, every deal hands out 52 different cards, gold never goes negative and the stored profile
     /// matches seat 0 after every frame.
     /// </summary>
     [Fact]
     public void Five_hundred_games_end_deal_52_different_cards_and_keep_the_stored_profile_equal_to_seat_0()
     {
-        int games = int.TryParse(Environment.GetEnvironmentVariable("SOAK_GAMES"), out var n) ? n : 500;
+        int games = int.TryParse(Environment.GetEnvironmentVariable("CARDHALL_SOAK_GAMES"), out var n) ? n : 500;
         var t = CardTable.Load(seed: 11, gold: 1_000_000_000_000);
         var auto = new AutoPlayer(t);
         var wins = new int[4];

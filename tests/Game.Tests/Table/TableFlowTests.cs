@@ -32,11 +32,43 @@ public class TableFlowTests
         Assert.All(new[] { 0, 1, 2, 3 }, s => Assert.Equal(13, t.Seat(s).listIdCard.Count));
         Assert.True(t.Seat(2).IsCounting);
         Assert.False(t.Seat(0).IsCounting || t.Seat(1).IsCounting || t.Seat(3).IsCounting);
-        Assert.True(t.host.AdvanceUntil(() => t.Seat(2).listCardPlayed.Count > 0, 9.1f));
+        // A computer's play reaches the table after 2 to 9 whole seconds.
+        t.host.Advance(1.9f);
+        Assert.Empty(t.Seat(2).listCardPlayed);
+        Assert.True(t.host.AdvanceUntil(() => t.Seat(2).listCardPlayed.Count > 0, 7.2f));
         Assert.Contains(t.Seat(2).listCardPlayed, c => c.id == CardId.ThreeOfSpades);
         t.host.Frame(2);
         Assert.True(t.Seat(3).IsCounting);
         Assert.NotEqual("", t.Caption);
+    }
+
+    [Fact]
+    public void The_deal_gives_the_first_card_after_a_second_then_one_every_fifth_of_a_second_round_the_seats()
+    {
+        var t = CardTable.Load();
+        t.Ready();
+        Assert.False(t.host.IsActive("btnReady"));
+        t.host.Advance(0.95f);
+        Assert.Equal(0, t.table.i);
+        t.host.Advance(0.1f);
+        Assert.Equal((1, 1, 0), (t.table.i, t.Me.listIdCard.Count, t.Seat(1).listIdCard.Count));
+        t.host.Advance(0.2f);
+        Assert.Equal((2, 1), (t.table.i, t.Seat(1).listIdCard.Count));
+        t.host.Advance(9.8f); // 11.05 s: the 51st card
+        Assert.Equal(51, t.table.i);
+        Assert.False(GameSourthCard.isStartGame);
+        Assert.False(t.table.btnSortCard!.interactable);
+        t.host.Advance(0.2f);
+        Assert.Equal(52, t.table.i);
+        Assert.True(GameSourthCard.isStartGame);
+        Assert.True(t.table.btnSortCard.interactable);
+        Assert.Equal(52, Enumerable.Range(0, 4).SelectMany(s => t.Seat(s).listIdCard).Distinct().Count());
+        // The local player's cards lie face up 40 units apart; the computers' stay face down at half size.
+        t.host.Advance(0.7f);
+        Assert.All(t.Me.listCardStore.Values, c => Assert.True(c.IsFaceUp));
+        Assert.All(t.Seat(2).listCardStore.Values, c => Assert.Equal((false, 0.5f), (c.IsFaceUp, c.rectTransform.localScale.X)));
+        var xs = t.Me.listIdCard.Select(id => t.Me.listCardStore[id].rectTransform.x).ToArray();
+        Assert.All(Enumerable.Range(1, 12), k => Assert.Equal(40f, xs[k] - xs[k - 1], 2));
     }
 
     [Fact]
@@ -175,6 +207,9 @@ public class TableFlowTests
         Assert.Equal(CardTable.T("3_doi_thong"), t.Caption);
         Assert.True(t.host.AdvanceUntil(() => t.Me.IsCounting, 10)); // seats 2 and 3 cannot answer: back to seat 0
         t.host.Click("btnQuitInnings");
+        Assert.Equal(CardTable.T("left_turn"), t.Me.txtQuitInnings!.text);
+        t.host.Advance(1.9f);
+        Assert.DoesNotContain(0, t.table.listPlayerQuitInnings); // a pass reaches the table 2 seconds after it is made
         Assert.True(t.host.AdvanceUntil(() => t.Seat(1).IsCounting, 5));
         long fine = 4 * CardTable.Entry; // the two of diamonds: HAI_BICH + 2
         Assert.Equal((me - fine, chopper + fine), (t.Me.Gold, t.Seat(1).Gold));
@@ -228,6 +263,24 @@ public class TableFlowTests
         Assert.True(t.host.IsActive("btnReady"));
         Assert.False(GameSourthCard.isEndGame);
         Assert.All(t.table.arrCardStore, c => Assert.False(c.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Two_hands_winning_at_the_deal_settle_once_for_the_first_announced_and_the_second_is_not_laid_down()
+    {
+        var t = CardTable.Load();
+        // Seat 0 (six pairs) is announced at 11.6 s, seat 2 (four twos) would be at 11.8 s.
+        t.Prepare("!3S 3C 4S 4C 5S 5C 7S 7C 8S 8C 9S 9C JD", "", "!2S 2C 2D 2H");
+        long[] before = Enumerable.Range(0, 4).Select(s => t.Seat(s).Gold).ToArray();
+        t.Ready();
+        t.host.Advance(14f);
+        long pay = 65 * CardTable.Stake;
+        Assert.Equal(before[0] + 3 * pay, t.Me.Gold);
+        Assert.Equal(before[2] - pay, t.Seat(2).Gold);
+        Assert.Equal(0, GameSourthCard.playerStartPlayer);
+        Assert.Equal(13, t.Seat(2).listIdCard.Count); // its hand stays with it, face up, and it opens nothing
+        Assert.Equal(CardTable.T("6_doi_coc_cach"), t.Caption);
+        Assert.Equal((1, 0), (t.StoredWin, t.StoredLose));
     }
 
     [Fact]

@@ -167,6 +167,20 @@ namespace Core.View
             img.raycastTarget = false;
             return img;
         }
+        /// <summary>The loading panel of a scene change: a dark cover with the bar and a caption above it,
+        /// hidden. The scene shows it, fills the bar and writes the caption.</summary>
+        public static (GameObject panel, RectTransform bar, Text caption) LoadingPanel(GameObject root)
+        {
+            var loading = Fill(root, "popupLoadScene");
+            loading.rect.sizeDelta = new Vector2(400, 400);
+            loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
+            var bar = ProgressBar(loading, "progress", 0, -230, 620, 26);
+            var caption = Label(loading, "txtLoadScene", "", 26, 0, -184, 900, 40, Palette.Text, bold: true);
+            caption.wrap = false;
+            loading.SetActive(false);
+            return (loading, bar, caption);
+        }
+
         /// <summary>A full-screen dimming backdrop that swallows the pointer; popups sit on it.</summary>
         public static GameObject Backdrop(GameObject parent, string name)
         {

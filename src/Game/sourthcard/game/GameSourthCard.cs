@@ -50,6 +50,8 @@ namespace SourthCard.Game
         public GameObject? popupLoadScene;
         public PopupExitGame? popupExit;
         public RectTransform? progressLoad;
+        /// <summary>The loading panel's caption.</summary>
+        public Text? txtLoadScene;
         public Text? txtShowTypeCard;
         public Text? txtKeyLegend;
         public Template? cardPrefab;
@@ -527,6 +529,7 @@ namespace SourthCard.Game
         /// <summary>Back to the lobby behind the 3-second loading bar.</summary>
         public override void LoadScene()
         {
+            if (txtLoadScene != null) txtLoadScene.text = SourthCard.Lobby.LobbyTexts.Get("loading");
             SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
             {
                 SoundManager.isSound = DataManager.IsSound();
@@ -646,7 +649,7 @@ namespace SourthCard.Game
                     break;
                 case Key.S:
                     if (btnSortCard != null && btnSortCard.interactable) btnSortCard.SimulateClick();
-                    else Me.SortCard();
+                    else if (!isStartGame) Me.SortCard(); // no deal has completed yet: the same notice as the button's
                     break;
                 case Key.U:
                     if (btnUnSelectCard != null && btnUnSelectCard.interactable) btnUnSelectCard.SimulateClick();
@@ -785,9 +788,14 @@ namespace SourthCard.Game
 
         private static string NoHintText() => Helper.lang == "vi" ? "Không có bài nào đánh được" : "No play to suggest";
 
-        /// <summary>The one-line key legend of the table.</summary>
-        public static string KeyLegend() => Helper.lang == "vi"
-            ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter đánh · P bỏ lượt · S xếp · U bỏ chọn · H gợi ý"
-            : "← → move · ↑ ↓ / Space select · Enter play · P pass · S sort · U unselect · H hint";
+        /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
+        public static string KeyLegend()
+        {
+            bool vi = Helper.lang == "vi";
+            string T(string key) => Helper.GetText(key) ?? key;
+            return (vi ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter " : "← → move · ↑ ↓ / Space select · Enter ")
+                + T("play_card") + " · P " + T("left_turn") + " · S " + T("sort_card") + " · U " + T("unselect_card")
+                + (vi ? " · H gợi ý" : " · H hint");
+        }
     }
 }

@@ -19,6 +19,10 @@ public sealed class TimingFigures
     public double FrameP95Ms { get; set; }
     public double FirstDrawnFrameMs { get; set; }
     public double ResidentMb { get; set; }
+    public int FontsLoaded { get; set; }
+    public int FontPages { get; set; }
+    public int PicturesLoaded { get; set; }
+    public int PicturePages { get; set; }
     /// <summary>The longest of the first 60 frames, start to start (a stall shows here).</summary>
     public double LongestOfFirst60Ms { get; set; }
     /// <summary>Which of the first 60 frames that was (1: the first frame).</summary>
@@ -46,6 +50,10 @@ public sealed class TimingFigures
             FrameP95Ms = Percentile(sorted, 0.95),
             FirstDrawnFrameMs = window.DrawnFrameMs.FirstOrDefault(),
             ResidentMb = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0),
+            FontsLoaded = window.Fonts.LoadedCount,
+            FontPages = window.Fonts.PageCount,
+            PicturesLoaded = window.Pictures.Count,
+            PicturePages = window.Pictures.PageCount,
         };
     }
 

@@ -93,6 +93,53 @@ public sealed class FontCache : IDisposable
 
     public static readonly int[] Codepoints = BuildCodepoints();
 
+    /// <summary>
+    /// From this pixel size up (titles, big figures) a font carries the printable ASCII letters and only
+    /// the other letters its texts use, not the whole set: at 107 pixels the whole set fills more than two
+    /// letter pages (over 9 MB) for the few letters of a title. A text that brings a new letter to a large
+    /// size has the size rasterised again with it (<see cref="Want"/>).
+    /// </summary>
+    public const int LargeFrom = 56;
+    private static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
+    private readonly Dictionary<(int, bool), SortedSet<int>> _extra = new();
+
+    /// <summary>The letters a size is rasterised with.</summary>
+    private int[] CodepointsFor(int pixelSize, bool bold)
+    {
+        if (pixelSize < LargeFrom) return Codepoints;
+        lock (_extra)
+            return _extra.TryGetValue((pixelSize, bold), out var more) ? Ascii.Concat(more).ToArray() : Ascii;
+    }
+
+    /// <summary>
+    /// Notes the letters of a text drawn or measured at a pixel size. A large size loaded without one of
+    /// them is let go, to be loaded again with it; returns whether that happened.
+    /// </summary>
+    public bool Want(int pixelSize, bool bold, string text)
+    {
+        pixelSize = Math.Clamp(pixelSize, 6, 400);
+        if (pixelSize < LargeFrom) return false;
+        bool added = false;
+        lock (_extra)
+        {
+            SortedSet<int>? more = null;
+            foreach (var r in text.EnumerateRunes())
+            {
+                int c = r.Value;
+                if (c >= 32 && c <= 126) continue;
+                if (more == null && !_extra.TryGetValue((pixelSize, bold), out more)) _extra[(pixelSize, bold)] = more = new SortedSet<int>();
+                added |= more.Add(c);
+            }
+        }
+        if (!added || !_fonts.Remove((pixelSize, bold), out var old)) return false;
+        unsafe
+        {
+            Raylib.UnloadFontData(old.Font.Glyphs, old.Font.GlyphCount);
+            Raylib.MemFree(old.Font.Recs);
+        }
+        return true;
+    }
+
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -108,6 +155,8 @@ public sealed class FontCache : IDisposable
     }
 
     public int LoadedCount => _fonts.Count;
+    /// <summary>Letter pages (textures) in use.</summary>
+    public int PageCount => _atlas.PageCount;
 
     public bool IsLoaded(int pixelSize, bool bold) => _fonts.ContainsKey((Math.Clamp(pixelSize, 6, 400), bold));
 
@@ -132,28 +181,31 @@ public sealed class FontCache : IDisposable
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public PaddedImage Atlas = null!;
+        public int[] Cps = Codepoints;
     }
 
-    private unsafe Prepared Prepare(int pixelSize, bool bold)
+    private unsafe Prepared Prepare(int pixelSize, bool bold) => Prepare(pixelSize, bold, CodepointsFor(pixelSize, bold));
+
+    private unsafe Prepared Prepare(int pixelSize, bool bold, int[] cps)
     {
         var data = bold ? _bold : _regular;
-        var p = new Prepared();
+        var p = new Prepared { Cps = cps };
         fixed (byte* d = data)
-        fixed (int* c = Codepoints)
-            p.Glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, c, Codepoints.Length, FontType.Default);
+        fixed (int* c = cps)
+            p.Glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, c, cps.Length, FontType.Default);
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, Codepoints.Length, pixelSize, Padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, pixelSize, Padding, 0);
         p.Recs = recs;
         // raylib lays the letters out in rows and leaves the rest of a power-of-two height empty: only the
         // rows used go to the shared pages, already converted and padded here on the worker thread.
         int used = 1;
-        for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + Padding);
+        for (int i = 0; i < cps.Length; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + Padding);
         var rows = atlas;
         rows.Height = Math.Min(atlas.Height, used);
         p.Atlas = TextureAtlas.Pad(rows);
         Raylib.UnloadImage(atlas);
         // The window draws letters from the atlas; the per-letter images are not needed.
-        for (int i = 0; i < Codepoints.Length; i++)
+        for (int i = 0; i < cps.Length; i++)
         {
             Raylib.UnloadImage(p.Glyphs[i].Image);
             p.Glyphs[i].Image = default;
@@ -168,7 +220,7 @@ public sealed class FontCache : IDisposable
         var font = new Font
         {
             BaseSize = pixelSize,
-            GlyphCount = Codepoints.Length,
+            GlyphCount = p.Cps.Length,
             GlyphPadding = Padding,
             Recs = p.Recs,
             Glyphs = p.Glyphs,
@@ -186,7 +238,10 @@ public sealed class FontCache : IDisposable
     private Prepared? TakePrepared(int pixelSize, bool bold)
     {
         if (!_pending.Remove((pixelSize, bold), out var task)) return null;
-        return task.Result;
+        var p = task.Result;
+        if (p.Cps.Length == CodepointsFor(pixelSize, bold).Length) return p;
+        Free(p);   // a letter was asked for since it was started
+        return null;
     }
 
     /// <summary>Starts rasterising sizes on worker threads; needs no window. The texture is made when a size is first used.</summary>
@@ -203,7 +258,7 @@ public sealed class FontCache : IDisposable
     private static unsafe void Free(Prepared p)
     {
         p.Atlas.Dispose();
-        Raylib.UnloadFontData(p.Glyphs, Codepoints.Length);
+        Raylib.UnloadFontData(p.Glyphs, p.Cps.Length);
         Raylib.MemFree(p.Recs);
     }
 
@@ -316,6 +371,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
     {
         float s = _scale();
         int px = (int)MathF.Round(size * s);
+        _fonts.Want(px, bold, text);
         var f = _fonts.Get(px, bold);
         return f.Width(text) / s;
     }

@@ -140,7 +140,7 @@ public sealed unsafe class RaylibHost : IDisposable
             }
             alongside?.Invoke();
             Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
-            Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f));
+            Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
         });
         long ti = Stopwatch.GetTimestamp();
 
@@ -372,7 +372,7 @@ public sealed unsafe class RaylibHost : IDisposable
     /// </summary>
     private void HandOver()
     {
-        int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale));
+        int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale, Fonts));
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNativeHeap();

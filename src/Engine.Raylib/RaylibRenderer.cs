@@ -165,19 +165,22 @@ public sealed unsafe class RaylibRenderer
     /// </summary>
     public void PreloadFontsOf(World world)
     {
-        var sizes = FontSizesOf(world, Scale);
+        var sizes = FontSizesOf(world, Scale, Fonts);
         if (sizes.Count > 0) Fonts.Preload(sizes);
     }
 
-    /// <summary>The pixel sizes (and boldness) of the texts of a scene drawn at a scale.</summary>
-    public static List<(int, bool)> FontSizesOf(World world, float scale)
+    /// <summary>The pixel sizes (and boldness) of the texts of a scene drawn at a scale; the letters of
+    /// large sizes are noted in <paramref name="letters"/>.</summary>
+    public static List<(int, bool)> FontSizesOf(World world, float scale, FontCache? letters = null)
     {
         var sizes = new List<(int, bool)>();
         foreach (var root in new[] { world.SceneRoot, world.KeptRoot })
             foreach (var t in root.GetComponentsInChildren<UText>())
             {
                 if (t.text.Length == 0) continue;
-                sizes.Add(FontKey(t, scale));
+                var key = FontKey(t, scale);
+                sizes.Add(key);
+                letters?.Want(key.pixelSize, key.bold, t.text);
                 if (t.bestFit) sizes.Add((FontCache.ReferenceSize, t.bold));
             }
         return sizes;
@@ -194,6 +197,7 @@ public sealed unsafe class RaylibRenderer
             if (it.Graphic is UText t && t.text.Length > 0 && it.Alpha > 0.001f)
             {
                 var key = FontKey(t, Scale);
+                if (key.pixelSize >= FontCache.LargeFrom) Fonts.Want(key.pixelSize, key.bold, t.text);
                 if (!Fonts.IsLoaded(key.Item1, key.bold)) _wanted.Add(key);
             }
         if (_wanted.Count > 0) Fonts.Preload(_wanted);

@@ -45,8 +45,9 @@ namespace Vesmar.Core.Game
         }
 
         /// <summary>"ID:" table, game, stake and the word for coin in capitals: "ID:3 SC12 1K COIN".</summary>
+        /// <remarks>A table opened without the splash has no game code; the caption then leaves it out.</remarks>
         public static string TableCaption()
-            => "ID:" + GameStatic.tableId + " " + GameStatic.gameId + " "
+            => "ID:" + GameStatic.tableId + " " + (GameStatic.gameId.Length > 0 ? GameStatic.gameId + " " : "")
                + SourthCardUtility.GetMoneyFloat(GameStatic.goldBet) + (Helper.GetText("coin") ?? "").ToUpperInvariant();
 
         /// <summary>The local player's seat.</summary>

@@ -21,16 +21,7 @@ internal static class TableBench
 
     public static Dictionary<string, double> Run()
     {
-        var runtime = new Runtime(seed: 4);
-        var game = new GameHost(runtime);
-        CardHall.Game.GameSetup.Register(runtime);
-        LoginResult.userName = "Bench";
-        LoginResult.pathAvatar = "avatar1";
-        LoginResult.gold = 1_000_000_000;
-        GameStatic.goldBet = 100;
-        GameStatic.goldEnterTable = 500;
-        GameStatic.tableId = "A001";
-        GameStatic.gameId = "KOVA";
+        var (runtime, game) = NewTable("Bench", "avatar1", 1_000_000_000);
 
         var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 120, WithAudio = false });
         var deal = new List<double>();
@@ -110,6 +101,22 @@ internal static class TableBench
         };
     }
 
+    /// <summary>The game's scenes on a seeded runtime, a profile, and the first tier's first table.</summary>
+    internal static (Runtime runtime, GameHost game) NewTable(string name, string avatar, long gold)
+    {
+        var runtime = new Runtime(seed: 4);
+        var game = new GameHost(runtime);
+        CardHall.Game.GameSetup.Register(runtime);
+        LoginResult.userName = name;
+        LoginResult.pathAvatar = avatar;
+        LoginResult.gold = gold;
+        GameStatic.goldBet = 100;
+        GameStatic.goldEnterTable = 500;
+        GameStatic.tableId = "A001";
+        GameStatic.gameId = "KOVA";
+        return (runtime, game);
+    }
+
     /// <summary>Seat 0's turn, played by the search (the hint), or passed when it finds nothing.</summary>
     private static void Play(GameSourthCard table)
     {
@@ -147,16 +154,7 @@ internal static class ChopShot
 
     public static int Run(string path)
     {
-        var runtime = new Runtime(seed: 4);
-        var game = new GameHost(runtime);
-        CardHall.Game.GameSetup.Register(runtime);
-        LoginResult.userName = "Player4815";
-        LoginResult.pathAvatar = "avatar3";
-        LoginResult.gold = 5000;
-        GameStatic.goldBet = 100;
-        GameStatic.goldEnterTable = 500;
-        GameStatic.tableId = "A001";
-        GameStatic.gameId = "KOVA";
+        var (runtime, game) = TableBench.NewTable("Player4815", "avatar3", 5000);
         GameSourthCard.playerStartPlayer = 0;
 
         var hands = Hands.Select(h => h.Split(' ').Select(Id).ToList()).ToList();

@@ -69,13 +69,14 @@ public sealed unsafe class RaylibRenderer
 
     /// <summary>Whether the last frame drawn skipped clearing the window because its ground covered it.</summary>
     public bool SkippedClear { get; private set; }
-    private int _groundIndex = -1;
 
     /// <summary>
     /// Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing). The window
     /// is first cleared to <paramref name="clear"/>, unless the first thing drawn is an opaque ground that
     /// covers it anyway: every pixel of the window would be filled twice, and under a software renderer
-    /// (or a laptop's GPU) a full-window layer costs about as much as the rest of a scene.
+    /// (or a laptop's GPU) a full-window layer costs about as much as the rest of a scene. (The ground
+    /// stays blended like everything else: a second blend state costs the software renderer another
+    /// shader compile in the first frame, 10-20 ms, for a few per cent of CPU.)
     /// </summary>
     public void Draw(World world, RColor clear, int renderWidth, int renderHeight)
     {
@@ -101,17 +102,7 @@ public sealed unsafe class RaylibRenderer
             // The rectangle in the graphic's own frame with y down: top-left corner and size.
             var rect = new Vector4(r.X, -(r.Y + r.W), r.Z, r.W);
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (SkippedClear && i == _groundIndex)
-            {
-                // The opaque ground replaces every pixel: without blending nothing is read back.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                DrawImage((UImage)it.Graphic, a, rect, it.Alpha);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-                ShapeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-            }
-            else if (it.Graphic is UImage img)
+            if (it.Graphic is UImage img)
             {
                 DrawImage(img, a, rect, it.Alpha);
                 if (img.sprite != null) PictureTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
@@ -139,7 +130,6 @@ public sealed unsafe class RaylibRenderer
         int first = 0;
         while (first < items.Count && items[first].Alpha <= 0.001f) first++;
         if (first == items.Count) return false;
-        _groundIndex = first;
         var it = items[first];
         if (it.Graphic is not UImage img || img.sprite != null || img.type != ImageType.Simple || it.Clip >= 0
             || it.Alpha < 0.999f || img.drawColor.A < 255 || img.bottomColor is { A: < 255 }) return false;

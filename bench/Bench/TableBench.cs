@@ -31,7 +31,8 @@ internal static class TableBench
         TimeSpan idleCpu0 = default;
         double idleT0 = 0, idleCpu = 0, rss = 0;
         long idleDrawn0 = 0, idleDrawn = 0;
-        double playUntil = 0;
+        double playUntil = 0, playT0 = 0, playCpu = 0;
+        TimeSpan playCpu0 = default;
         var clock = Stopwatch.StartNew();
         GameSourthCard? table = null;
         try
@@ -62,13 +63,25 @@ internal static class TableBench
                         break;
                     case Phase.Dealing:
                         if (table.i > 0 && !GameSourthCard.isStartGame && w.DrawnFrameMs.Count > 0) deal.Add(w.DrawnFrameMs[^1]);
-                        if (GameSourthCard.isStartGame) { phase = Phase.Playing; playUntil = clock.Elapsed.TotalSeconds + 40; }
+                        if (GameSourthCard.isStartGame)
+                        {
+                            phase = Phase.Playing;
+                            playT0 = clock.Elapsed.TotalSeconds;
+                            playUntil = playT0 + 40;
+                            playCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                        }
                         break;
                     case Phase.Playing:
                         if (drawnNow > phaseFrame && w.DrawnFrameMs.Count > 0) trick.Add(w.DrawnFrameMs[^1]);
                         phaseFrame = drawnNow;
                         Play(table);
-                        if (clock.Elapsed.TotalSeconds >= playUntil || GameSourthCard.isEndGame) { phase = Phase.Done; rss = Math.Max(rss, Environment.WorkingSet / 1048576.0); runtime.Quit(); }
+                        if (clock.Elapsed.TotalSeconds >= playUntil || GameSourthCard.isEndGame)
+                        {
+                            phase = Phase.Done;
+                            playCpu = (Process.GetCurrentProcess().TotalProcessorTime - playCpu0).TotalSeconds / (clock.Elapsed.TotalSeconds - playT0) * 100;
+                            rss = Math.Max(rss, Environment.WorkingSet / 1048576.0);
+                            runtime.Quit();
+                        }
                         break;
                 }
             };
@@ -91,6 +104,7 @@ internal static class TableBench
             ["trickFrameMeanMs"] = trick.Count == 0 ? 0 : trick.Average(),
             ["trickFrameMedianMs"] = trick.Count == 0 ? 0 : Program.Median(trick),
             ["trickFrameP95Ms"] = P95(trick),
+            ["trickCpuPercent"] = playCpu,
             ["idleCpuPercent"] = idleCpu,
             ["idleFramesDrawnIn5s"] = idleDrawn,
             ["residentMbInBench"] = rss,
@@ -98,6 +112,7 @@ internal static class TableBench
             ["appAtTableResidentMb"] = rest.oursMb,
             ["bareRestCpuPercent"] = rest.bareCpu,
             ["bareResidentMb"] = rest.bareMb,
+            ["bare60HzCpuPercent"] = rest.bare60HzCpu,
         };
     }
 

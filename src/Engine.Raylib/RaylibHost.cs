@@ -346,6 +346,8 @@ public sealed unsafe class RaylibHost : IDisposable
                 {
                     FirstFrameUtc = DateTime.UtcNow;
                     FirstFrameAt = FirstFrameUtc.Value - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                    // Now that the first frame is on screen: get the unblended ground ready for the next ones.
+                    Renderer.PrepareOpaqueGround();
                 }
             }
             else

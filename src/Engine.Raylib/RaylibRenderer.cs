@@ -69,6 +69,28 @@ public sealed unsafe class RaylibRenderer
 
     /// <summary>Whether the last frame drawn skipped clearing the window because its ground covered it.</summary>
     public bool SkippedClear { get; private set; }
+    private int _groundIndex = -1;
+    private bool _opaqueGroundReady;
+
+    /// <summary>
+    /// Makes the software renderer build its unblended drawing state now (one pixel drawn outside any
+    /// frame, overwritten by the next frame's ground), so that no frame on screen waits for it; from the
+    /// next frame on a covering ground is drawn without blending.
+    /// </summary>
+    public void PrepareOpaqueGround()
+    {
+        if (_opaqueGroundReady) return;
+        _opaqueGroundReady = true;
+        var white = Pictures.White;
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(white.TextureId);
+        QuadVertices(new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0),
+            white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f), Rl(Color.Black, 1), Rl(Color.Black, 1), Rl(Color.Black, 1), Rl(Color.Black, 1));
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>
     /// Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing). The window
@@ -76,7 +98,8 @@ public sealed unsafe class RaylibRenderer
     /// covers it anyway: every pixel of the window would be filled twice, and under a software renderer
     /// (or a laptop's GPU) a full-window layer costs about as much as the rest of a scene. (The ground
     /// stays blended like everything else: a second blend state costs the software renderer another
-    /// shader compile in the first frame, 10-20 ms, for a few per cent of CPU.)
+    /// shader compile, 10-20 ms: it is made once, right after the first frame is on screen, see
+    /// <see cref="PrepareOpaqueGround"/>; the first frame draws its ground blended.)
     /// </summary>
     public void Draw(World world, RColor clear, int renderWidth, int renderHeight)
     {
@@ -84,6 +107,7 @@ public sealed unsafe class RaylibRenderer
         _list.Build(world);
         BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - b0;
         SkippedClear = CoveredByGround(renderWidth, renderHeight);
+        if (!SkippedClear) _groundIndex = -1;
         if (!SkippedClear) Raylib.ClearBackground(clear);
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
@@ -102,7 +126,17 @@ public sealed unsafe class RaylibRenderer
             // The rectangle in the graphic's own frame with y down: top-left corner and size.
             var rect = new Vector4(r.X, -(r.Y + r.W), r.Z, r.W);
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (it.Graphic is UImage img)
+            if (i == _groundIndex && _opaqueGroundReady)
+            {
+                // The opaque ground replaces every pixel: unblended, nothing is read back from the window.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawImage((UImage)it.Graphic, a, rect, it.Alpha);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                ShapeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            }
+            else if (it.Graphic is UImage img)
             {
                 DrawImage(img, a, rect, it.Alpha);
                 if (img.sprite != null) PictureTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
@@ -130,6 +164,7 @@ public sealed unsafe class RaylibRenderer
         int first = 0;
         while (first < items.Count && items[first].Alpha <= 0.001f) first++;
         if (first == items.Count) return false;
+        _groundIndex = first;
         var it = items[first];
         if (it.Graphic is not UImage img || img.sprite != null || img.type != ImageType.Simple || it.Clip >= 0
             || it.Alpha < 0.999f || img.drawColor.A < 255 || img.bottomColor is { A: < 255 }) return false;

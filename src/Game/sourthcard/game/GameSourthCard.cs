@@ -630,7 +630,8 @@ namespace SourthCard.Game
         }
 
         /// <summary>A key of the table: Left/Right move the highlight along the hand, Up/Down or Space
-        /// select and deselect, Enter plays, P passes, S sorts, U unselects, H asks for a hint.</summary>
+        /// select and deselect, Enter plays (or presses Ready when it is offered), P passes, S sorts,
+        /// U unselects, H asks for a hint.</summary>
         public void OnKey(Key key)
         {
             switch (key)
@@ -641,7 +642,8 @@ namespace SourthCard.Game
                 case Key.Down: SetFocusedSelected(false); break;
                 case Key.Space: SetFocusedSelected(null); break;
                 case Key.Enter:
-                    if (btnPlay != null && btnPlay.interactable) btnPlay.SimulateClick();
+                    if (btnReady != null && btnReady.gameObject.activeInHierarchy) btnReady.SimulateClick();
+                    else if (btnPlay != null && btnPlay.interactable) btnPlay.SimulateClick();
                     break;
                 case Key.P:
                     if (btnQuitInnings != null && btnQuitInnings.interactable) btnQuitInnings.SimulateClick();

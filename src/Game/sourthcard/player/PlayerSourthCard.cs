@@ -61,6 +61,7 @@ namespace SourthCard.Player
         public bool isReturnOffer;
 
         public const float CountTime = 30f;
+        private const float RingSteps = 360f;
         public const float PassDelay = 2f;
         public const int ComputerDelayMin = 2, ComputerDelayMaxExclusive = 10;
         public const float HandSpacing = 40f;
@@ -226,9 +227,13 @@ namespace SourthCard.Player
                 tweener = gameObject.TweenDelay(CountTime, TimeOut);
                 return;
             }
-            bgCountTime.fillAmount = 1f;
-            bgCountTime.gameObject.SetActive(true);
-            tweener = bgCountTime.TweenFill(0f, CountTime).SetEase(Ease.Linear).OnComplete(TimeOut);
+            var ring = bgCountTime;
+            ring.fillAmount = 1f;
+            ring.gameObject.SetActive(true);
+            // The ring moves in steps of one degree (12 a second): the window redraws only when it changes,
+            // so a turn costs a twelfth of the redraws of a ring moving every frame.
+            tweener = gameObject.TweenValue(1f, 0f, CountTime, v => ring.fillAmount = MathF.Ceiling(v * RingSteps) / RingSteps)
+                .SetEase(Ease.Linear).OnComplete(TimeOut);
         }
 
         public void EndCountTime()

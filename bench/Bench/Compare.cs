@@ -93,12 +93,14 @@ internal static class Compare
     }
 
     /// <summary>The bare window drawing only on change, and the game started at <paramref name="scene"/> (JIT
-    /// builds, sampled from outside the same way): CPU at rest and resident memory of each.</summary>
-    internal static (double bareCpu, double bareMb, double oursCpu, double oursMb) AtRestBesideBare(string scene)
+    /// builds, sampled from outside the same way): CPU at rest and resident memory of each; and the bare
+    /// window's CPU when it redraws at 60 Hz.</summary>
+    internal static (double bareCpu, double bareMb, double oursCpu, double oursMb, double bare60HzCpu) AtRestBesideBare(string scene)
     {
         var bare = Sampled(new Child("dotnet", new[] { Meta("BarePath") }), new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null);
+        var always = Sampled(new Child("dotnet", new[] { Meta("BarePath") }), new[] { "--seconds", F(RunFor), "--redraw", "always" }, null);
         var ours = Sampled(new Child("dotnet", new[] { Meta("AppPath") }), GameArgs(scene), null);
-        return (bare.RestCpu, bare.RssMb, ours.RestCpu, ours.RssMb);
+        return (bare.RestCpu, bare.RssMb, ours.RestCpu, ours.RssMb, always.RestCpu);
     }
 
     private static string[] GameArgs(string? scene)

@@ -21,16 +21,7 @@ internal static class TableBench
 
     public static Dictionary<string, double> Run()
     {
-        var runtime = new Runtime(seed: 4);
-        var game = new GameHost(runtime);
-        CardHall.Game.GameSetup.Register(runtime);
-        LoginResult.userName = "Bench";
-        LoginResult.pathAvatar = "avatar1";
-        LoginResult.gold = 1_000_000_000;
-        GameStatic.goldBet = 100;
-        GameStatic.goldEnterTable = 500;
-        GameStatic.tableId = "A001";
-        GameStatic.gameId = "KOVA";
+        var (runtime, game) = NewTable("Bench", "avatar1", 1_000_000_000);
 
         var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 120, WithAudio = false });
         var deal = new List<double>();
@@ -40,7 +31,8 @@ internal static class TableBench
         TimeSpan idleCpu0 = default;
         double idleT0 = 0, idleCpu = 0, rss = 0;
         long idleDrawn0 = 0, idleDrawn = 0;
-        double playUntil = 0;
+        double playUntil = 0, playT0 = 0, playCpu = 0;
+        TimeSpan playCpu0 = default;
         var clock = Stopwatch.StartNew();
         GameSourthCard? table = null;
         try
@@ -71,13 +63,25 @@ internal static class TableBench
                         break;
                     case Phase.Dealing:
                         if (table.i > 0 && !GameSourthCard.isStartGame && w.DrawnFrameMs.Count > 0) deal.Add(w.DrawnFrameMs[^1]);
-                        if (GameSourthCard.isStartGame) { phase = Phase.Playing; playUntil = clock.Elapsed.TotalSeconds + 40; }
+                        if (GameSourthCard.isStartGame)
+                        {
+                            phase = Phase.Playing;
+                            playT0 = clock.Elapsed.TotalSeconds;
+                            playUntil = playT0 + 40;
+                            playCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                        }
                         break;
                     case Phase.Playing:
                         if (drawnNow > phaseFrame && w.DrawnFrameMs.Count > 0) trick.Add(w.DrawnFrameMs[^1]);
                         phaseFrame = drawnNow;
                         Play(table);
-                        if (clock.Elapsed.TotalSeconds >= playUntil || GameSourthCard.isEndGame) { phase = Phase.Done; rss = Math.Max(rss, Environment.WorkingSet / 1048576.0); runtime.Quit(); }
+                        if (clock.Elapsed.TotalSeconds >= playUntil || GameSourthCard.isEndGame)
+                        {
+                            phase = Phase.Done;
+                            playCpu = (Process.GetCurrentProcess().TotalProcessorTime - playCpu0).TotalSeconds / (clock.Elapsed.TotalSeconds - playT0) * 100;
+                            rss = Math.Max(rss, Environment.WorkingSet / 1048576.0);
+                            runtime.Quit();
+                        }
                         break;
                 }
             };
@@ -100,6 +104,7 @@ internal static class TableBench
             ["trickFrameMeanMs"] = trick.Count == 0 ? 0 : trick.Average(),
             ["trickFrameMedianMs"] = trick.Count == 0 ? 0 : Program.Median(trick),
             ["trickFrameP95Ms"] = P95(trick),
+            ["trickCpuPercent"] = playCpu,
             ["idleCpuPercent"] = idleCpu,
             ["idleFramesDrawnIn5s"] = idleDrawn,
             ["residentMbInBench"] = rss,
@@ -107,7 +112,24 @@ internal static class TableBench
             ["appAtTableResidentMb"] = rest.oursMb,
             ["bareRestCpuPercent"] = rest.bareCpu,
             ["bareResidentMb"] = rest.bareMb,
+            ["bare60HzCpuPercent"] = rest.bare60HzCpu,
         };
+    }
+
+    /// <summary>The game's scenes on a seeded runtime, a profile, and the first tier's first table.</summary>
+    internal static (Runtime runtime, GameHost game) NewTable(string name, string avatar, long gold)
+    {
+        var runtime = new Runtime(seed: 4);
+        var game = new GameHost(runtime);
+        CardHall.Game.GameSetup.Register(runtime);
+        LoginResult.userName = name;
+        LoginResult.pathAvatar = avatar;
+        LoginResult.gold = gold;
+        GameStatic.goldBet = 100;
+        GameStatic.goldEnterTable = 500;
+        GameStatic.tableId = "A001";
+        GameStatic.gameId = "KOVA";
+        return (runtime, game);
     }
 
     /// <summary>Seat 0's turn, played by the search (the hint), or passed when it finds nothing.</summary>
@@ -123,90 +145,5 @@ internal static class TableBench
             me.PlayCard();
         }
         else if (me.listCardRecevice != null) me.LeftTurn();
-    }
-}
-
-/// <summary>
-/// A picture of a trick with a chop: seat 0 leads the two of hearts and seat 1 chops it with three
-/// consecutive pairs, from a prepared deal; the window is captured once the chop has landed.
-/// </summary>
-internal static class ChopShot
-{
-    private static readonly string[] Hands =
-    {
-        "2H 3S 4S 5D 6H 7D 8S QD KS AH 10D 10H JD",
-        "9S 9C 10S 10C JS JC 3C 4D 6S 8D QS KH AC",
-        "3D 4C 5S 6C 7S 8C 9D QC KD AS 2S JH 5H",
-    };
-
-    private static byte Id(string c)
-    {
-        int r = Array.IndexOf("3 4 5 6 7 8 9 10 J Q K A 2".Split(' '), c[..^1]);
-        return SourthCard.Game.CardId.Make(r + 2, "SCDH".IndexOf(c[^1]));
-    }
-
-    public static int Run(string path)
-    {
-        var runtime = new Runtime(seed: 4);
-        var game = new GameHost(runtime);
-        CardHall.Game.GameSetup.Register(runtime);
-        LoginResult.userName = "Player4815";
-        LoginResult.pathAvatar = "avatar3";
-        LoginResult.gold = 5000;
-        GameStatic.goldBet = 100;
-        GameStatic.goldEnterTable = 500;
-        GameStatic.tableId = "A001";
-        GameStatic.gameId = "KOVA";
-        GameSourthCard.playerStartPlayer = 0;
-
-        var hands = Hands.Select(h => h.Split(' ').Select(Id).ToList()).ToList();
-        var used = hands.SelectMany(h => h).ToHashSet();
-        hands.Add(Enumerable.Range(8, 52).Select(i => (byte)i).Where(i => !used.Contains(i)).ToList());
-        var order = new List<byte>();
-        for (int round = 0; round < 13; round++)
-            for (int s = 0; s < 4; s++) order.Add(hands[s][round]);
-
-        var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 60, WithAudio = false });
-        GameSourthCard? table = null;
-        int next = 0;
-        bool led = false;
-        long shootAt = -1;
-        try
-        {
-            window.Open();
-            runtime.Scenes.LoadNow(GameConfig.GameSourthCard);
-            window.AfterFrame = (w, n) =>
-            {
-                table ??= Core.View.SceneBase.Instance as GameSourthCard;
-                if (table == null) return;
-                if (n == 30)
-                {
-                    table.dealRange = (_, _) => table.listId!.IndexOf(order[next++]);
-                    table.btnReady!.SimulateClick();
-                }
-                var me = (PlayerSourthCard)table.listPlayer[0];
-                if (!led && me.IsCounting)
-                {
-                    led = true;
-                    table.OnSortCardClick();
-                    me.listCardStore[Id("2H")].Toggle();
-                    table.OnPlayClick();
-                }
-                var seat1 = (PlayerSourthCard)table.listPlayer[1];
-                if (shootAt < 0 && seat1.listCardPlayed.Count == 6) shootAt = n + 40;
-                if (n == shootAt)
-                {
-                    var shot = w.SaveScreenshot(path);
-                    Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}");
-                    runtime.Quit();
-                }
-            };
-            window.Run();
-        }
-        finally
-        {
-            window.Dispose();
-        }
-        return shootAt > 0 ? 0 : 1;
     }
 }

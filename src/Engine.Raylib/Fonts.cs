@@ -80,7 +80,7 @@ public sealed class FontCache : IDisposable
     // so text and pictures need fewer texture switches and the software renderer fewer shader variants.
     // raylib lays a size's letters out in rows across a 1024-wide image at most and leaves the rest of
     // a power-of-two height empty: the pages take that width plus the margins, and only the rows used.
-    private readonly TextureAtlas _atlas = new(1024 + 16);
+    private readonly TextureAtlas _atlas = new(1024 + 16, grayAlpha: true);
 
     public FontCache(string resourceFolder)
     {
@@ -202,7 +202,7 @@ public sealed class FontCache : IDisposable
         for (int i = 0; i < cps.Length; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + Padding);
         var rows = atlas;
         rows.Height = Math.Min(atlas.Height, used);
-        p.Atlas = TextureAtlas.Pad(rows);
+        p.Atlas = TextureAtlas.Pad(rows, keepGrayAlpha: true);
         Raylib.UnloadImage(atlas);
         // The window draws letters from the atlas; the per-letter images are not needed.
         for (int i = 0; i < cps.Length; i++)

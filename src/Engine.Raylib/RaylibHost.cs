@@ -139,6 +139,7 @@ public sealed unsafe class RaylibHost : IDisposable
                 if (!_audio.IsAvailable) Runtime.Log.Info("no sound device: the game runs silently");
             }
             alongside?.Invoke();
+            if (Runtime.Pictures.Get(_options.IconPicture) is { } icon) _icon = PictureTextures.Paint(icon, 1f, Fonts);
             Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
             Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
         });
@@ -159,12 +160,13 @@ public sealed unsafe class RaylibHost : IDisposable
         RestorePlacement();
     }
 
-    /// <summary>The icon is a picture of the game, painted like the others (the pictures are registered by now).</summary>
+    private Raylib_cs.Image? _icon;
+
+    /// <summary>The icon is a picture of the game, painted on the worker like the others.</summary>
     private void SetIcon()
     {
-        var info = Runtime.Pictures.Get(_options.IconPicture);
-        if (info == null) return;
-        var img = PictureTextures.Paint(info, 1f, Fonts);
+        if (_icon is not { } img) return;
+        _icon = null;
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(img);
         Raylib.UnloadImage(img);
@@ -344,6 +346,8 @@ public sealed unsafe class RaylibHost : IDisposable
                 {
                     FirstFrameUtc = DateTime.UtcNow;
                     FirstFrameAt = FirstFrameUtc.Value - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                    // Now that the first frame is on screen: get the unblended ground ready for the next ones.
+                    Renderer.PrepareOpaqueGround();
                 }
             }
             else
@@ -373,10 +377,11 @@ public sealed unsafe class RaylibHost : IDisposable
     private void HandOver()
     {
         int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale, Fonts));
+        int pictures = Pictures.Retain(RaylibRenderer.PicturesOf(_host.World), Math.Max(1f, Renderer.Scale));
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNativeHeap();
-        if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"hand-over: {fonts} fonts let go");
+        if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"hand-over: {fonts} fonts, {pictures} pictures let go");
     }
 
     /// <summary>Draws the current frame now and writes it to a PNG file.</summary>

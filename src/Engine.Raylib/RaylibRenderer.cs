@@ -70,12 +70,36 @@ public sealed unsafe class RaylibRenderer
     /// <summary>Whether the last frame drawn skipped clearing the window because its ground covered it.</summary>
     public bool SkippedClear { get; private set; }
     private int _groundIndex = -1;
+    private bool _opaqueGroundReady;
+
+    /// <summary>
+    /// Makes the software renderer build its unblended drawing state now (one pixel drawn outside any
+    /// frame, overwritten by the next frame's ground), so that no frame on screen waits for it; from the
+    /// next frame on a covering ground is drawn without blending.
+    /// </summary>
+    public void PrepareOpaqueGround()
+    {
+        if (_opaqueGroundReady) return;
+        _opaqueGroundReady = true;
+        var white = Pictures.White;
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(white.TextureId);
+        QuadVertices(new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0),
+            white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f), Rl(Color.Black, 1), Rl(Color.Black, 1), Rl(Color.Black, 1), Rl(Color.Black, 1));
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>
     /// Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing). The window
     /// is first cleared to <paramref name="clear"/>, unless the first thing drawn is an opaque ground that
     /// covers it anyway: every pixel of the window would be filled twice, and under a software renderer
-    /// (or a laptop's GPU) a full-window layer costs about as much as the rest of a scene.
+    /// (or a laptop's GPU) a full-window layer costs about as much as the rest of a scene. (The ground
+    /// stays blended like everything else: a second blend state costs the software renderer another
+    /// shader compile, 10-20 ms: it is made once, right after the first frame is on screen, see
+    /// <see cref="PrepareOpaqueGround"/>; the first frame draws its ground blended.)
     /// </summary>
     public void Draw(World world, RColor clear, int renderWidth, int renderHeight)
     {
@@ -83,6 +107,7 @@ public sealed unsafe class RaylibRenderer
         _list.Build(world);
         BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - b0;
         SkippedClear = CoveredByGround(renderWidth, renderHeight);
+        if (!SkippedClear) _groundIndex = -1;
         if (!SkippedClear) Raylib.ClearBackground(clear);
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
@@ -101,9 +126,9 @@ public sealed unsafe class RaylibRenderer
             // The rectangle in the graphic's own frame with y down: top-left corner and size.
             var rect = new Vector4(r.X, -(r.Y + r.W), r.Z, r.W);
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (SkippedClear && i == _groundIndex)
+            if (i == _groundIndex && _opaqueGroundReady)
             {
-                // The opaque ground replaces every pixel: without blending nothing is read back.
+                // The opaque ground replaces every pixel: unblended, nothing is read back from the window.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
                 DrawImage((UImage)it.Graphic, a, rect, it.Alpha);
@@ -184,6 +209,16 @@ public sealed unsafe class RaylibRenderer
                 if (t.bestFit) sizes.Add((FontCache.ReferenceSize, t.bold));
             }
         return sizes;
+    }
+
+    /// <summary>The pictures a scene shows or may show (hidden branches included).</summary>
+    public static HashSet<string> PicturesOf(World world)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var root in new[] { world.SceneRoot, world.KeptRoot })
+            foreach (var img in root.GetComponentsInChildren<UImage>(includeInactive: true))
+                if (img.sprite != null) names.Add(img.sprite);
+        return names;
     }
 
     /// <summary>The loaded font a text is drawn with at a scale: its pixel size and boldness.</summary>

@@ -24,6 +24,7 @@ public sealed unsafe class TextureAtlas : IDisposable
 {
     private const int Margin = 4;
     private readonly int _size;
+    private readonly bool _grayAlpha;
     private readonly List<Page> _pages = new();
 
     private sealed class Page
@@ -34,7 +35,15 @@ public sealed unsafe class TextureAtlas : IDisposable
         public bool Single;
     }
 
-    public TextureAtlas(int pageSize) => _size = pageSize;
+    /// <param name="pageSize">Width and height of a page.</param>
+    /// <param name="grayAlpha">Pages of grey and alpha (2 bytes a pixel: letters, which are white) instead of RGBA.</param>
+    public TextureAtlas(int pageSize, bool grayAlpha = false)
+    {
+        _size = pageSize;
+        _grayAlpha = grayAlpha;
+    }
+
+    private PixelFormat Format => _grayAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
 
     public int PageCount => _pages.Count;
 
@@ -45,8 +54,8 @@ public sealed unsafe class TextureAtlas : IDisposable
     {
         // No pixels to start with: every region is written before it is drawn, and filling a blank
         // image first costs a full-page copy on software GL.
-        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        uint id = Rlgl.LoadTexture(null, w, h, Format, 1);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Format };
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         var p = new Page { Texture = tex, Width = w, Height = h, Single = single };
@@ -57,7 +66,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
     public AtlasRegion Add(Raylib_cs.Image image)
     {
-        using var padded = Pad(image);
+        using var padded = Pad(image, _grayAlpha);
         return Add(padded);
     }
 
@@ -67,18 +76,30 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// </summary>
     // Whole font pages go through the copy loop at start-up: compile it optimised at once.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static PaddedImage Pad(Raylib_cs.Image image)
+    public static PaddedImage Pad(Raylib_cs.Image image, bool keepGrayAlpha = false)
     {
         bool grayAlpha = image.Format == PixelFormat.UncompressedGrayAlpha;
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8 && !grayAlpha)
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 && !grayAlpha || keepGrayAlpha && !grayAlpha)
         {
-            var rgba = Raylib.ImageCopy(image);
-            Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
-            try { return Pad(rgba); }
-            finally { Raylib.UnloadImage(rgba); }
+            var copy = Raylib.ImageCopy(image);
+            Raylib.ImageFormat(ref copy, keepGrayAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8);
+            try { return Pad(copy, keepGrayAlpha); }
+            finally { Raylib.UnloadImage(copy); }
         }
         int w = image.Width, h = image.Height;
         int pw = w + 2 * Margin, ph = h + 2 * Margin;
+        if (keepGrayAlpha)
+        {
+            var ga = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph), sizeof(ushort));
+            var from = (ushort*)image.Data;
+            for (int py = 0; py < ph; py++)
+            {
+                ushort* s = from + Math.Clamp(py - Margin, 0, h - 1) * w;
+                ushort* row = ga + py * pw;
+                for (int px = 0; px < pw; px++) row[px] = s[Math.Clamp(px - Margin, 0, w - 1)];
+            }
+            return new PaddedImage(ga, w, h);
+        }
         var padded = (uint*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph), sizeof(uint));
         var src = (uint*)image.Data;
         var srcGa = (ushort*)image.Data;
@@ -129,6 +150,7 @@ public sealed unsafe class TextureAtlas : IDisposable
             page.ShelfX += pw;
             page.ShelfH = Math.Max(page.ShelfH, ph);
         }
+        if (image.GrayAlpha != _grayAlpha) throw new ArgumentException("the image's pixel format is not the atlas's", nameof(image));
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), image.Pixels);
         Changed = true;
         return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
@@ -148,7 +170,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     public void Dispose() => Clear();
 }
 
-/// <summary>RGBA pixels of an image with a margin around it, ready to be copied into an atlas page.</summary>
+/// <summary>RGBA (or grey and alpha) pixels of an image with a margin around it, ready to be copied into an atlas page.</summary>
 public sealed unsafe class PaddedImage : IDisposable
 {
     internal PaddedImage(uint* pixels, int width, int height)
@@ -158,6 +180,10 @@ public sealed unsafe class PaddedImage : IDisposable
         Height = height;
     }
 
+    internal PaddedImage(ushort* pixels, int width, int height) : this((uint*)pixels, width, height) => GrayAlpha = true;
+
+    /// <summary>Two bytes a pixel, grey and alpha, instead of four.</summary>
+    public bool GrayAlpha { get; }
     internal uint* Pixels { get; private set; }
     /// <summary>Size of the image itself, without the margin.</summary>
     public int Width { get; }

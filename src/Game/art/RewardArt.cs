@@ -12,6 +12,8 @@ namespace CardHall.Game.Art
         public const string GiftButtonOff = "gift_btn_off";
         public const string GiftBox = "gift_box";
         public const string GiftGlow = "gift_glow";
+        /// <summary>The missions button's picture: a screen with a play mark.</summary>
+        public const string MissionIcon = "mission_icon";
 
         private static readonly Color Gold = Color.Hex("#F2C44E");
         private static readonly Color GoldDeep = Color.Hex("#B8862B");
@@ -24,6 +26,7 @@ namespace CardHall.Game.Art
             pictures.Register(GiftButtonOff, 240, 68, p => PaintPill(p, Color.Hex("#7A8388"), Color.Hex("#464D51"), Color.Hex("#A7B0B4")));
             pictures.Register(GiftBox, 150, 150, PaintGiftBox);
             pictures.Register(GiftGlow, 260, 260, PaintGlow);
+            pictures.Register(MissionIcon, 48, 48, PaintMissionIcon);
             WheelArt.Register(runtime);
         }
 
@@ -64,6 +67,15 @@ namespace CardHall.Game.Art
                 p.FillSector(c, c, c - 2, i * 30 - 6, i * 30 + 6, new Color(255, 220, 120, 70));
             p.FillCircle(c, c, c * 0.45f, new Color(255, 225, 140, 60));
             p.FillCircle(c, c, c * 0.3f, new Color(255, 235, 170, 70));
+        }
+
+        private static void PaintMissionIcon(IPainter p)
+        {
+            p.Clear(Color.Clear);
+            p.FillRoundRect(4, 9, 40, 28, 5, Ink);
+            p.FillRoundRect(7.5f, 12.5f, 33, 21, 3, Color.Hex("#1F4C8F"));
+            p.FillPolygon(new[] { new Vector2(20, 16), new Vector2(31, 23), new Vector2(20, 30) }, Gold);
+            p.FillRect(17, 39, 14, 3, Ink);
         }
 
         internal static Color Lerp(Color a, Color b, float t) => new(

@@ -20,6 +20,9 @@ namespace SourthCard.Lobby
     public sealed class LobbyScene : SceneBase
     {
         public Button? btnAvatar, btnMission, btnLuckyWheel, btnGift, btnSetting, btnExit;
+        /// <summary>Opens the missions popup, the one way to its lines (the "+2000" button plays an
+        /// advert straight away).</summary>
+        public Button? btnMissionList;
         public PopupSetting? popupSetting;
         public DialogHandler? popupLuckyWheel;
         public PopupNotifi? popupNotifi;
@@ -66,6 +69,7 @@ namespace SourthCard.Lobby
             if (btnGift != null) EventListener.AddEvent(btnGift.onClick, OnGiftClick);
             if (btnSetting != null) EventListener.AddEvent(btnSetting.onClick, OnSettingClick);
             if (btnExit != null) EventListener.AddEvent(btnExit.onClick, OnExitClick);
+            if (btnMissionList != null) EventListener.AddEvent(btnMissionList.onClick, OnMissionListClick);
             if (btnTaiXiu != null) EventListener.AddEvent(btnTaiXiu.onClick, OnTaiXiuClick);
             if (btnXocDia != null) EventListener.AddEvent(btnXocDia.onClick, OnXocDiaClick);
             Utils.SetText(btnMission, "+2000" + Helper.GetText("coin"));
@@ -118,6 +122,9 @@ namespace SourthCard.Lobby
             if (Vungle.Instance != null) Vungle.Instance.Show();
             else VungleControl.show();
         }
+
+        /// <summary>Shows the missions: one line per advert path.</summary>
+        public void OnMissionListClick() => ShowPopup(btnMissionList, popupMission);
 
         public void OnLuckyWheel() => ShowPopup(btnLuckyWheel, popupLuckyWheel);
         public void OnGiftClick() => ShowPopup(btnGift, popupGift);

@@ -56,15 +56,18 @@ namespace CardHall.Game.Scenes
             var right = new GameObject("Features", bar);
             right.rect.Anchor(1, 0.5f);
             right.rect.pivot = new Vector2(1, 0.5f);
-            right.rect.Place(-16, 0, 700, 80);
+            right.rect.Place(-16, 0, 756, 80);
             var fitRight = right.AddComponent<FitToWidth>(); // shrinks beside the player's panel in a narrow window
-            fitRight.designWidth = 700;
+            fitRight.designWidth = 756;
             fitRight.margin = 16 + 340 + 32;
-            var btnGift = Ui.PillButton(right, "btnGift", "", -264, 0, 140, 56, ButtonStyle.Blue, 22);
-            var btnWheel = Ui.PillButton(right, "btnLuckyWheel", "", -107, 0, 150, 56, ButtonStyle.Blue, 22);
-            var btnMission = Ui.PillButton(right, "btnMission", "", 60, 0, 160, 56, ButtonStyle.Gold, 22);
-            var btnSetting = Ui.PillButton(right, "btnSetting", "", 217, 0, 130, 56, ButtonStyle.Grey, 22);
-            var btnExit = Ui.IconButton(right, "btnExit", "×", 322, 0, 56, ButtonStyle.Red);
+            var btnGift = Ui.PillButton(right, "btnGift", "", -294, 0, 140, 56, ButtonStyle.Blue, 22);
+            var btnWheel = Ui.PillButton(right, "btnLuckyWheel", "", -139, 0, 150, 56, ButtonStyle.Blue, 22);
+            var btnMission = Ui.PillButton(right, "btnMission", "", 26, 0, 160, 56, ButtonStyle.Gold, 22);
+            // The missions list: the round button beside "+2000" with a screen-and-play picture.
+            var btnMissionList = Ui.IconButton(right, "btnMissionList", "", 144, 0, 56, ButtonStyle.Gold);
+            Ui.Picture(btnMissionList.gameObject, "Icon", Art.RewardArt.MissionIcon, 0, 0, 36, 36).raycastTarget = false;
+            var btnSetting = Ui.PillButton(right, "btnSetting", "", 247, 0, 130, 56, ButtonStyle.Grey, 22);
+            var btnExit = Ui.IconButton(right, "btnExit", "×", 350, 0, 56, ButtonStyle.Red);
 
             // ---- the hall: tiers, table cards, betting games ----
             LobbyHallBuilder.Build(root, lobby);
@@ -89,6 +92,7 @@ namespace CardHall.Game.Scenes
             lobby.btnGift = btnGift;
             lobby.btnLuckyWheel = btnWheel;
             lobby.btnMission = btnMission;
+            lobby.btnMissionList = btnMissionList;
             lobby.btnSetting = btnSetting;
             lobby.btnExit = btnExit;
             lobby.popupLoadScene = loading;

@@ -302,6 +302,28 @@ public class AdvertTests
     }
 
     [Fact]
+    public void The_missions_button_opens_the_missions_whose_rewarded_video_line_pays_2000()
+    {
+        var (host, lobby) = GameTestHost.StartInLobby();
+        var mission = (PopupMission)lobby.popupMission!;
+        Assert.False(mission.gameObject.activeInHierarchy);
+
+        host.Click("btnMissionList");
+        host.Advance(0.35f);
+        Assert.True(mission.gameObject.activeInHierarchy);
+        Assert.Equal(PopupMission.OpenY, mission.rectTransform.y);
+        Assert.False(host.IsActive(AdvertOverlay.ObjectName));         // the list first, no advert yet
+
+        long before = LoginResult.gold;
+        host.Click("PopupMissionBackdrop/PopupMission/AdmodRewardVideo/btnWatchVideo");
+        Watch(host);
+        Assert.Equal(before + 2000, LoginResult.gold);
+        Assert.Equal(VideoReward.RewardText(), lobby.popupNotifi!.txtContent!.text);
+        Assert.False(lobby.popupNotifi.isCloseParent);
+        Assert.True(mission.gameObject.activeInHierarchy);             // the list stays under the notice
+    }
+
+    [Fact]
     public void The_advert_paths_are_kept_once_across_lobby_visits_and_register_with_the_activity_once()
     {
         var (host, _) = GameTestHost.StartInLobby();

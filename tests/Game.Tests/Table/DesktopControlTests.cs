@@ -71,6 +71,16 @@ public class DesktopControlTests
     }
 
     [Fact]
+    public void Enter_presses_Ready_when_it_is_offered()
+    {
+        var t = CardTable.Load();
+        t.host.PressKey(Key.Enter);
+        Assert.False(t.host.IsActive("btnReady"));
+        t.host.Advance(1.1f);
+        Assert.Equal(1, t.table.i);
+    }
+
+    [Fact]
     public void S_before_any_deal_has_completed_gives_the_sort_buttons_notice()
     {
         var t = CardTable.Load();

@@ -118,6 +118,8 @@ public class SeatBaseTests
         host.Click("Avatar1");
         host.Click("Avatar3");
         Assert.Empty(table.profiles);
+        // Seat 0 is filled again after every profile change; its avatar still opens the profile once.
+        for (int k = 0; k < 3; k++) table.getMe()!.SetInfo(0, 0, "Player1", "avatar3", 50_000, 0, 0, 0);
         host.Click("Avatar0");
         Assert.Equal(new[] { ("Player1", true) }, table.profiles);
     }

@@ -377,10 +377,11 @@ public sealed unsafe class RaylibHost : IDisposable
     private void HandOver()
     {
         int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale, Fonts));
+        int pictures = Pictures.Retain(RaylibRenderer.PicturesOf(_host.World), Math.Max(1f, Renderer.Scale));
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNativeHeap();
-        if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"hand-over: {fonts} fonts let go");
+        if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"hand-over: {fonts} fonts, {pictures} pictures let go");
     }
 
     /// <summary>Draws the current frame now and writes it to a PNG file.</summary>

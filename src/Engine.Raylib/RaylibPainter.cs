@@ -389,6 +389,38 @@ public sealed class PictureTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps only the pictures of <paramref name="names"/> (a new scene's). Pictures share pages, so the
+    /// others are let go only when that frees a page: then the pages are emptied and the kept pictures
+    /// painted again on worker threads, to be placed on fresh pages as they are drawn. Returns how many
+    /// pictures were let go.
+    /// </summary>
+    public int Retain(IReadOnlySet<string> names, float resolution)
+    {
+        long keptArea = 0;
+        int unused = 0;
+        foreach (var (name, r) in _pictures)
+        {
+            if (names.Contains(name)) keptArea += (long)(r.Width + 8) * (r.Height + 8);
+            else unused++;
+        }
+        if (unused == 0) return 0;
+        // Shelves leave some of a page unused: count a page as three quarters full.
+        int pagesNeeded = 1 + (int)(keptArea / (1024L * 1024 * 3 / 4));
+        if (_atlas.PageCount <= pagesNeeded) return 0;
+        var kept = _pictures.Keys.Where(names.Contains).ToList();
+        _atlas.Clear();
+        _pictures.Clear();
+        _corners.Clear();
+        _white = null;
+        foreach (var name in kept)
+        {
+            if (_painting.ContainsKey(name) || _registry.Get(name) is not { } info) continue;
+            _painting[name] = Task.Run(() => Paint(info, resolution, _fonts));
+        }
+        return unused;
+    }
+
     /// <summary>Paints every registered picture now.</summary>
     public void PrepareAll()
     {

@@ -211,6 +211,16 @@ public sealed unsafe class RaylibRenderer
         return sizes;
     }
 
+    /// <summary>The pictures a scene shows or may show (hidden branches included).</summary>
+    public static HashSet<string> PicturesOf(World world)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var root in new[] { world.SceneRoot, world.KeptRoot })
+            foreach (var img in root.GetComponentsInChildren<UImage>(includeInactive: true))
+                if (img.sprite != null) names.Add(img.sprite);
+        return names;
+    }
+
     /// <summary>The loaded font a text is drawn with at a scale: its pixel size and boldness.</summary>
     private static (int pixelSize, bool bold) FontKey(UText t, float scale) => ((int)MathF.Round(t.fontSize * scale), t.bold);
 

@@ -53,20 +53,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp-" + Guid.NewGuid().ToString("N")[..12];
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(System.Text.Encoding.ASCII.GetBytes(ToString() + "\n"));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { }
-        }
+        Storage.AtomicFile.Write(path, System.Text.Encoding.ASCII.GetBytes(ToString() + "\n"));
     }
 
     /// <summary>The placement brought within a screen of that size: no larger than it, with its

@@ -29,7 +29,7 @@ namespace CardHall.Engine.Storage;
 public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
     public const int FormatVersion = 1;
-    private const string TempMarker = ".tmp-";
+    private const string TempMarker = AtomicFile.TempMarker;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _entries;
@@ -159,22 +159,15 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         {
             if (!_dirty) return;
             var bytes = Serialize(_entries);
-            var temp = FilePath + TempMarker + Guid.NewGuid().ToString("N")[..12];
             try
             {
-                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-                {
-                    fs.Write(bytes);
-                    fs.Flush(flushToDisk: true);
-                }
-                File.Move(temp, FilePath, overwrite: true);
+                AtomicFile.Write(FilePath, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Retried writes that keep failing the same way are logged once.
                 if (LastFlushError?.Message != e.Message) _log.Error($"the store could not be written to {FilePath}: {e.Message}");
                 LastFlushError = e;
-                TryDelete(temp);
                 return;
             }
             if (LastFlushError != null) _log.Info($"the store is written to {FilePath} again");

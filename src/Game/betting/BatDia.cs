@@ -23,6 +23,9 @@ namespace TaiXiu.Game
         /// <summary>Completion action: run when the shaking is over or the bowl has risen.</summary>
         public System.Action? _callBack;
         public Vector2 oldPos;
+        /// <summary>How far the bowl jostles to each side while it shakes, in its own layer's units (the
+        /// table sets it to suit the bowl's size on screen).</summary>
+        public float swing = 14f;
 
         /// <summary>The state the bowl shows: <see cref="StateShake"/> while it shakes, else <see cref="StateStill"/>.</summary>
         public string state = StateStill;
@@ -50,7 +53,7 @@ namespace TaiXiu.Game
                 float side = i % 2 == 0 ? 1 : -1;
                 float amp = i == swings - 1 ? 0 : 1;
                 seq.Append(r.TweenRotate(side * 9f * amp, step).SetEase(Ease.InOutSine));
-                seq.Join(r.TweenMove(home + new Vector2(side * 14f * amp, (i % 3 - 1) * 6f * amp), step).SetEase(Ease.InOutSine));
+                seq.Join(r.TweenMove(home + new Vector2(side * swing * amp, (i % 3 - 1) * swing * (6f / 14f) * amp), step).SetEase(Ease.InOutSine));
             }
             seq.OnComplete(Finish);
             _shake = seq;

@@ -28,6 +28,9 @@ namespace CardHall.Game.Scenes
         public sealed class Parts
         {
             public GameObject Table = null!;
+            /// <summary>The doors' stake amounts, in the table's frame above the table layer, so chips on a
+            /// door never hide what is staked on it.</summary>
+            public GameObject Labels = null!;
             public GameObject BowlLayer = null!;
             public readonly List<GameObject> Doors = new();
             public readonly List<PlayerBetting> Seats = new();
@@ -41,6 +44,7 @@ namespace CardHall.Game.Scenes
             Ui.Ground(root, Palette.Wine, Palette.WineDark);
             var parts = new Parts();
             parts.Table = Ui.Fill(root, "Table");
+            parts.Labels = Ui.Fill(root, "DoorLabels");
             parts.BowlLayer = Ui.Node(root, "BowlLayer", 0, 0, 100, 100);
             parts.BowlLayer.rect.localScale = new Vector2(0.8f, 0.8f);
             parts.ChipTemplate = ChipTemplate();
@@ -48,7 +52,8 @@ namespace CardHall.Game.Scenes
         }
 
         /// <summary>A door: a gold-edged area with its payout, the total staked (top) and the player's own stake (bottom),
-        /// and a light that turns when it wins. Returns the door; its caption area is the door's child "Caption".</summary>
+        /// and a light that turns when it wins. Returns the door; its caption area is the door's child "Caption".
+        /// The two amounts sit on the labels layer, over the door, above the chips placed on it.</summary>
         public static GameObject Door(Parts parts, int id, float x, float y, float w, float h)
         {
             var img = Ui.Shape(parts.Table, "Door" + id, x, y, w, h, new Color(120, 24, 40, 200), radius: 12,
@@ -62,9 +67,9 @@ namespace CardHall.Game.Scenes
             hover.gameObject.SetActive(false);
             var caption = Ui.Node(o, "Caption", 0, 0, w, h);
             _ = caption;
-            var total = Ui.Label(o, "txtTotalGoldBet", "", 15, 0, h / 2 - 12, w - 6, 20, Palette.Text, bold: true);
+            var total = Ui.Label(parts.Labels, "txtTotalGoldBet" + id, "", 15, x, y + h / 2 - 12, w - 6, 20, Palette.Text, bold: true);
             total.wrap = false; total.bestFit = true; total.shadow = true;
-            var me = Ui.Label(o, "txtMeGoldBet", "", 16, 0, -h / 2 + 13, w - 6, 22, Palette.Gold, bold: true);
+            var me = Ui.Label(parts.Labels, "txtMeGoldBet" + id, "", 16, x, y - h / 2 + 13, w - 6, 22, Palette.Gold, bold: true);
             me.wrap = false; me.bestFit = true; me.shadow = true;
             var ratio = Ui.Label(o, "txtRatio", "", 14, w / 2 - 24, -h / 2 + 13, 44, 18, new Color(255, 230, 170, 200));
             ratio.wrap = false; ratio.bestFit = true;
@@ -127,11 +132,11 @@ namespace CardHall.Game.Scenes
             game.txtTimer = digits;
         }
 
-        /// <summary>The chip every seat makes copies of: the value's picture, a sound, hidden.</summary>
-        public static Template ChipTemplate() => new("Chip", () =>
+        /// <summary>The chip every seat makes copies of: the value's picture (<paramref name="size"/> units across), a sound, hidden.</summary>
+        public static Template ChipTemplate(float size = ChipShown) => new("Chip", () =>
         {
             var o = new GameObject("Chip");
-            o.rect.sizeDelta = new Vector2(ChipShown, ChipShown);
+            o.rect.sizeDelta = new Vector2(size, size);
             var img = o.AddComponent<Image>();
             img.sprite = "10";
             img.raycastTarget = false;

@@ -20,10 +20,23 @@ namespace CardHall.Game.Scenes
     public static class TaiXiuSceneBuilder
     {
         private const float BoardW = 880f;
+        /// <summary>Where the plate sits (and the bowl shakes and is lifted): the top of the table, above the
+        /// doors, so no door is hidden while the dice show.</summary>
+        public static readonly Vector2 PlateAt = new(0, 272);
+        /// <summary>Scale of the bowl's layer: its place aside, (335, 335) in the layer, lands up and right of the plate.</summary>
+        public const float LayerScale = 0.14f;
+        public const float PlateSize = 166f, BowlSize = 176f, DieSize = 52f;
+        /// <summary>How far the bowl jostles while it shakes, in table units.</summary>
+        public const float ShakeSwing = 11f;
+        public const float ChipSize = 36f;
+        public static readonly Vector2 BankerAt = new(330, 282);
+        /// <summary>The dealer's strip is narrow enough to keep clear of the clock (left) and the bowl aside and banker (right).</summary>
+        public const float DealerStripWidth = 400f;
 
         public static void Build(GameObject root)
         {
             var parts = BettingTableBuilder.Ground(root);
+            parts.ChipTemplate = BettingTableBuilder.ChipTemplate(ChipSize);
             var game = root.AddComponent<GameTaiXiu>();
             var table = parts.Table;
 
@@ -33,23 +46,29 @@ namespace CardHall.Game.Scenes
             // ---- seats: the player, then the computer bettors ----
             BettingTableBuilder.Seats<PlayerTaiXiu>(parts, doors);
 
-            BettingTableBuilder.Banker(parts, 0, 292);
+            BettingTableBuilder.Banker(parts, BankerAt.X, BankerAt.Y);
             BettingTableBuilder.ChipBar(root, 20, -272);
             RecentTotals(root, game);
 
-            // ---- the plate with the dice, and the bowl over it ----
-            var plate = Ui.Picture(parts.BowlLayer, "XucXacBig", BettingArt.Plate, 0, 0, 330, 330);
+            // ---- the plate with the dice, and the bowl over it, at the top of the table above the doors ----
+            // The bowl's layer is small so that its place aside (up and right of the plate) stays on screen.
+            var layer = parts.BowlLayer;
+            layer.rect.anchoredPosition = PlateAt;
+            layer.rect.localScale = new Vector2(LayerScale, LayerScale);
+            var plate = Ui.Picture(layer, "XucXacBig", BettingArt.Plate, 0, 0, PlateSize / LayerScale, PlateSize / LayerScale);
             plate.raycastTarget = false;
-            Vector2[] diceAt = { new(-52, 34), new(52, 34), new(0, -56) };
+            Vector2[] diceAt = { new(-29, 19), new(29, 19), new(0, -31) };
             for (int i = 0; i < 3; i++)
             {
-                var die = Ui.Picture(plate.gameObject, "Die" + (i + 1), "1", diceAt[i].X, diceAt[i].Y, 92, 92);
+                var die = Ui.Picture(plate.gameObject, "Die" + (i + 1), "1", diceAt[i].X / LayerScale, diceAt[i].Y / LayerScale,
+                    DieSize / LayerScale, DieSize / LayerScale);
                 die.raycastTarget = false;
                 die.rectTransform.rotationZ = (i - 1) * 11f;
             }
             plate.gameObject.SetActive(false);
             game.XucXacBig = plate.gameObject;
-            var bowl = BettingTableBuilder.Bowl(parts, 300);
+            var bowl = BettingTableBuilder.Bowl(parts, BowlSize / LayerScale);
+            bowl.swing = ShakeSwing / LayerScale;
             game.batDia = bowl.gameObject;
 
             // The reveal panel, where the clock was: the total, then the countdown.
@@ -63,7 +82,7 @@ namespace CardHall.Game.Scenes
 
             // ---- top: menu, caption, clock, dealer ----
             BettingTableBuilder.TopControls(root, game, -268, 262);
-            BettingTableBuilder.DealerStrip(root, 0, 218, 520);
+            BettingTableBuilder.DealerStrip(root, 0, 218, DealerStripWidth);
 
             // ---- popups ----
             BettingTableBuilder.Popups(root, game, withMenu: true);
@@ -119,8 +138,9 @@ namespace CardHall.Game.Scenes
             }
             if (id >= 1 && id <= 6)
             {
+                // three dice, left of the door's payout in its bottom-right corner
                 for (int k = 0; k < 3; k++)
-                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -26 + k * 26, 0, 24, 24).raycastTarget = false;
+                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -44 + k * 24, 0, 22, 22).raycastTarget = false;
                 return;
             }
             if (id >= 9 && id <= 22)
@@ -138,6 +158,8 @@ namespace CardHall.Game.Scenes
             var strip = Ui.Node(root, "RecentTotals", 410, -272, 320, 80);
             var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, -50, 24, 200, 22, Palette.TextDim, align: TextAnchor.MiddleLeft);
             title.wrap = false;
+            title.gameObject.SetActive(false);
+            game.txtRecentTitle = title.gameObject;
             var labels = new Text[GameTaiXiu.RecentTotalsShown];
             for (int i = 0; i < labels.Length; i++)
             {
@@ -155,6 +177,9 @@ namespace CardHall.Game.Scenes
     public static class TaiXiuThongKeBuilder
     {
         public const int Columns = 21;
+        /// <summary>Heights of the two charts on the board, and of their points inside them (the dice rows 1 to 6
+        /// and the totals 3 to 18 sit in the middle of their boxes).</summary>
+        private const float DiceChartAt = 150, DiceChartShift = -25, TotalsChartAt = -160, TotalsChartShift = 10;
 
         public static TaiXiuThongKe Build(GameObject root)
         {
@@ -175,28 +200,34 @@ namespace CardHall.Game.Scenes
             var geo = k.geometry;
 
             // Dice chart: grid (its "doc" lines count the columns), then the moving container, clipped.
-            var diceView = Ui.Shape(charts, "DiceChart", 0, 150, 800, 220, new Color(0, 0, 0, 110), radius: 10);
+            var diceView = Ui.Shape(charts, "DiceChart", 0, DiceChartAt, 800, 220, new Color(0, 0, 0, 110), radius: 10);
             diceView.raycastTarget = false;
             diceView.gameObject.AddComponent<RectMask>();
-            var grid = Ui.Node(diceView.gameObject, "listLineTable1", 0, -10, 800, 220);
+            var grid = Ui.Node(diceView.gameObject, "listLineTable1", 0, DiceChartShift, 800, 220);
             for (int i = 0; i < Columns; i++)
-                GridLine(grid, "doc", geo.ColumnX(i + 1), 0, 1, 200);
+                GridLine(grid, "doc", geo.ColumnX(i + 1), -DiceChartShift, 1, 200);
             for (int v = 1; v <= 6; v++)
                 GridLine(grid, "ngang", 0, geo.DiceY(v), 780, 1);
-            var diceBox = Ui.Node(diceView.gameObject, "xucxacBig2", 0, -10, 800, 220);
+            var diceBox = Ui.Node(diceView.gameObject, "xucxacBig2", 0, DiceChartShift, 800, 220);
             k.listLineTable1 = grid;
             k.xucxacBig2 = diceBox;
 
-            var totalsView = Ui.Shape(charts, "TotalsChart", 0, -160, 800, 250, new Color(0, 0, 0, 110), radius: 10);
+            var totalsView = Ui.Shape(charts, "TotalsChart", 0, TotalsChartAt, 800, 250, new Color(0, 0, 0, 110), radius: 10);
             totalsView.raycastTarget = false;
             totalsView.gameObject.AddComponent<RectMask>();
-            var grid2 = Ui.Node(totalsView.gameObject, "listLineTable2", 0, 10, 800, 250);
+            var grid2 = Ui.Node(totalsView.gameObject, "listLineTable2", 0, TotalsChartShift, 800, 250);
             for (int i = 0; i < Columns; i++)
                 GridLine(grid2, "cot", geo.ColumnX(i + 1), -10, 1, 230);
             for (int t = 3; t <= 18; t += 3)
                 GridLine(grid2, "ngang", 0, geo.TotalY(t), 780, 1);
-            var totalsBox = Ui.Node(totalsView.gameObject, "xucxacBig1", 0, 10, 800, 250);
+            var totalsBox = Ui.Node(totalsView.gameObject, "xucxacBig1", 0, TotalsChartShift, 800, 250);
             k.xucxacBig1 = totalsBox;
+
+            // The values of the rows, left of each chart: the dice 1 to 6, the totals 3 to 18.
+            for (int v = 1; v <= 6; v++)
+                AxisLabel(popup, "DiceValue" + v, v, DiceChartAt + DiceChartShift + geo.DiceY(v));
+            for (int t = 3; t <= 18; t += 3)
+                AxisLabel(popup, "TotalValue" + t, t, TotalsChartAt + TotalsChartShift + geo.TotalY(t));
 
             k.xucxac = new Template("xucxac", () =>
             {
@@ -230,6 +261,12 @@ namespace CardHall.Game.Scenes
         {
             var line = Ui.Shape(grid, name, x, y, w, h, new Color(255, 255, 255, 40));
             line.raycastTarget = false;
+        }
+
+        private static void AxisLabel(GameObject popup, string name, int value, float y)
+        {
+            var t = Ui.Label(popup, name, value.ToString(CultureInfo.InvariantCulture), 16, -422, y, 34, 22, Palette.TextDim, bold: true);
+            t.wrap = false;
         }
 
         private static Text Legend(GameObject popup, string name, float x, float y, Color colour)

@@ -132,6 +132,33 @@ public class TableFlowTests
     }
 
     [Fact]
+    public void The_caption_writes_a_single_in_its_cards_ink_a_combination_in_gold_and_keeps_the_last_play_until_the_next()
+    {
+        var t = LeadTwoOfHearts("2H 3S 3C 4S");
+        AssertNoChops(t, 1, 2, 3);
+        var caption = t.table.txtShowTypeCard!;
+        t.Select("2H");
+        t.host.Click("btnPlay");
+        t.host.Frame();
+        Assert.Equal("2♥", t.Caption);
+        Assert.Null(caption.gradient);
+        Assert.Equal(global::CardHall.Game.Art.CardArt.Red, caption.color);
+        Assert.True(t.table.objTypeCardPlate!.activeSelf);
+
+        // Nobody beats the two of hearts: the trick ends, the caption still names the last play.
+        Assert.True(t.host.AdvanceUntil(() => t.Me.IsCounting, 20));
+        Assert.Equal(0, t.table.countPlayerQuitInnings);
+        Assert.Equal("2♥", t.Caption);
+
+        t.Select("3S 3C");
+        t.host.Click("btnPlay");
+        t.host.Frame();
+        Assert.Equal(CardTable.T("card_doi") + " 3", t.Caption);
+        Assert.Equal(GameSourthCard.CaptionGradient, caption.gradient);
+        Assert.False(t.table.objTypeCardPlate.activeSelf);
+    }
+
+    [Fact]
     public void A_computer_given_three_twos_passes_only_when_its_30_second_countdown_runs_out()
     {
         var t = LeadTwoOfHearts("2S 2C 2D 3S");
@@ -191,6 +218,35 @@ public class TableFlowTests
         Assert.False(t.Seat(1).IsQuitInnings());
         Assert.Equal((1, TYPE_CARD.FourPairs, 0, TYPE_CARD.Single2),
             (t.table.tightCard!.IdPlayerTightCard, t.table.tightCard.TypeTightenCard, t.table.tightCard.IdPlayerCutCard, t.table.tightCard.TypeCutCard));
+    }
+
+    [Fact]
+    public void The_local_player_let_back_in_after_passing_comes_back_only_with_four_consecutive_pairs()
+    {
+        var t = LeadTwoOfHearts("2H 3S 5S 5C 6S 6C 7S 7C 8S 8C");
+        // Seat 0 has passed earlier in the trick; a computer's two of spades reaches it.
+        t.Me.QuitInnings = true;
+        t.Me.isLock = true;
+        t.table.listPlayerQuitInnings.Add(0);
+        t.table.countPlayerQuitInnings = 1;
+        t.Me.Interceptor(new[] { Cards.Id("2S") }, TYPE_CARD.Single2, false);
+        Assert.True(t.Me.IsCounting);
+        Assert.True(t.table.btnQuitInnings!.interactable);
+
+        // A higher two is no way back in: refused, still passed, nothing sent.
+        t.Select("2H");
+        t.host.Click("btnPlay");
+        t.host.Frame(2);
+        Assert.Equal(CardTable.T("card_invalids"), Banner(t));
+        Assert.True(t.Me.IsQuitInnings());
+        Assert.Empty(t.Me.listCardPlayed);
+
+        t.Select("5S 5C 6S 6C 7S 7C 8S 8C");
+        t.host.Click("btnPlay");
+        t.host.Frame(2);
+        Assert.Equal(8, t.Me.listCardPlayed.Count);
+        Assert.False(t.Me.IsQuitInnings());
+        Assert.Empty(t.table.listPlayerQuitInnings);
     }
 
     [Fact]
@@ -257,6 +313,7 @@ public class TableFlowTests
         Assert.Equal(before[0] - pay, t.Me.Gold);
         Assert.All(new[] { 0, 1, 2, 3 }, s => Assert.False(t.Seat(s).IsCounting));
         Assert.Empty(t.Seat(2).listIdCard); // its hand is laid on the table
+        Assert.All(new[] { 1, 2, 3 }, s => Assert.False(t.Seat(s).txtCountCard!.gameObject.activeSelf)); // no count once the game is over
         Assert.Equal(2, GameSourthCard.playerStartPlayer);
         Assert.False(t.host.IsActive("btnReady"));
         t.host.Advance(5.2f);

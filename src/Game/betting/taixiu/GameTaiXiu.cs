@@ -37,6 +37,8 @@ namespace TaiXiu.Game
         public int result1, result2, result3;
         /// <summary>The recent totals on the table, newest last; labels in reading order.</summary>
         public Text[] txtRecentTotals = System.Array.Empty<Text>();
+        /// <summary>The caption over the recent totals, shown once there is a total to caption.</summary>
+        public GameObject? txtRecentTitle;
         private readonly List<int> _recentTotals = new();
 
         public override RoundTimings Timings => TaiXiuTimings;
@@ -160,6 +162,7 @@ namespace TaiXiu.Game
         private void AddRecentTotal(int t)
         {
             _recentTotals.Add(t);
+            txtRecentTitle?.SetActive(true);
             int keep = Math.Max(1, txtRecentTotals.Length);
             if (_recentTotals.Count > keep) _recentTotals.RemoveRange(0, _recentTotals.Count - keep);
             for (int i = 0; i < txtRecentTotals.Length; i++)
@@ -169,8 +172,13 @@ namespace TaiXiu.Game
                 {
                     int v = _recentTotals[i];
                     label.text = v.ToString(CultureInfo.InvariantCulture);
-                    label.color = TaiXiuRules.IsTai(v) ? Palette.Red : Palette.Text;
-                    label.gameObject.parent?.SetActive(true);
+                    // as on the board's totals chart: big white on red, small red on light
+                    bool big = TaiXiuRules.IsTai(v);
+                    label.color = big ? Palette.Text : Palette.Red;
+                    var cell = label.gameObject.parent;
+                    var back = cell?.GetComponent<Image>();
+                    if (back != null) back.color = big ? Palette.Red : Palette.Text;
+                    cell?.SetActive(true);
                 }
                 else
                 {

@@ -489,8 +489,8 @@ public sealed unsafe class RaylibRenderer
         ys[0] = y0; ys[1] = y0 + r; ys[2] = y1 - r; ys[3] = y1;
         Rlgl.CheckRenderBatchLimit(36);
         Rlgl.Begin(Quads);
-        // The corner piece may sit on another atlas page than the white block (a scene whose pictures
-        // fill the first page): the corners are drawn from their own page, the strips from white's.
+        // The corner piece may sit on another atlas page than the white block (a page filled by large
+        // pictures sends later pieces to the next one): the corners are drawn from the piece's own page.
         Rlgl.SetTexture(corner.TextureId);
         // corners: the piece is the top-left quarter; mirror it for the others
         Cell(0, 0, cu0, cv0, cu1, cv1);

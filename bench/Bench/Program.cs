@@ -19,6 +19,7 @@ namespace CardHall.Bench;
 /// ratios in one run: first frame from the splash, lobby memory, CPU at rest and while the splash bar
 /// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
 /// <c>all [--native]</c>: frame, then compare.
+/// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// <c>taixiu</c>, <c>xocdia</c>: the bare window, then the three-dice or the four-coin table (30 chips flying; the clock alone moving).
 /// Anything else goes to BenchmarkDotNet's switcher.
@@ -55,6 +56,8 @@ public static class Program
             case "table":
                 Print(TableBench.Run());
                 return 0;
+            case "atlas-check":
+                return AtlasCheck.Run(rest.Length > 0 ? rest[0] : "atlas-check.png");
             case "table-chop-shot":
                 return TableShots.Run("chop", rest.Length > 0 ? rest[0] : "table-chop.png", 1280, 800);
             case "table-shot":

@@ -350,7 +350,8 @@ namespace SourthCard.Game
         {
             var fine = TightenCard.CheckTightenCard(tightCard);
             tightCard = null;
-            if (fine is not { } f) return;
+            // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice rises.
+            if (fine is not { } f || f.Amount <= 0) return;
             Seat(f.Receiver).TightCard(f.Amount, true);
             Seat(f.Payer).TightCard(f.Amount, false);
         }

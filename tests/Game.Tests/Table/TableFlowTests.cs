@@ -155,6 +155,8 @@ public class TableFlowTests
         t.host.Frame();
         Assert.Equal(CardTable.T("card_doi") + " 3", t.Caption);
         Assert.Equal(GameSourthCard.CaptionGradient, caption.gradient);
+        // The gradient is drawn tinted by the text's colour: the red of the single before must not stain it.
+        Assert.Equal(GameSourthCard.CaptionGradient.At(0.5f), GameSourthCard.CaptionGradient.At(0.5f) * caption.color);
         Assert.False(t.table.objTypeCardPlate.activeSelf);
     }
 

@@ -489,7 +489,9 @@ public sealed unsafe class RaylibRenderer
         ys[0] = y0; ys[1] = y0 + r; ys[2] = y1 - r; ys[3] = y1;
         Rlgl.CheckRenderBatchLimit(36);
         Rlgl.Begin(Quads);
-        Rlgl.SetTexture(white.TextureId);
+        // The corner piece may sit on another atlas page than the white block (a page filled by large
+        // pictures sends later pieces to the next one): the corners are drawn from the piece's own page.
+        Rlgl.SetTexture(corner.TextureId);
         // corners: the piece is the top-left quarter; mirror it for the others
         Cell(0, 0, cu0, cv0, cu1, cv1);
         Cell(2, 0, cu1, cv0, cu0, cv1);
@@ -503,6 +505,13 @@ public sealed unsafe class RaylibRenderer
             Strip(x0, y0 + r, x0 + edge, y1 - r);
             Strip(x1 - edge, y0 + r, x1, y1 - r);
             return;
+        }
+        if (corner.TextureId != white.TextureId)
+        {
+            Rlgl.End();
+            Rlgl.CheckRenderBatchLimit(20);
+            Rlgl.Begin(Quads);
+            Rlgl.SetTexture(white.TextureId);
         }
         Cell(1, 0, wu, wv, wu, wv);
         Cell(1, 2, wu, wv, wu, wv);

@@ -22,11 +22,12 @@ namespace CardHall.Game.Art
 
         private const int RankJack = 10, RankKing = 12, RankAce = 13;
 
-        private static readonly Color Ivory = new(252, 250, 244);
+        /// <summary>The card face and its red and near-black ink (the table's caption of a single uses them too).</summary>
+        public static readonly Color Ivory = new(252, 250, 244);
         private static readonly Color Edge = new(196, 190, 178);
         private static readonly Color Shadow = new(0, 0, 0, 60);
-        private static readonly Color Red = new(204, 30, 44);
-        private static readonly Color Black = new(24, 24, 30);
+        public static readonly Color Red = new(204, 30, 44);
+        public static readonly Color Black = new(24, 24, 30);
         private static readonly Color Gold = new(242, 196, 78);
 
         public static void Register(Runtime runtime)

@@ -77,6 +77,11 @@ namespace CardHall.Game.Scenes
             table.listPlayer = players;
 
             // ---- the middle ----
+            var plate = Ui.Shape(root, "TypeCardPlate", 0, 98, 112, 54, Art.CardArt.Ivory, radius: 12,
+                outline: Palette.Gold, outlineWidth: 2);
+            plate.raycastTarget = false;
+            plate.gameObject.SetActive(false);
+            table.objTypeCardPlate = plate.gameObject;
             var caption = Ui.Label(root, "txtShowTypeCard", "", 30, 0, 98, 520, 44, Palette.Gold, bold: true);
             caption.shadow = true;
             caption.wrap = false;
@@ -168,14 +173,16 @@ namespace CardHall.Game.Scenes
             name.bestFit = true;
             seat.txtUserName = name;
             Ui.Picture(panel, "Coin", "coin_icon", -14, -17, 20, 20).raycastTarget = false;
-            var gold = Ui.Label(panel, "txtGold", "", 19, 46, -17, 108, 28, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
+            var gold = Ui.Label(panel, "txtGold", "", 19, 52, -17, 108, 28, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
             gold.wrap = false;
             gold.bestFit = true;
             seat.txtGold = gold;
 
-            // The seat at the top edge shows its caption and its rising notice below its panel.
+            // The local player's state caption sits above its panel, the others' below theirs; the rising
+            // money notices start above the local player's caption, at the side seats' gold figure and left
+            // of the top seat's panel, so that none crosses a caption and each stays inside the window.
             bool top = s == 2;
-            var state = Ui.Node(panel, "txtQuitInnings", 0, top ? -62 : 64, 170, 34);
+            var state = Ui.Node(panel, "txtQuitInnings", 0, s == 0 ? 64 : -62, 170, 34);
             var stateBg = state.AddComponent<Image>();
             stateBg.color = new Color(8, 20, 14, 215);
             stateBg.cornerRadius = 17;
@@ -191,7 +198,8 @@ namespace CardHall.Game.Scenes
             state.SetActive(false);
             seat.txtQuitInnings = stateText;
 
-            var notify = Ui.Label(panel, "txtNotify", "", 28, 0, top ? -100 : 56, 260, 40, Palette.Gold, bold: true);
+            var notifyAt = top ? new Vector2(-180, -82) : new Vector2(0, s == 0 ? 100 : -17);
+            var notify = Ui.Label(panel, "txtNotify", "", 28, notifyAt.X, notifyAt.Y, 260, 40, Palette.Gold, bold: true);
             notify.shadow = true;
             notify.wrap = false;
             notify.gameObject.SetActive(false);

@@ -177,6 +177,9 @@ namespace CardHall.Game.Scenes
     public static class TaiXiuThongKeBuilder
     {
         public const int Columns = 21;
+        /// <summary>Heights of the two charts on the board, and of their points inside them (the dice rows 1 to 6
+        /// and the totals 3 to 18 sit in the middle of their boxes).</summary>
+        private const float DiceChartAt = 150, DiceChartShift = -25, TotalsChartAt = -160, TotalsChartShift = 10;
 
         public static TaiXiuThongKe Build(GameObject root)
         {
@@ -197,28 +200,34 @@ namespace CardHall.Game.Scenes
             var geo = k.geometry;
 
             // Dice chart: grid (its "doc" lines count the columns), then the moving container, clipped.
-            var diceView = Ui.Shape(charts, "DiceChart", 0, 150, 800, 220, new Color(0, 0, 0, 110), radius: 10);
+            var diceView = Ui.Shape(charts, "DiceChart", 0, DiceChartAt, 800, 220, new Color(0, 0, 0, 110), radius: 10);
             diceView.raycastTarget = false;
             diceView.gameObject.AddComponent<RectMask>();
-            var grid = Ui.Node(diceView.gameObject, "listLineTable1", 0, -10, 800, 220);
+            var grid = Ui.Node(diceView.gameObject, "listLineTable1", 0, DiceChartShift, 800, 220);
             for (int i = 0; i < Columns; i++)
-                GridLine(grid, "doc", geo.ColumnX(i + 1), 0, 1, 200);
+                GridLine(grid, "doc", geo.ColumnX(i + 1), -DiceChartShift, 1, 200);
             for (int v = 1; v <= 6; v++)
                 GridLine(grid, "ngang", 0, geo.DiceY(v), 780, 1);
-            var diceBox = Ui.Node(diceView.gameObject, "xucxacBig2", 0, -10, 800, 220);
+            var diceBox = Ui.Node(diceView.gameObject, "xucxacBig2", 0, DiceChartShift, 800, 220);
             k.listLineTable1 = grid;
             k.xucxacBig2 = diceBox;
 
-            var totalsView = Ui.Shape(charts, "TotalsChart", 0, -160, 800, 250, new Color(0, 0, 0, 110), radius: 10);
+            var totalsView = Ui.Shape(charts, "TotalsChart", 0, TotalsChartAt, 800, 250, new Color(0, 0, 0, 110), radius: 10);
             totalsView.raycastTarget = false;
             totalsView.gameObject.AddComponent<RectMask>();
-            var grid2 = Ui.Node(totalsView.gameObject, "listLineTable2", 0, 10, 800, 250);
+            var grid2 = Ui.Node(totalsView.gameObject, "listLineTable2", 0, TotalsChartShift, 800, 250);
             for (int i = 0; i < Columns; i++)
                 GridLine(grid2, "cot", geo.ColumnX(i + 1), -10, 1, 230);
             for (int t = 3; t <= 18; t += 3)
                 GridLine(grid2, "ngang", 0, geo.TotalY(t), 780, 1);
-            var totalsBox = Ui.Node(totalsView.gameObject, "xucxacBig1", 0, 10, 800, 250);
+            var totalsBox = Ui.Node(totalsView.gameObject, "xucxacBig1", 0, TotalsChartShift, 800, 250);
             k.xucxacBig1 = totalsBox;
+
+            // The values of the rows, left of each chart: the dice 1 to 6, the totals 3 to 18.
+            for (int v = 1; v <= 6; v++)
+                AxisLabel(popup, "DiceValue" + v, v, DiceChartAt + DiceChartShift + geo.DiceY(v));
+            for (int t = 3; t <= 18; t += 3)
+                AxisLabel(popup, "TotalValue" + t, t, TotalsChartAt + TotalsChartShift + geo.TotalY(t));
 
             k.xucxac = new Template("xucxac", () =>
             {
@@ -252,6 +261,12 @@ namespace CardHall.Game.Scenes
         {
             var line = Ui.Shape(grid, name, x, y, w, h, new Color(255, 255, 255, 40));
             line.raycastTarget = false;
+        }
+
+        private static void AxisLabel(GameObject popup, string name, int value, float y)
+        {
+            var t = Ui.Label(popup, name, value.ToString(CultureInfo.InvariantCulture), 16, -422, y, 34, 22, Palette.TextDim, bold: true);
+            t.wrap = false;
         }
 
         private static Text Legend(GameObject popup, string name, float x, float y, Color colour)

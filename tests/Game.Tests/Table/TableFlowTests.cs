@@ -72,6 +72,34 @@ public class TableFlowTests
     }
 
     [Fact]
+    public void A_computers_play_waits_2_to_9_whole_seconds_its_pass_2_seconds_and_the_local_players_play_a_frame()
+    {
+        var t = CardTable.Load();
+        double sentAt = -1;
+        void Record(byte[]? a, int p, TYPE_CARD ty, bool l) => sentAt = t.host.World.Time;
+        float Delay(int seat, bool pass)
+        {
+            sentAt = -1;
+            double start = t.host.World.Time;
+            t.Seat(seat).SendForPlayed(seat, Record, pass ? null : new[] { Cards.Id("9H") }, TYPE_CARD.Single, pass);
+            Assert.True(t.host.AdvanceUntil(() => sentAt >= 0, 11f));
+            return (float)(sentAt - start);
+        }
+        var seen = new SortedSet<int>();
+        for (int k = 0; k < 120; k++)
+        {
+            float d = Delay(1 + k % 3, pass: false);
+            int whole = (int)MathF.Round(d);
+            Assert.InRange(d - whole, -0.02f, 0.02f);
+            seen.Add(whole);
+        }
+        Assert.Equal(Enumerable.Range(2, 8), seen); // 2 to 9 inclusive, every one of them
+        Assert.InRange(Delay(2, pass: true), 1.98f, 2.02f);
+        Assert.InRange(Delay(0, pass: true), 1.98f, 2.02f);
+        Assert.InRange(Delay(0, pass: false), 0f, 0.02f);
+    }
+
+    [Fact]
     public void The_local_player_owing_the_opening_must_lead_with_the_three_of_spades_and_cannot_pass()
     {
         var t = CardTable.Load();
@@ -129,6 +157,35 @@ public class TableFlowTests
         t.host.Advance(0.07f);
         Assert.True(t.Me.IsCounting);
         Assert.Null(t.Me.listCardRecevice);
+    }
+
+    [Fact]
+    public void The_caption_writes_a_single_in_its_cards_ink_a_combination_in_gold_and_keeps_the_last_play_until_the_next()
+    {
+        var t = LeadTwoOfHearts("2H 3S 3C 4S");
+        AssertNoChops(t, 1, 2, 3);
+        var caption = t.table.txtShowTypeCard!;
+        t.Select("2H");
+        t.host.Click("btnPlay");
+        t.host.Frame();
+        Assert.Equal("2♥", t.Caption);
+        Assert.Null(caption.gradient);
+        Assert.Equal(global::CardHall.Game.Art.CardArt.Red, caption.color);
+        Assert.True(t.table.objTypeCardPlate!.activeSelf);
+
+        // Nobody beats the two of hearts: the trick ends, the caption still names the last play.
+        Assert.True(t.host.AdvanceUntil(() => t.Me.IsCounting, 20));
+        Assert.Equal(0, t.table.countPlayerQuitInnings);
+        Assert.Equal("2♥", t.Caption);
+
+        t.Select("3S 3C");
+        t.host.Click("btnPlay");
+        t.host.Frame();
+        Assert.Equal(CardTable.T("card_doi") + " 3", t.Caption);
+        Assert.Equal(GameSourthCard.CaptionGradient, caption.gradient);
+        // The gradient is drawn tinted by the text's colour: the red of the single before must not stain it.
+        Assert.Equal(GameSourthCard.CaptionGradient.At(0.5f), GameSourthCard.CaptionGradient.At(0.5f) * caption.color);
+        Assert.False(t.table.objTypeCardPlate.activeSelf);
     }
 
     [Fact]
@@ -194,6 +251,35 @@ public class TableFlowTests
     }
 
     [Fact]
+    public void The_local_player_let_back_in_after_passing_comes_back_only_with_four_consecutive_pairs()
+    {
+        var t = LeadTwoOfHearts("2H 3S 5S 5C 6S 6C 7S 7C 8S 8C");
+        // Seat 0 has passed earlier in the trick; a computer's two of spades reaches it.
+        t.Me.QuitInnings = true;
+        t.Me.isLock = true;
+        t.table.listPlayerQuitInnings.Add(0);
+        t.table.countPlayerQuitInnings = 1;
+        t.Me.Interceptor(new[] { Cards.Id("2S") }, TYPE_CARD.Single2, false);
+        Assert.True(t.Me.IsCounting);
+        Assert.True(t.table.btnQuitInnings!.interactable);
+
+        // A higher two is no way back in: refused, still passed, nothing sent.
+        t.Select("2H");
+        t.host.Click("btnPlay");
+        t.host.Frame(2);
+        Assert.Equal(CardTable.T("card_invalids"), Banner(t));
+        Assert.True(t.Me.IsQuitInnings());
+        Assert.Empty(t.Me.listCardPlayed);
+
+        t.Select("5S 5C 6S 6C 7S 7C 8S 8C");
+        t.host.Click("btnPlay");
+        t.host.Frame(2);
+        Assert.Equal(8, t.Me.listCardPlayed.Count);
+        Assert.False(t.Me.IsQuitInnings());
+        Assert.Empty(t.table.listPlayerQuitInnings);
+    }
+
+    [Fact]
     public void A_chopped_two_moves_its_fine_to_the_chopper_when_the_trick_ends_and_the_profile_is_stored()
     {
         // Seat 0 leads the two of diamonds; seat 1 chops it with three consecutive pairs.
@@ -217,6 +303,19 @@ public class TableFlowTests
         Assert.Equal(t.Me.Gold, t.StoredGold);
         Assert.Null(t.table.tightCard);
         Assert.Equal("-" + VesmarUtility.ConvertMoney(fine), t.Me.txtNotify!.text);
+    }
+
+    [Fact]
+    public void Four_pairs_chopping_four_pairs_moves_no_gold_and_shows_no_notice()
+    {
+        var t = LeadTwoOfHearts();
+        long[] before = Enumerable.Range(0, 4).Select(s => t.Seat(s).Gold).ToArray();
+        t.table.CheckSaveTightenCard(1, TYPE_CARD.FourPairs, Cards.Parse("3C 3D 4C 4D 5C 5D 6C 6D"));
+        t.table.CheckSaveTightenCard(2, TYPE_CARD.FourPairs, Cards.Parse("7C 7D 8C 8D 9C 9D 10C 10D"));
+        t.table.CheckTightenCard();
+        Assert.Null(t.table.tightCard);
+        Assert.Equal(before, Enumerable.Range(0, 4).Select(s => t.Seat(s).Gold).ToArray());
+        Assert.All(new[] { 1, 2 }, s => Assert.False(t.Seat(s).txtNotify!.gameObject.activeSelf));
     }
 
     [Fact]
@@ -257,6 +356,7 @@ public class TableFlowTests
         Assert.Equal(before[0] - pay, t.Me.Gold);
         Assert.All(new[] { 0, 1, 2, 3 }, s => Assert.False(t.Seat(s).IsCounting));
         Assert.Empty(t.Seat(2).listIdCard); // its hand is laid on the table
+        Assert.All(new[] { 1, 2, 3 }, s => Assert.False(t.Seat(s).txtCountCard!.gameObject.activeSelf)); // no count once the game is over
         Assert.Equal(2, GameSourthCard.playerStartPlayer);
         Assert.False(t.host.IsActive("btnReady"));
         t.host.Advance(5.2f);

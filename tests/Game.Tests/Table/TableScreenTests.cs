@@ -1,5 +1,6 @@
 using Core.Model;
 using SourthCard.Game;
+using SourthCard.Player;
 
 namespace CardHall.Game.Tests.Table;
 
@@ -86,5 +87,47 @@ public class TableScreenTests
         Assert.NotEqual("", LoginResult.userName);
         Assert.Equal(5000, LoginResult.gold);
         Assert.StartsWith("ID:A001", host.TextOf("txtTableId"));
+    }
+
+    [Theory]
+    [InlineData(-345f, 13)] // the left seat's row closes up to stay left of the middle
+    [InlineData(335f, 13)]  // the right seat's row ends at its anchor, right of the middle
+    [InlineData(335f, 5)]   // a short row runs right from the anchor, 30 apart
+    [InlineData(0f, 13)]    // the top seat's row runs right, 30 apart
+    [InlineData(-345f, 1)]
+    public void A_computers_face_up_row_stays_on_the_table_and_on_its_own_half(float anchorX, int count)
+    {
+        var (start, spacing) = PlayerSourthCard.FinishRow(anchorX, count);
+        float left = start - PlayerSourthCard.SmallCardHalfWidth;
+        float right = start + spacing * (count - 1) + PlayerSourthCard.SmallCardHalfWidth;
+        Assert.InRange(left, -GameSourthCard.TableHalfWidth, GameSourthCard.TableHalfWidth);
+        Assert.InRange(right, -GameSourthCard.TableHalfWidth, GameSourthCard.TableHalfWidth);
+        Assert.InRange(spacing, 20f, PlayerSourthCard.FinishSpacing); // the rank in each corner stays readable
+        if (anchorX < -100) Assert.True(right <= -PlayerSourthCard.FinishRowGap, $"right edge {right}");
+        if (anchorX > 100) Assert.True(left >= PlayerSourthCard.FinishRowGap, $"left edge {left}");
+        if (count <= 5 || anchorX == 0) Assert.Equal(PlayerSourthCard.FinishSpacing, spacing);
+    }
+
+    [Fact]
+    public void At_the_end_of_a_game_won_at_the_deal_the_rows_and_the_rising_notices_stay_clear_and_in_the_window()
+    {
+        var t = CardTable.Load();
+        t.Prepare("3S", "", "!2S 2C 2D 2H");
+        t.Ready();
+        t.host.Advance(13f);
+        Assert.True(GameSourthCard.isEndGame);
+        // The rows of the seats left and right (13 cards each) do not meet.
+        float RowEdge(int s, bool rightEdge) => t.Seat(s).listIdCard.Select(id => t.Seat(s).listCardStore[id].rectTransform.anchoredPosition.X)
+            .Aggregate(rightEdge ? float.MinValue : float.MaxValue, (a, x) => rightEdge ? MathF.Max(a, x) : MathF.Min(a, x))
+            + (rightEdge ? 1 : -1) * PlayerSourthCard.SmallCardHalfWidth;
+        Assert.True(RowEdge(3, true) < RowEdge(1, false), $"left row ends at {RowEdge(3, true)}, right row starts at {RowEdge(1, false)}");
+        // Each seat's notice ends its rise inside the window (the layout is 720 units high).
+        for (int s = 0; s < 4; s++)
+        {
+            var seat = t.Seat(s);
+            float top = seat.rectTranform.anchoredPosition.Y + seat.oldPos.Y + Vesmar.Core.Player.Player.NotifyRise
+                + seat.txtNotify!.rectTransform.sizeDelta.Y / 2;
+            Assert.True(top <= 360f, $"seat {s}'s notice rises to {top}");
+        }
     }
 }

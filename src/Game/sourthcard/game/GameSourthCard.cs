@@ -53,6 +53,8 @@ namespace SourthCard.Game
         /// <summary>The loading panel's caption.</summary>
         public Text? txtLoadScene;
         public Text? txtShowTypeCard;
+        /// <summary>The card-coloured plate behind the caption of a single.</summary>
+        public GameObject? objTypeCardPlate;
         public Text? txtKeyLegend;
         public Template? cardPrefab;
         public CardView[] arrCardStore = System.Array.Empty<CardView>();
@@ -348,7 +350,8 @@ namespace SourthCard.Game
         {
             var fine = TightenCard.CheckTightenCard(tightCard);
             tightCard = null;
-            if (fine is not { } f) return;
+            // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice rises.
+            if (fine is not { } f || f.Amount <= 0) return;
             Seat(f.Receiver).TightCard(f.Amount, true);
             Seat(f.Payer).TightCard(f.Amount, false);
         }
@@ -366,7 +369,6 @@ namespace SourthCard.Game
             listPlayerQuitInnings.Clear();
             countPlayerQuitInnings = 0;
             listCardClientPlay = null;
-            ShowTypeCardText("");
             if (leader < 0) leader = NextSeat;
             var next = Seat(leader);
             SendForPlayerPlay(next.Play);
@@ -441,12 +443,38 @@ namespace SourthCard.Game
 
         // ---- the caption ------------------------------------------------------------------------------
 
-        /// <summary>The caption names the play (its lowest card for singles and pairs).</summary>
+        /// <summary>The gold of a combination's caption (a chop, a straight, a pair...).</summary>
+        public static readonly GradientEffect CaptionGradient = new(GradientDirection.Vertical, 0f, Palette.Gold, Palette.GoldDeep);
+
+        /// <summary>The caption names the play (its lowest card for singles and pairs). A single is written
+        /// in its card's own ink, red or black, on a card-coloured plate; every combination in gold.</summary>
         public void ShowTypeCard(TYPE_CARD type, byte[] cards)
         {
             byte low = cards[0];
             foreach (var c in cards) if (c < low) low = c;
             ShowTypeCardText(SourthCardUtility.GetTypeCard(type, low));
+            if (txtShowTypeCard == null) return;
+            bool single = type is TYPE_CARD.Single or TYPE_CARD.Single2;
+            if (single)
+            {
+                txtShowTypeCard.gradient = null;
+                txtShowTypeCard.color = CardId.IsRed(low) ? CardHall.Game.Art.CardArt.Red : CardHall.Game.Art.CardArt.Black;
+            }
+            else
+            {
+                UseCaptionGradient();
+            }
+            txtShowTypeCard.shadow = !single;
+            objTypeCardPlate?.SetActive(single && txtShowTypeCard.text.Length > 0);
+        }
+
+        /// <summary>The gold gradient on the caption. The gradient is drawn tinted by the text's colour, so the
+        /// colour goes back to white: a red or black single before must not stain the gold.</summary>
+        private void UseCaptionGradient()
+        {
+            if (txtShowTypeCard == null) return;
+            txtShowTypeCard.gradient = CaptionGradient;
+            txtShowTypeCard.color = Color.White;
         }
 
         private void ShowTypeCardText(string text)
@@ -454,14 +482,14 @@ namespace SourthCard.Game
             if (txtShowTypeCard == null) return;
             txtShowTypeCard.text = text;
             txtShowTypeCard.gameObject.SetActive(text.Length > 0);
+            objTypeCardPlate?.SetActive(false);
         }
 
         /// <summary>The instant win's caption, in gold, stays through the pause.</summary>
         private void AnnounceInstantWin(TYPE_CARD type, byte[]? cards)
         {
             if (cards != null && cards.Length > 0) ShowTypeCard(type, cards);
-            if (txtShowTypeCard != null)
-                txtShowTypeCard.gradient = new GradientEffect(GradientDirection.Vertical, 0f, Palette.Gold, Palette.GoldDeep);
+            UseCaptionGradient();
             string text = type switch
             {
                 TYPE_CARD.FivePairs => Helper.GetText("5_doi_thong") ?? "",

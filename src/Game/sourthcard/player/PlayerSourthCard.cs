@@ -67,7 +67,6 @@ namespace SourthCard.Player
         public const float HandSpacing = 40f;
         public const float FinishSpacing = 30f;
         public const float PlaySpacing = 50f;
-        public const float FinishRowDrop = 64f;
 
         /// <summary>The table, looked up on first use.</summary>
         public GameSourthCard? game => _game ??= gameObject.GetComponentInParent<GameSourthCard>() ?? SceneBase.Instance as GameSourthCard;
@@ -181,22 +180,42 @@ namespace SourthCard.Player
         {
             if (id == 0 || listIdCard.Count == 0) return;
             listIdCard.Sort();
-            var anchor = GetTarget();
-            // The row stays on the table: where it would run past the right edge it ends at the anchor
-            // instead, a card's height lower, clear of the row of the seat across the table.
-            float span = FinishSpacing * (listIdCard.Count - 1);
-            if (anchor.X + span > GameSourthCard.TableHalfWidth - 30f)
-            {
-                anchor.X -= span;
-                anchor.Y -= FinishRowDrop;
-            }
+            var (startX, spacing) = FinishRow(GetTarget().X, listIdCard.Count);
+            float y = GetTarget().Y;
             for (int k = 0; k < listIdCard.Count; k++)
             {
                 if (!listCardStore.TryGetValue(listIdCard[k], out var c)) continue;
-                c.Place(anchor + new Vector2(FinishSpacing * k, 0));
+                c.Place(new Vector2(startX + spacing * k, y));
                 c.gameObject.SetAsLastSibling();
                 c.OpenCard();
             }
+        }
+
+        /// <summary>Half the width of a computer's card, dealt at half size (the picture is painted at
+        /// twice the card's layout size).</summary>
+        public const float SmallCardHalfWidth = CardHall.Game.Art.CardArt.Width / 2f * 0.5f * 0.5f;
+        /// <summary>How far a side seat's face-up row keeps from the table's middle line.</summary>
+        public const float FinishRowGap = 10f;
+
+        /// <summary>
+        /// Where a computer's face-up row of <paramref name="count"/> cards starts and how far apart they lie,
+        /// for a seat whose cards gather at <paramref name="anchorX"/>. The row runs right from the anchor,
+        /// 30 units apart; a row that would pass the table's right edge ends at the anchor instead. A seat at
+        /// the side keeps its row on its own half of the table (closing the cards up), so the rows of the
+        /// seats left and right never cover each other or the caption between them.
+        /// </summary>
+        public static (float startX, float spacing) FinishRow(float anchorX, int count)
+        {
+            float spacing = FinishSpacing;
+            if (count <= 1) return (anchorX, spacing);
+            bool leftwards = anchorX + FinishSpacing * (count - 1) > GameSourthCard.TableHalfWidth - 30f;
+            bool side = MathF.Abs(anchorX) > 100f;
+            if (side)
+            {
+                float room = leftwards ? anchorX - FinishRowGap - SmallCardHalfWidth : -FinishRowGap - SmallCardHalfWidth - anchorX;
+                if (room > 0) spacing = MathF.Min(spacing, room / (count - 1));
+            }
+            return (leftwards ? anchorX - spacing * (count - 1) : anchorX, spacing);
         }
 
         public Vector2 GetTarget() => posCard?.rect.anchoredPosition ?? Vector2.Zero;
@@ -407,6 +426,10 @@ namespace SourthCard.Player
                 CheckQuitInnings(listCardRecevice, type_card_recevice);
                 return;
             }
+            // A seat that has passed comes back into the trick only with four consecutive pairs: any other
+            // answer would leave it counted as passed at the table while it leads the play.
+            if (isQuitInnings && check.IsAccepted && check.Type != TYPE_CARD.FourPairs)
+                check = PlayCheck.Refuse(SourthCardRules.KeyCardInvalids);
             Apply(check);
         }
 
@@ -533,7 +556,8 @@ namespace SourthCard.Player
                 listCardStore.Remove(listCard[k]);
                 listCardPlayed.Add(c);
             }
-            ShowCountCard(listIdCard.Count);
+            // A hand laid down after the game has ended (a win at the deal) shows no count any more.
+            if (!GameSourthCard.isEndGame) ShowCountCard(listIdCard.Count);
             CheckWin();
         }
 
@@ -578,7 +602,10 @@ namespace SourthCard.Player
         {
             if (!computer.CheckFastWin(listIdCard.ToArray())) return false;
             type_card = computer.Type_card;
-            if (gameObject.activeInHierarchy) StartCoroutine(IESend(1f, id, Send, listIdCard.ToArray(), type_card, false));
+            // The whole hand goes to the table in ascending order, so its pairs lie side by side.
+            var hand = listIdCard.ToArray();
+            Algorithm.SortTang(hand);
+            if (gameObject.activeInHierarchy) StartCoroutine(IESend(1f, id, Send, hand, type_card, false));
             isFastWin = true;
             ShowMessStatePlayer(Helper.GetText("an_trang") ?? "");
             return true;

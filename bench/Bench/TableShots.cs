@@ -1,0 +1,207 @@
+using CardHall.Engine.Hosting;
+using CardHall.Engine.Input;
+using CardHall.Engine.RaylibBackend;
+using Core.Model;
+using SourthCard.Game;
+using SourthCard.Player;
+
+namespace CardHall.Bench;
+
+/// <summary>
+/// Pictures of the card table at chosen moments, from prepared deals, in the real window. Game time is
+/// run forward between window frames (frames of 1/60 s with no input), so a moment late in a game is
+/// reached in a second or two and always looks the same, whatever the renderer's speed.
+/// Moments: <c>deal</c>, <c>single</c> (a single's caption), <c>chop</c> (a two chopped by three pairs),
+/// <c>hint</c> (H on the player's answer), <c>return</c> (the player let back in with four pairs),
+/// <c>instant</c> (a win at the deal, the notices rising), <c>end</c> (a played game's end, the notices
+/// rising), <c>setting</c>, <c>profile</c>, <c>exit</c> (the popups over a trick), <c>keys</c> (the keyboard's
+/// highlight and selection).
+/// </summary>
+internal static class TableShots
+{
+    public static readonly string[] Moments = { "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "keys" };
+
+    private static readonly string[] ChopHands =
+    {
+        "2H 3S 4S 5D 6H 7D 8S QD KS AH 10D 10H JD",
+        "9S 9C 10S 10C JS JC 3C 4D 6S 8D QS KH AC",
+        "3D 4C 5S 6C 7S 8C 9D QC KD AS 2S JH 5H",
+    };
+
+    private static byte Id(string c)
+    {
+        int r = Array.IndexOf("3 4 5 6 7 8 9 10 J Q K A 2".Split(' '), c[..^1]);
+        return CardId.Make(r + 2, "SCDH".IndexOf(c[^1]));
+    }
+
+    /// <summary>The deal order that gives each seat the named cards (the rest of the deck to the last seat
+    /// named, then the others, in ascending order).</summary>
+    private static List<byte> DealOrder(params string[] hands)
+    {
+        var fixedHands = hands.Select(h => h.Length == 0 ? new List<byte>() : h.Split(' ').Select(Id).ToList()).ToList();
+        while (fixedHands.Count < 4) fixedHands.Add(new List<byte>());
+        var used = fixedHands.SelectMany(h => h).ToHashSet();
+        var rest = new Queue<byte>(Enumerable.Range(8, 52).Select(i => (byte)i).Where(i => !used.Contains(i))
+            .OrderBy(i => (i * 19) % 52)); // spread, so that the filled hands mix ranks
+        foreach (var h in fixedHands) while (h.Count < 13) h.Add(rest.Dequeue());
+        var order = new List<byte>();
+        for (int round = 0; round < 13; round++)
+            for (int s = 0; s < 4; s++) order.Add(fixedHands[s][round]);
+        return order;
+    }
+
+    public static int Run(string moment, string path, int width, int height, string lang = "en")
+    {
+        if (!Moments.Contains(moment))
+        {
+            Console.Error.WriteLine("moments: " + string.Join(", ", Moments));
+            return 2;
+        }
+        var (runtime, game) = TableBench.NewTable("Player4815", "avatar3", 25_000);
+        runtime.Language = lang;
+        var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 60, WithAudio = false, Width = width, Height = height, SizeGiven = true });
+        GameSourthCard? table = null;
+        IEnumerator<int>? script = null;
+        long waitUntil = 0;
+        bool shot = false;
+        try
+        {
+            window.Open();
+            runtime.Scenes.LoadNow(GameConfig.GameSourthCard);
+            window.AfterFrame = (w, n) =>
+            {
+                table ??= Core.View.SceneBase.Instance as GameSourthCard;
+                if (table == null || n < 20 || n < waitUntil) return;
+                script ??= Script(moment, table, game).GetEnumerator();
+                if (script.MoveNext())
+                {
+                    waitUntil = n + script.Current;
+                    return;
+                }
+                var info = w.SaveScreenshot(path);
+                Console.WriteLine($"screenshot: {info.Width}×{info.Height}, {info.Colours} colours, {info.Path}");
+                shot = info.Written;
+                runtime.Quit();
+            };
+            window.Run();
+        }
+        finally
+        {
+            window.Dispose();
+        }
+        return shot ? 0 : 1;
+    }
+
+    /// <summary>Runs game time forward by <paramref name="seconds"/> in frames of 1/60 s, with no input
+    /// (or these keys with the first frame); stops early when <paramref name="until"/> holds.</summary>
+    private static void Forward(GameHost game, float seconds, Func<bool>? until = null, params Key[] keys)
+    {
+        int frames = (int)MathF.Ceiling(seconds * 60);
+        for (int k = 0; k < frames; k++)
+        {
+            var input = new InputSnapshot();
+            if (k == 0) input.KeysPressed.AddRange(keys);
+            game.Tick(1f / 60, input);
+            if (until != null && until()) return;
+        }
+    }
+
+    private static PlayerSourthCard Seat(GameSourthCard t, int s) => (PlayerSourthCard)t.listPlayer[s];
+
+    /// <summary>The steps towards the moment; each yields the number of window frames to draw before the next.</summary>
+    private static IEnumerable<int> Script(string moment, GameSourthCard t, GameHost game)
+    {
+        var me = Seat(t, 0);
+        void Deal(List<byte> order)
+        {
+            int next = 0;
+            t.dealRange = (_, _) => t.listId!.IndexOf(order[next++]);
+            t.btnReady!.SimulateClick();
+        }
+        void Select(string cards)
+        {
+            foreach (var c in cards.Split(' ')) me.listCardStore[Id(c)].Toggle();
+        }
+        const float ToOpening = 1f + 51 * 0.2f + 3f + 0.05f;
+
+        switch (moment)
+        {
+            case "deal":
+                Deal(DealOrder());
+                Forward(game, 6.4f);
+                yield return 3;
+                break;
+            case "single":
+            case "chop":
+            case "setting":
+            case "profile":
+            case "exit":
+                GameSourthCard.playerStartPlayer = 0;
+                Deal(DealOrder(ChopHands));
+                Forward(game, ToOpening + 1f);
+                t.OnSortCardClick();
+                Select("2H");
+                t.OnPlayClick();
+                Forward(game, 0.6f);
+                if (moment == "chop") Forward(game, 10f, () => Seat(t, 1).listCardPlayed.Count == 6);
+                if (moment is "chop" or "setting" or "profile" or "exit") Forward(game, 0.8f);
+                if (moment == "setting") t.btnSetting!.SimulateClick();
+                if (moment == "profile") Seat(t, 0).btnShowNotional!.SimulateClick();
+                if (moment == "exit") t.btnNavigator!.SimulateClick();
+                yield return 40;
+                break;
+            case "hint":
+            case "keys":
+                GameSourthCard.playerStartPlayer = 3;
+                Deal(DealOrder("3S 4S 5S 6D 7C 9H 9D JS QC KD AH 2C 10S"));
+                Forward(game, ToOpening + 12f, () => me.IsCounting);
+                t.OnSortCardClick();
+                if (moment == "hint") Forward(game, 0.1f, null, Key.H);
+                else Forward(game, 0.1f, null, Key.Right, Key.Right, Key.Right, Key.Up, Key.Right, Key.Right);
+                Forward(game, 0.3f);
+                yield return 3;
+                break;
+            case "return":
+                GameSourthCard.playerStartPlayer = 0;
+                Deal(DealOrder("3S 4D 5S 5C 6S 6C 7S 7C 8S 8C 10D QH 2H", "2S"));
+                Forward(game, ToOpening + 1f);
+                t.OnSortCardClick();
+                me.QuitInnings = true;
+                me.isLock = true;
+                t.listPlayerQuitInnings.Add(0);
+                t.countPlayerQuitInnings = 1;
+                me.Interceptor(new[] { Id("2S") }, TYPE_CARD.Single2, false);
+                Forward(game, 0.1f, null, Key.H);
+                Forward(game, 0.3f);
+                yield return 3;
+                break;
+            case "instant":
+                Deal(DealOrder("3S", "", "2S 2C 2D 2H"));
+                Forward(game, 12.2f, () => GameSourthCard.isEndGame);
+                Forward(game, 1.5f);
+                yield return 3;
+                break;
+            case "end":
+                Deal(DealOrder());
+                Forward(game, ToOpening);
+                for (int guard = 0; guard < 60 * 600 && !GameSourthCard.isEndGame; guard++)
+                {
+                    if (me.IsCounting && !me.isLock)
+                    {
+                        var cards = GameSourthCard.HintCards(me);
+                        if (cards != null)
+                        {
+                            me.UnSelectCard();
+                            foreach (var id in cards) me.listCardStore[id].Toggle();
+                            me.PlayCard();
+                        }
+                        else if (me.listCardRecevice != null) me.LeftTurn();
+                    }
+                    Forward(game, 1f / 60);
+                }
+                Forward(game, 1.2f);
+                yield return 3;
+                break;
+        }
+    }
+}

@@ -11,13 +11,13 @@ namespace CardHall.Bench;
 
 /// <summary>
 /// Draws what strains the picture atlas in one window and reads the pixels back: a picture that fills the
-/// first atlas page, so the corner pieces of a rounded shape drawn after it go to a second page; and a
-/// picture wider than a page, on a page of its own. Prints what each spot shows and ends with 1 when a
+/// first atlas page, so the corner pieces of a rounded shape drawn after it go to a second page; and
+/// pictures wider than a page (2100 px), each on a page of its own. Prints what each spot shows and ends with 1 when a
 /// spot shows the wrong colour. <c>atlas-check [FILE.png]</c>.
 /// </summary>
 internal static class AtlasCheck
 {
-    private const string Filler = "atlas_check_filler", Wide = "atlas_check_wide";
+    private const string Filler = "atlas_check_filler", Wide = "atlas_check_wide", Big = "atlas_check_big";
     private static readonly Color Blue = new(30, 60, 220), Red = new(220, 30, 30), Green = new(30, 200, 60);
 
     public static int Run(string path)
@@ -25,6 +25,7 @@ internal static class AtlasCheck
         var runtime = new Runtime(seed: 1);
         var game = new GameHost(runtime);
         runtime.Pictures.Register(Wide, 2100, 200, p => p.Clear(Green));
+        runtime.Pictures.Register(Big, 2100, 2100, p => p.Clear(Red));
         RaylibHost? host = null;
         runtime.Scenes.Register("AtlasCheck", root =>
         {
@@ -36,6 +37,7 @@ internal static class AtlasCheck
             shape.color = Red;
             shape.cornerRadius = 41;   // a corner size nothing else uses, painted after the filler
             Add(root, "Wide", 0, -300, 1050, 100).sprite = Wide;
+            Add(root, "Big", 100, 40, 200, 200).sprite = Big;
         });
 
         var window = new RaylibHost(game, new RaylibHostOptions { Width = 1280, Height = 800, MaxSeconds = 30, WithAudio = false });
@@ -92,6 +94,7 @@ internal static class AtlasCheck
             Expect("rounded shape, inside its top-left corner", 300 + 14, 260 - 14, Red);
             Expect("rounded shape, inside its bottom-right corner", 500 - 14, 140 + 14, Red);
             Expect("picture wider than a page", 0, -300, Green);
+            Expect("picture of 2100² drawn at 200²", 100, 40, Red);
             return bad;
         }
         finally

@@ -14,7 +14,7 @@ namespace CardHall.Bench;
 /// <c>table</c>: the card table: our code per frame during the deal and during tricks, CPU waiting for
 /// Ready, memory at the table, beside the bare window's CPU at rest and memory.
 /// <c>table-chop-shot FILE</c>: a picture of a trick in which a two is chopped, from a prepared deal.
-/// <c>table-shot MOMENT FILE [WxH]</c>: a picture of the card table at a moment of a prepared game (see <see cref="TableShots"/>).
+/// <c>table-shot MOMENT FILE [WxH [vi|en]]</c>: a picture of the card table at a moment of a prepared game (see <see cref="TableShots"/>).
 /// <c>compare [--native] [--starts N]</c>: the game beside a bare Raylib-cs window (bench/BareWindow), as
 /// ratios in one run: first frame from the splash, lobby memory, CPU at rest and while the splash bar
 /// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
@@ -62,14 +62,14 @@ public static class Program
                 return TableShots.Run("chop", rest.Length > 0 ? rest[0] : "table-chop.png", 1280, 800);
             case "table-shot":
             {
-                if (rest.Length < 2) { Console.Error.WriteLine("table-shot MOMENT FILE [WxH]; moments: " + string.Join(", ", TableShots.Moments)); return 2; }
+                if (rest.Length < 2) { Console.Error.WriteLine("table-shot MOMENT FILE [WxH [vi|en]]; moments: " + string.Join(", ", TableShots.Moments)); return 2; }
                 int w = 1280, h = 800;
                 if (rest.Length > 2)
                 {
                     var size = rest[2].Split('x');
                     if (size.Length != 2 || !int.TryParse(size[0], out w) || !int.TryParse(size[1], out h)) { Console.Error.WriteLine("size as WxH, such as 1920x1080"); return 2; }
                 }
-                return TableShots.Run(rest[0], rest[1], w, h);
+                return TableShots.Run(rest[0], rest[1], w, h, rest.Length > 3 ? rest[3] : "en");
             }
             case "taixiu":
                 return BettingTableFigures(GameConfig.GameTaiXiu, "taixiu", "three-dice table");

@@ -50,7 +50,7 @@ internal static class TableShots
         return order;
     }
 
-    public static int Run(string moment, string path, int width, int height)
+    public static int Run(string moment, string path, int width, int height, string lang = "en")
     {
         if (!Moments.Contains(moment))
         {
@@ -58,6 +58,7 @@ internal static class TableShots
             return 2;
         }
         var (runtime, game) = TableBench.NewTable("Player4815", "avatar3", 25_000);
+        runtime.Language = lang;
         var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 60, WithAudio = false, Width = width, Height = height, SizeGiven = true });
         GameSourthCard? table = null;
         IEnumerator<int>? script = null;

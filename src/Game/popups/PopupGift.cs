@@ -130,9 +130,11 @@ namespace Vesmar.Popups
             store.Flush();
             StartCountTimeOnline();
             if (txtGold != null) txtGold.text = Utils.ConvertMoney(gold);
-            // The button's look follows the gold rebuilt here, so gold that can be claimed never shows
-            // the look of gold that cannot.
+            // The button's look and the clock follow the values rebuilt here: gold that can be claimed never
+            // shows the look of gold that cannot, and the clock does not show the time of the last opening
+            // until its first tick.
             ShowClaimLook();
+            SetTimer();
         }
 
         /// <summary>Writes a new starting point (now) with the time shown as gathered, and marks today's opening.</summary>
@@ -224,13 +226,14 @@ namespace Vesmar.Popups
             Reset();
         }
 
-        /// <summary>Clears the clock and the gold.</summary>
+        /// <summary>Clears the clock and the gold, and shows them cleared.</summary>
         public void Reset()
         {
             hour = minute = second = 0;
             gold = 0;
             if (txtGold != null) txtGold.text = "0";
             ShowClaimLook();
+            SetTimer();
         }
 
         public void OnQuitClick()

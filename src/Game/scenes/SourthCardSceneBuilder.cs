@@ -178,9 +178,9 @@ namespace CardHall.Game.Scenes
             gold.bestFit = true;
             seat.txtGold = gold;
 
-            // The local player's state caption sits above its panel, the others' below theirs, so that the
-            // rising money notices (from the gold figure at the sides, from below the top seat's caption,
-            // from above the local player's) never cross a caption and stay inside the window.
+            // The local player's state caption sits above its panel, the others' below theirs; the rising
+            // money notices start above the local player's caption, at the side seats' gold figure and left
+            // of the top seat's panel, so that none crosses a caption and each stays inside the window.
             bool top = s == 2;
             var state = Ui.Node(panel, "txtQuitInnings", 0, s == 0 ? 64 : -62, 170, 34);
             var stateBg = state.AddComponent<Image>();
@@ -198,7 +198,8 @@ namespace CardHall.Game.Scenes
             state.SetActive(false);
             seat.txtQuitInnings = stateText;
 
-            var notify = Ui.Label(panel, "txtNotify", "", 28, 0, top ? -100 : s == 0 ? 100 : -17, 260, 40, Palette.Gold, bold: true);
+            var notifyAt = top ? new Vector2(-180, -82) : new Vector2(0, s == 0 ? 100 : -17);
+            var notify = Ui.Label(panel, "txtNotify", "", 28, notifyAt.X, notifyAt.Y, 260, 40, Palette.Gold, bold: true);
             notify.shadow = true;
             notify.wrap = false;
             notify.gameObject.SetActive(false);

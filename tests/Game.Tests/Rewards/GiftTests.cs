@@ -129,6 +129,7 @@ public class GiftTests
         g.Open();
         Assert.Equal(300, g.popup.gold);
         Assert.Equal("300", g.Gold);
+        Assert.Equal("00 : 30 : 20", g.Timer);                      // the rebuilt time at once, not the last one shown
         g.host.Advance(1f - PopupGift.SlideTime + 0.05f);
         Assert.Equal("00 : 30 : 21", g.Timer);
     }
@@ -151,6 +152,9 @@ public class GiftTests
         Assert.Equal(message, p.ClaimMessage());
         Assert.Contains(hours, message);
 
+        g.host.Advance(1f - PopupGift.SlideTime + 0.05f);                 // one tick: the clock shows the time played
+        Assert.Equal($"{hour:00} : {minute:00} : 01", g.Timer);
+
         long before = LoginResult.gold;
         g.host.Click("PopupGiftBackdrop/PopupGift/btnGet");
         Assert.Equal(before + gold, LoginResult.gold);
@@ -166,6 +170,7 @@ public class GiftTests
         Assert.Equal((0, 0, 0, 0), (p.hour, p.minute, p.second, p.gold));
         Assert.Equal("0", g.Gold);
         Assert.Equal(RewardArt.GiftButtonOff, g.ClaimLook);
+        Assert.Equal("00 : 00 : 00", g.Timer);                      // cleared with the gold
 
         // The clock keeps ticking, from zero.
         g.host.Advance(1f);

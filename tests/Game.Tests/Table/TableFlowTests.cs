@@ -72,6 +72,34 @@ public class TableFlowTests
     }
 
     [Fact]
+    public void A_computers_play_waits_2_to_9_whole_seconds_its_pass_2_seconds_and_the_local_players_play_a_frame()
+    {
+        var t = CardTable.Load();
+        double sentAt = -1;
+        void Record(byte[]? a, int p, TYPE_CARD ty, bool l) => sentAt = t.host.World.Time;
+        float Delay(int seat, bool pass)
+        {
+            sentAt = -1;
+            double start = t.host.World.Time;
+            t.Seat(seat).SendForPlayed(seat, Record, pass ? null : new[] { Cards.Id("9H") }, TYPE_CARD.Single, pass);
+            Assert.True(t.host.AdvanceUntil(() => sentAt >= 0, 11f));
+            return (float)(sentAt - start);
+        }
+        var seen = new SortedSet<int>();
+        for (int k = 0; k < 120; k++)
+        {
+            float d = Delay(1 + k % 3, pass: false);
+            int whole = (int)MathF.Round(d);
+            Assert.InRange(d - whole, -0.02f, 0.02f);
+            seen.Add(whole);
+        }
+        Assert.Equal(Enumerable.Range(2, 8), seen); // 2 to 9 inclusive, every one of them
+        Assert.InRange(Delay(2, pass: true), 1.98f, 2.02f);
+        Assert.InRange(Delay(0, pass: true), 1.98f, 2.02f);
+        Assert.InRange(Delay(0, pass: false), 0f, 0.02f);
+    }
+
+    [Fact]
     public void The_local_player_owing_the_opening_must_lead_with_the_three_of_spades_and_cannot_pass()
     {
         var t = CardTable.Load();
@@ -155,6 +183,8 @@ public class TableFlowTests
         t.host.Frame();
         Assert.Equal(CardTable.T("card_doi") + " 3", t.Caption);
         Assert.Equal(GameSourthCard.CaptionGradient, caption.gradient);
+        // The gradient is drawn tinted by the text's colour: the red of the single before must not stain it.
+        Assert.Equal(GameSourthCard.CaptionGradient.At(0.5f), GameSourthCard.CaptionGradient.At(0.5f) * caption.color);
         Assert.False(t.table.objTypeCardPlate.activeSelf);
     }
 
@@ -273,6 +303,19 @@ public class TableFlowTests
         Assert.Equal(t.Me.Gold, t.StoredGold);
         Assert.Null(t.table.tightCard);
         Assert.Equal("-" + VesmarUtility.ConvertMoney(fine), t.Me.txtNotify!.text);
+    }
+
+    [Fact]
+    public void Four_pairs_chopping_four_pairs_moves_no_gold_and_shows_no_notice()
+    {
+        var t = LeadTwoOfHearts();
+        long[] before = Enumerable.Range(0, 4).Select(s => t.Seat(s).Gold).ToArray();
+        t.table.CheckSaveTightenCard(1, TYPE_CARD.FourPairs, Cards.Parse("3C 3D 4C 4D 5C 5D 6C 6D"));
+        t.table.CheckSaveTightenCard(2, TYPE_CARD.FourPairs, Cards.Parse("7C 7D 8C 8D 9C 9D 10C 10D"));
+        t.table.CheckTightenCard();
+        Assert.Null(t.table.tightCard);
+        Assert.Equal(before, Enumerable.Range(0, 4).Select(s => t.Seat(s).Gold).ToArray());
+        Assert.All(new[] { 1, 2 }, s => Assert.False(t.Seat(s).txtNotify!.gameObject.activeSelf));
     }
 
     [Fact]

@@ -350,7 +350,8 @@ namespace SourthCard.Game
         {
             var fine = TightenCard.CheckTightenCard(tightCard);
             tightCard = null;
-            if (fine is not { } f) return;
+            // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice rises.
+            if (fine is not { } f || f.Amount <= 0) return;
             Seat(f.Receiver).TightCard(f.Amount, true);
             Seat(f.Payer).TightCard(f.Amount, false);
         }
@@ -461,10 +462,19 @@ namespace SourthCard.Game
             }
             else
             {
-                txtShowTypeCard.gradient = CaptionGradient;
+                UseCaptionGradient();
             }
             txtShowTypeCard.shadow = !single;
             objTypeCardPlate?.SetActive(single && txtShowTypeCard.text.Length > 0);
+        }
+
+        /// <summary>The gold gradient on the caption. The gradient is drawn tinted by the text's colour, so the
+        /// colour goes back to white: a red or black single before must not stain the gold.</summary>
+        private void UseCaptionGradient()
+        {
+            if (txtShowTypeCard == null) return;
+            txtShowTypeCard.gradient = CaptionGradient;
+            txtShowTypeCard.color = Color.White;
         }
 
         private void ShowTypeCardText(string text)
@@ -479,7 +489,7 @@ namespace SourthCard.Game
         private void AnnounceInstantWin(TYPE_CARD type, byte[]? cards)
         {
             if (cards != null && cards.Length > 0) ShowTypeCard(type, cards);
-            if (txtShowTypeCard != null) txtShowTypeCard.gradient = CaptionGradient;
+            UseCaptionGradient();
             string text = type switch
             {
                 TYPE_CARD.FivePairs => Helper.GetText("5_doi_thong") ?? "",

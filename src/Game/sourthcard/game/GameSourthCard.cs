@@ -49,6 +49,8 @@ namespace SourthCard.Game
         public PopupNotifiSystem? popupSystemNotify;
         public GameObject? popupLoadScene;
         public PopupExitGame? popupExit;
+        /// <summary>The rules of the game (F1).</summary>
+        public PopupHelp? popupHelp;
         public RectTransform? progressLoad;
         /// <summary>The loading panel's caption.</summary>
         public Text? txtLoadScene;
@@ -631,7 +633,7 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
-            if (CloseFirstShown(popupNotify, popupSetting, popupPersional, popupNavigation)) return;
+            if (CloseFirstShown(popupNotify, popupHelp, popupSetting, popupPersional, popupNavigation)) return;
             if (PopupShown(popupExit))
             {
                 popupExit!._okCallback = null;
@@ -642,7 +644,7 @@ namespace SourthCard.Game
         }
 
         /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
-        public bool PopupOpen => PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
+        public bool PopupOpen => PopupShown(popupNotify) || PopupShown(popupHelp) || PopupShown(popupSetting) || PopupShown(popupPersional)
             || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
 
         // ---- desktop controls ----------------------------------------------------------------------------
@@ -818,14 +820,15 @@ namespace SourthCard.Game
 
         private static string NoHintText() => Helper.lang == "vi" ? "Không có bài nào đánh được" : "No play to suggest";
 
-        /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
+        /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do
+        /// (F1 shows the rules).</summary>
         public static string KeyLegend()
         {
             bool vi = Helper.lang == "vi";
             string T(string key) => Helper.GetText(key) ?? key;
             return (vi ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter " : "← → move · ↑ ↓ / Space select · Enter ")
                 + T("play_card") + " · P " + T("left_turn") + " · S " + T("sort_card") + " · U " + T("unselect_card")
-                + (vi ? " · H gợi ý" : " · H hint");
+                + (vi ? " · H gợi ý · F1 luật chơi" : " · H hint · F1 rules");
         }
     }
 }

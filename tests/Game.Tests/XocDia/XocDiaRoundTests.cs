@@ -173,6 +173,25 @@ public class XocDiaRoundTests
         Assert.True(t.Game.XucXacBig!.activeInHierarchy);
     }
 
+    /// <summary>A loss is shown in full digits, not the short form, and moves no gold at the settlement
+    /// (it was taken when the chip was placed); the player with no gold left stays at the table.</summary>
+    [Fact]
+    public void A_lost_5K_stake_shows_minus_5000_and_moves_no_gold_at_the_settlement()
+    {
+        var t = XocDiaTable.Open();
+        t.NextCoins(new[] { 1, 1, 0, 0 });
+        t.Bet(XocDiaRule.DoorLe, 5000);
+        Assert.Equal(0, LoginResult.gold);
+        Assert.Equal("5K", t.Door(XocDiaRule.DoorLe).txtMeGoldBet!.text);
+
+        var notify = t.Seat(0).txtNotify!;
+        t.Until(() => notify.gameObject.activeSelf, 50, "the settlement");
+        Assert.Equal("-5000", notify.text);
+        Assert.Equal(0, LoginResult.gold);
+        Assert.Equal(0, t.Seat(0).Gold);
+        Assert.NotEqual(2000f, t.Seat(0).gameObject.rect.anchoredPosition.X);
+    }
+
     [Fact]
     public void Taps_outside_betting_are_refused_and_the_player_cannot_stake_more_than_the_gold_held()
     {

@@ -106,6 +106,8 @@ namespace CardHall.Game.Scenes
             table.popupExit = PopupTemplates.ExitGame.Place(root);
             table.popupNotify = PopupTemplates.Notifi.Place(root);
             table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
+            table.popupHelp = PopupTemplates.Help.Place(root);
+            HelpKey.For(root, table.popupHelp, "sourthcard", () => table.PopupOpen);
             var (loading, bar, loadingText) = Ui.LoadingPanel(root);
             loading.SetAsLastSibling();
             table.popupLoadScene = loading;

@@ -370,9 +370,9 @@ public sealed unsafe class RaylibHost : IDisposable
     private Scene.GameObject? _sceneSeen;
 
     /// <summary>
-    /// A scene replaced the one before: what the new one does not use is let go (fonts of other sizes,
-    /// the old scene's objects), and the memory handed back, so a scene reached through others costs
-    /// what it costs when started directly.
+    /// A scene replaced the one before: what the new one does not use is let go (fonts of sizes its shown
+    /// texts do not use, picture pages when its pictures need fewer, the old scene's objects), and the
+    /// memory handed back, so a scene reached through others costs what it costs when started directly.
     /// </summary>
     private void HandOver()
     {

@@ -295,8 +295,9 @@ namespace CardHall.Game.Scenes
         }
 
         /// <summary>The popups every betting table has, above the table, and the loading overlay above them.
-        /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none).</summary>
-        public static void Popups(GameObject root, BettingGame game, bool withMenu)
+        /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none); <paramref name="helpGame"/>:
+        /// whose rules F1 shows.</summary>
+        public static void Popups(GameObject root, BettingGame game, bool withMenu, string helpGame)
         {
             game.popupMessanger = PopupTemplates.Messanger.Place(root);
             game.popupNavigator = PopupTemplates.Navigator.Place(root);
@@ -304,6 +305,8 @@ namespace CardHall.Game.Scenes
             game.popExitGame = PopupTemplates.LeaveGame.Place(root);
             game.popupSetting = PopupTemplates.Setting.Place(root);
             game.popupPersional = PopupTemplates.Persional.Place(root);
+            game.popupHelp = PopupTemplates.Help.Place(root);
+            Core.View.HelpKey.For(root, game.popupHelp, helpGame, () => game.PopupOpen);
         }
 
         /// <summary>Hands the built parts to the controller: doors by id, seats by id, the banker, the overlay.</summary>

@@ -94,7 +94,7 @@ namespace CardHall.Game.Scenes
             table.btnQuitInnings = Ui.PillButton(root, "btnQuitInnings", "", 506, -226, 128, 52, ButtonStyle.Red, 21);
             table.btnSortCard = Ui.PillButton(root, "btnSortCard", "", 372, -290, 128, 52, ButtonStyle.Blue, 21);
             table.btnUnSelectCard = Ui.PillButton(root, "btnUnSelectCard", "", 506, -290, 128, 52, ButtonStyle.Grey, 21);
-            var legend = Ui.Label(root, "txtKeyLegend", "", 15, 40, -345, 900, 22, Palette.TextDim);
+            var legend = Ui.Label(root, "txtKeyLegend", "", 15, 40, -348, 900, 20, Palette.TextDim);
             legend.wrap = false;
             legend.bestFit = true;
             table.txtKeyLegend = legend;
@@ -106,6 +106,8 @@ namespace CardHall.Game.Scenes
             table.popupExit = PopupTemplates.ExitGame.Place(root);
             table.popupNotify = PopupTemplates.Notifi.Place(root);
             table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
+            table.popupHelp = PopupTemplates.Help.Place(root);
+            HelpKey.For(root, table.popupHelp, "sourthcard", () => table.PopupOpen);
             var (loading, bar, loadingText) = Ui.LoadingPanel(root);
             loading.SetAsLastSibling();
             table.popupLoadScene = loading;
@@ -130,7 +132,9 @@ namespace CardHall.Game.Scenes
             edge.raycastTarget = false;
             edge.gameObject.SetActive(false);
             card.objSelected = edge.gameObject;
-            var focus = Ui.Shape(o, "Focus", -1, -Art.CardArt.Size.Y / 2 - 9, 44, 8, Color.Hex("#7FD6FF"), radius: 4);
+            // Under the part of the card the next one in the fan leaves uncovered (its left 40 units), so the
+            // marker points at one card only.
+            var focus = Ui.Shape(o, "Focus", -Art.CardArt.Size.X / 2 + 20, -Art.CardArt.Size.Y / 2 - 8, 34, 8, Color.Hex("#7FD6FF"), radius: 4);
             focus.raycastTarget = false;
             focus.gameObject.SetActive(false);
             card.objFocus = focus.gameObject;

@@ -19,10 +19,12 @@ namespace CardHall.Game.Scenes
     public static class XocDiaSceneBuilder
     {
         public const int HistoryCells = 12;
-        /// <summary>Where the plate and the bowl sit on the table.</summary>
-        public static readonly Vector2 PlateAt = new(0, 215);
-        public const float BowlSize = 180f;
-        public const float PlateSize = 230f;
+        /// <summary>Where the plate and the bowl sit on the table: low enough that the bowl, grown to twice its
+        /// size while it shakes, stays inside the window.</summary>
+        public static readonly Vector2 PlateAt = new(0, 198);
+        /// <summary>The bowl covers the four coins (their outer edges are 76 units from the middle) with its rim.</summary>
+        public const float BowlSize = 170f;
+        public const float PlateSize = 210f;
         public const float CoinSize = 60f;
 
         public static void Build(GameObject root)
@@ -60,11 +62,11 @@ namespace CardHall.Game.Scenes
             // ---- top: menu, caption, clock, dealer, history ----
             BettingTableBuilder.TopControls(root, game, -216, 236);
             game.txtTimer!.text = GameXocDia.XocDiaTimings.BettingSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            BettingTableBuilder.DealerStrip(root, 0, 90, 520);
+            BettingTableBuilder.DealerStrip(root, 0, 87, 520);
             game.xocdiaResult = HistoryBoard(root, 385, 258);
 
             // ---- popups ----
-            BettingTableBuilder.Popups(root, game, withMenu: false);
+            BettingTableBuilder.Popups(root, game, withMenu: false, helpGame: "xocdia");
             BettingTableBuilder.Wire(game, parts, root);
         }
 

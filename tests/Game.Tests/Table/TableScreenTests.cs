@@ -130,4 +130,15 @@ public class TableScreenTests
             Assert.True(top <= 360f, $"seat {s}'s notice rises to {top}");
         }
     }
+
+    [Fact]
+    public void The_keyboards_marker_lies_under_the_part_of_its_card_that_the_fan_leaves_uncovered()
+    {
+        var t = CardTable.Load();
+        var focus = t.table.arrCardStore[0].objFocus!.rect;
+        float half = CardHall.Game.Art.CardArt.Size.X / 2;
+        float left = focus.anchoredPosition.X - focus.sizeDelta.X / 2, right = focus.anchoredPosition.X + focus.sizeDelta.X / 2;
+        Assert.InRange(left, -half, -half + PlayerSourthCard.HandSpacing);
+        Assert.InRange(right, -half, -half + PlayerSourthCard.HandSpacing);
+    }
 }

@@ -49,6 +49,7 @@ namespace SourthCard.Game
         public PopupNotifiSystem? popupSystemNotify;
         public GameObject? popupLoadScene;
         public PopupExitGame? popupExit;
+        public Vesmar.Popups.PopupHelp? popupHelp;
         public RectTransform? progressLoad;
         /// <summary>The loading panel's caption.</summary>
         public Text? txtLoadScene;
@@ -631,7 +632,7 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
-            if (CloseFirstShown(popupNotify, popupSetting, popupPersional, popupNavigation)) return;
+            if (CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
             if (PopupShown(popupExit))
             {
                 popupExit!._okCallback = null;
@@ -642,7 +643,7 @@ namespace SourthCard.Game
         }
 
         /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
-        public bool PopupOpen => PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
+        public bool PopupOpen => PopupShown(popupHelp) || PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
             || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
 
         // ---- desktop controls ----------------------------------------------------------------------------

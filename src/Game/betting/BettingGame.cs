@@ -68,6 +68,7 @@ namespace Vesmar.Betting
         public PopupNavigator? popupNavigator;
         public DialogHandler? popupThongKe;
         public DialogHandler? popupSetting;
+        public PopupHelp? popupHelp;
         public GameObject? clock;
         public Button? btnNavigator;
         public List<int>? listResult;
@@ -450,15 +451,16 @@ namespace Vesmar.Betting
                 if (counter <= 0)
                 {
                     var strip = popupMessanger;
-                    if (strip != null && strip.gameObject.activeInHierarchy)
+                    if (strip != null && strip.gameObject.activeInHierarchy && strip.State != PopupState.Closing)
                     {
                         strip._okCallback = StartGame;
                         strip.Close();
                     }
                     else
                     {
-                        // The strip is not up (the table shows no countdown on it): the next round
-                        // starts when its closing would have ended.
+                        // The strip is not up (the table shows no countdown on it), or it is already
+                        // leaving (a refusal that closes by itself): the next round starts when a
+                        // closing begun now would end, not when that earlier one does.
                         WailtForAction(Timings.PopupClose, StartGame);
                     }
                     yield break;
@@ -593,10 +595,23 @@ namespace Vesmar.Betting
 
         public void OnOptionClick() => ExitEvent();
 
+        /// <summary>Whether a popup or the loading overlay covers the table.</summary>
+        public bool PopupOpen => Up(popupHelp) || Up(popExitGame) || Up(popupMenu) || Up(popupSetting)
+            || Up(popupPersional) || Up(popupThongKe) || Up(popupNavigator)
+            || (popupLoadScene != null && popupLoadScene.activeInHierarchy);
+
+        // The statistics board waits in the scene, active and out of sight, until it is opened.
+        private static bool Up(DialogHandler? popup) => IsShown(popup) && popup!.State != PopupState.Hidden;
+
         /// <summary>The back key: closes the leave question, else the menu, else folds or unfolds the navigator.
         /// It never leaves the table by itself.</summary>
         public override void ExitEvent()
         {
+            if (IsShown(popupHelp))
+            {
+                popupHelp!.Close();
+                return;
+            }
             if (IsShown(popExitGame))
             {
                 popExitGame!._okCallback = null;

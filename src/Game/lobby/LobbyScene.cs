@@ -255,6 +255,7 @@ namespace SourthCard.Lobby
         {
             if (txtLoadScene != null) txtLoadScene.text = Helper.GetText("exit_game");
             popupLoadScene?.SetActive(true);
+            popupLoadScene?.SetAsLastSibling();   // over everything, the question that led here too
             if (progress == null) { Runtime.Current.Quit(); return; }
             progress.localScale = new Vector2(0, 1);
             progress.TweenScaleX(1f, 3f).OnComplete(() => Runtime.Current.Quit());

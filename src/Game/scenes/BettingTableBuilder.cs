@@ -173,7 +173,11 @@ namespace CardHall.Game.Scenes
             }
             userName.wrap = false; userName.bestFit = true;
             gold.wrap = false; gold.bestFit = true;
-            var notify = Ui.Label(o, "txtNotify", "", 26, 0, h / 2 - 10, 200, 34, Palette.Gold, bold: true);
+            // The notice floats up from the bottom of the panel, over the seat itself, and ends before the seat
+            // above; the player's keeps to the right part of its wide panel, clear of the column of seats above it.
+            float noticeW = wide ? 130 : w;
+            float noticeX = wide ? w / 2 - 8 - noticeW / 2 : 0;
+            var notify = Ui.Label(o, "txtNotify", "", 26, noticeX, -h / 2 + 17, noticeW, 34, Palette.Gold, bold: true);
             notify.shadow = true;
             notify.wrap = false;
             notify.gameObject.SetActive(false);
@@ -291,8 +295,9 @@ namespace CardHall.Game.Scenes
         }
 
         /// <summary>The popups every betting table has, above the table, and the loading overlay above them.
-        /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none).</summary>
-        public static void Popups(GameObject root, BettingGame game, bool withMenu)
+        /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none); <paramref name="helpGame"/>:
+        /// whose rules F1 shows.</summary>
+        public static void Popups(GameObject root, BettingGame game, bool withMenu, string helpGame)
         {
             game.popupMessanger = PopupTemplates.Messanger.Place(root);
             game.popupNavigator = PopupTemplates.Navigator.Place(root);
@@ -300,6 +305,8 @@ namespace CardHall.Game.Scenes
             game.popExitGame = PopupTemplates.LeaveGame.Place(root);
             game.popupSetting = PopupTemplates.Setting.Place(root);
             game.popupPersional = PopupTemplates.Persional.Place(root);
+            game.popupHelp = PopupTemplates.Help.Place(root);
+            Core.View.HelpKey.For(root, game.popupHelp, helpGame, () => game.PopupOpen);
         }
 
         /// <summary>Hands the built parts to the controller: doors by id, seats by id, the banker, the overlay.</summary>

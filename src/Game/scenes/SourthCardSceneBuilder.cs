@@ -3,7 +3,6 @@ using CardHall.Engine;
 using CardHall.Engine.Audio;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
-using Core.Dialog;
 using Core.Model;
 using Core.View;
 using SourthCard.Game;
@@ -105,15 +104,10 @@ namespace CardHall.Game.Scenes
             table.popupPersional = PopupTemplates.Persional.Place(root);
             table.popupSetting = PopupTemplates.Setting.Place(root);
             table.popupExit = PopupTemplates.ExitGame.Place(root);
-            // F1: the rules of the game, over the table.
-            var help = PopupTemplates.Help.Place(root);
-            help.game = "sourthcard";
-            table.popupHelp = help;
-            var helpKey = root.AddComponent<HelpKey>();
-            helpKey.popupHelp = help;
-            helpKey.blockers = new DialogHandler?[] { table.popupNavigation, table.popupPersional, table.popupSetting, table.popupExit };
             table.popupNotify = PopupTemplates.Notifi.Place(root);
             table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
+            table.popupHelp = PopupTemplates.Help.Place(root);
+            HelpKey.For(root, table.popupHelp, "sourthcard", () => table.PopupOpen);
             var (loading, bar, loadingText) = Ui.LoadingPanel(root);
             loading.SetAsLastSibling();
             table.popupLoadScene = loading;

@@ -85,7 +85,7 @@ namespace CardHall.Game.Scenes
             BettingTableBuilder.DealerStrip(root, 0, 218, DealerStripWidth);
 
             // ---- popups ----
-            BettingTableBuilder.Popups(root, game, withMenu: true);
+            BettingTableBuilder.Popups(root, game, withMenu: true, helpGame: "taixiu");
             var board = TaiXiuThongKeBuilder.Build(root);
             game.popupThongKe = board;
             game.popupNavigator!.popupThongKe = board;

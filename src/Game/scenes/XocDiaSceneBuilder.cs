@@ -66,7 +66,7 @@ namespace CardHall.Game.Scenes
             game.xocdiaResult = HistoryBoard(root, 385, 258);
 
             // ---- popups ----
-            BettingTableBuilder.Popups(root, game, withMenu: false);
+            BettingTableBuilder.Popups(root, game, withMenu: false, helpGame: "xocdia");
             BettingTableBuilder.Wire(game, parts, root);
         }
 

@@ -307,6 +307,29 @@ public class GiftTests
         Assert.False(g.popup.txtTimer!.gameObject.activeSelf);
     }
 
+    /// <summary>The back key over a popup that it leaves open (the gift, the missions) asks to quit on top
+    /// of that popup: the question's buttons take the presses, and "yes" covers everything with the bar.</summary>
+    [Theory]
+    [InlineData("gift")]
+    [InlineData("missions")]
+    public void The_quit_question_asked_over_a_popup_left_open_comes_on_top_of_it(string which)
+    {
+        var g = InLobby();
+        if (which == "gift") g.lobby.OnGiftClick(); else g.lobby.OnMissionListClick();
+        g.host.Advance(0.35f);
+        g.host.PressBack();
+        g.host.Advance(0.35f);
+        const string yes = "PopupExitGameBackdrop/PopupExitGame/btnOk", no = "PopupExitGameBackdrop/PopupExitGame/btnCancel";
+        Assert.Equal("btnOk", g.host.TargetAt(yes)?.name);
+        Assert.Equal("btnCancel", g.host.TargetAt(no)?.name);
+
+        g.host.Click(yes);
+        g.host.Advance(0.5f);
+        var loading = g.lobby.popupLoadScene!;
+        Assert.True(loading.activeInHierarchy);
+        Assert.Equal(loading.parent!.childCount - 1, loading.GetSiblingIndex());   // the bar covers the question too
+    }
+
     [Fact]
     public void The_back_key_leaves_the_gift_open_and_asks_to_quit_over_it_but_closes_the_wheel()
     {

@@ -1,4 +1,3 @@
-using CardHall.Engine.Input;
 using Core.Model;
 using SourthCard.Game;
 using SourthCard.Player;
@@ -141,21 +140,5 @@ public class TableScreenTests
         float left = focus.anchoredPosition.X - focus.sizeDelta.X / 2, right = focus.anchoredPosition.X + focus.sizeDelta.X / 2;
         Assert.InRange(left, -half, -half + PlayerSourthCard.HandSpacing);
         Assert.InRange(right, -half, -half + PlayerSourthCard.HandSpacing);
-    }
-
-    [Fact]
-    public void F1_shows_the_card_games_rules_over_the_table_and_the_back_key_closes_them_without_the_exit_question()
-    {
-        var t = CardTable.Load();
-        t.host.PressKey(Key.F1);
-        t.host.Advance(0.4f);
-        var help = t.table.popupHelp!;
-        Assert.True(help.gameObject.activeInHierarchy);
-        Assert.Equal("sourthcard", help.game);
-        Assert.True(t.table.PopupOpen); // the table's keys wait while the rules are shown
-        t.host.PressBack();
-        t.host.Advance(0.4f);
-        Assert.False(help.gameObject.activeInHierarchy);
-        Assert.False(t.table.popupExit!.gameObject.activeInHierarchy);
     }
 }

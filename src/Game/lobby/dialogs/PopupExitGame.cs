@@ -31,7 +31,13 @@ namespace SourthCard.Popups
             if (btnCancel != null) EventListener.AddEvent(btnCancel.onClick, OnCancelClick);
         }
 
-        protected override void OnOpen() => _confirming = false;
+        /// <summary>The question is asked over whatever is open (the back key leaves the gift and the
+        /// missions open under it): it goes on top of the other popups.</summary>
+        protected override void OnOpen()
+        {
+            _confirming = false;
+            (ParentObject ?? gameObject).SetAsLastSibling();
+        }
 
         /// <summary>"Yes": slide out of view, then run the opener's action. The dialog stays where it
         /// went (the scene is about to change or the application to end).</summary>

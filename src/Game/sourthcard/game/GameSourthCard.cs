@@ -49,8 +49,7 @@ namespace SourthCard.Game
         public PopupNotifiSystem? popupSystemNotify;
         public GameObject? popupLoadScene;
         public PopupExitGame? popupExit;
-        /// <summary>The rules of the game (F1).</summary>
-        public PopupHelp? popupHelp;
+        public Vesmar.Popups.PopupHelp? popupHelp;
         public RectTransform? progressLoad;
         /// <summary>The loading panel's caption.</summary>
         public Text? txtLoadScene;
@@ -633,7 +632,7 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
-            if (CloseFirstShown(popupNotify, popupHelp, popupSetting, popupPersional, popupNavigation)) return;
+            if (CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
             if (PopupShown(popupExit))
             {
                 popupExit!._okCallback = null;
@@ -644,7 +643,7 @@ namespace SourthCard.Game
         }
 
         /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
-        public bool PopupOpen => PopupShown(popupNotify) || PopupShown(popupHelp) || PopupShown(popupSetting) || PopupShown(popupPersional)
+        public bool PopupOpen => PopupShown(popupHelp) || PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
             || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
 
         // ---- desktop controls ----------------------------------------------------------------------------
@@ -820,8 +819,7 @@ namespace SourthCard.Game
 
         private static string NoHintText() => Helper.lang == "vi" ? "Không có bài nào đánh được" : "No play to suggest";
 
-        /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do
-        /// (F1 shows the rules).</summary>
+        /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
         public static string KeyLegend()
         {
             bool vi = Helper.lang == "vi";

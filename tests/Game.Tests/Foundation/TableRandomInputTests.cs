@@ -39,16 +39,16 @@ public class TableRandomInputTests : IDisposable
 
     private sealed class Counts
     {
-        public int Deals, Games, Rounds, Entries, TopUps, CardPresses, DoorPresses;
+        public int Closed, Deals, Games, Rounds, Entries, TopUps, CardPresses, DoorPresses;
         public override string ToString()
-            => $"{Entries} entries, {Deals} deals checked, {Games} card games ended, {Rounds} betting rounds settled, {CardPresses} card presses, {DoorPresses} door presses, {TopUps} top-ups to re-enter";
+            => $"{Entries} entries, {Closed} windows closed, {Deals} deals checked, {Games} card games ended, {Rounds} betting rounds settled, {CardPresses} card presses, {DoorPresses} door presses, {TopUps} top-ups to re-enter";
     }
 
     [Theory]
     [MemberData(nameof(Tables))]
     public void Random_input_at_a_table_entered_from_the_lobby_keeps_the_game_whole(string control, string scene)
     {
-        int events = RandomWalk.FromEnv("CARDHALL_RANDOM_TABLE_EVENTS", 4000);
+        int events = RandomWalk.FromEnv("CARDHALL_RANDOM_TABLE_EVENTS", 6000);
         int seed = RandomWalk.FromEnv("CARDHALL_RANDOM_SEED", 20261224);
         var r = new Random(seed);
         var storeLog = new MemoryLog();
@@ -67,11 +67,22 @@ public class TableRandomInputTests : IDisposable
             watch.Event = e;
             TableStep(walk, c);
             var host = walk.Host;
+            if (r.Next(1000) == 0 && !host.Runtime.QuitRequested)
+            {
+                // The window is closed wherever the player is (mid-deal, mid-round, a popup open).
+                host.Runtime.Quit();
+                c.Closed++;
+            }
             if (host.Runtime.QuitRequested)
             {
+                // The game ends, and is started again on what it left on disk: the profile comes back as it was.
                 RandomWalk.CheckStore(store, $"event {e}");
+                var left = (LoginResult.userName, LoginResult.gold, LoginResult.win, LoginResult.lose, LoginResult.pathAvatar);
                 store = FileKeyValueStore.Open(_dir.StorePath, storeLog);
-                walk.Host = GameTestHost.Start(store, language, seed + e);
+                walk.Host = host = GameTestHost.Start(store, language, seed + e);
+                Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene, 10f), "no lobby after the restart");
+                var back = (LoginResult.userName, LoginResult.gold, LoginResult.win, LoginResult.lose, LoginResult.pathAvatar);
+                Assert.True(left == back, $"event {e}: the game left {left} and came back with {back}");
                 walk.F.Restarts++;
                 Enter(walk, control, scene, c);
                 continue;
@@ -93,34 +104,52 @@ public class TableRandomInputTests : IDisposable
         _out.WriteLine($"{scene}, seed {seed}: {walk.F}; {c} in {clock.Elapsed.TotalSeconds:F1} s");
         _out.WriteLine("buttons: " + walk.F.Buttons);
         Assert.True(c.Entries >= 2, "the walk never came back to the table");
-        Assert.True(c.Games + c.Rounds >= 3, "too few whole games or rounds were played");
+        if (scene == GameConfig.GameSourthCard) Assert.True(c.Games >= 2 && c.Deals >= 5, $"too few whole games were played: {c}");
+        else Assert.True(c.Rounds >= 5, $"too few whole rounds were played: {c}");
         Assert.DoesNotContain(storeLog.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }
 
-    /// <summary>From wherever the walk is, into the table by its lobby control (gold is topped up when the
-    /// table would refuse the player for lack of it).</summary>
+    /// <summary>From wherever the walk is, into the table by its lobby control (a little gold is given when the
+    /// lobby refuses the player for lack of it).</summary>
     private static void Enter(RandomWalk walk, string control, string scene, Counts c)
     {
         var host = walk.Host;
-        Assert.True(host.AdvanceUntil(() => host.World.ActiveSceneName == GameConfig.LobbyScene && !host.Runtime.Scenes.IsLoading, 10f), "no lobby");
-        host.Frame(2);
-        for (int attempt = 0; attempt < 3; attempt++)
+        for (int step = 0; step < 400; step++)
         {
-            if (LoginResult.gold < 5000)
-            {
-                LoginResult.gold += 20_000;
-                LoginResult.Save(0);
-                c.TopUps++;
-            }
-            // A popup the lobby walk left open is closed the way the lobby starts: afresh.
-            if (host.TargetAt(control) != host.Find(control)) { host.LoadScene(GameConfig.LobbyScene); host.Frame(2); }
-            host.Click(control);
-            if (host.AdvanceUntil(() => host.World.ActiveSceneName == scene && !host.Runtime.Scenes.IsLoading, 8f))
+            string now = host.World.ActiveSceneName;
+            if (host.Runtime.Scenes.IsLoading) { host.Frame(); continue; }
+            if (now == scene)
             {
                 host.Frame();
                 c.Entries++;
                 return;
             }
+            if (now != GameConfig.LobbyScene)
+            {
+                // The splash still runs, or the lobby's walk sat down at another table: back to the lobby.
+                if (now == GameConfig.SplashScene) host.Advance(0.5f);
+                else { host.LoadScene(GameConfig.LobbyScene); host.Frame(2); }
+                continue;
+            }
+            if (host.TargetAt(control) == host.Find(control))
+            {
+                host.Click(control);
+                if (!host.AdvanceUntil(() => host.World.ActiveSceneName != GameConfig.LobbyScene, 8f))
+                {
+                    // Refused (too little gold for the table): a little more, so play goes on near the limit.
+                    LoginResult.gold += walk.R.Next(100, 3000);
+                    LoginResult.Save(0);
+                    c.TopUps++;
+                    host.LoadScene(GameConfig.LobbyScene);
+                    host.Frame(2);
+                }
+                continue;
+            }
+            // Whatever covers the control (a popup the lobby walk left open, an advert that is playing) is
+            // closed with the back key or waited out; a lobby still covered is started afresh.
+            if (step % 2 == 0) host.PressBack();
+            else host.Advance(1f);
+            if (step % 20 == 19) { host.LoadScene(GameConfig.LobbyScene); host.Frame(2); }
         }
         Assert.Fail($"the lobby's {control} does not open {scene}");
     }

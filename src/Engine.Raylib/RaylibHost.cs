@@ -145,8 +145,22 @@ public sealed unsafe class RaylibHost : IDisposable
         });
         long ti = Stopwatch.GetTimestamp();
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // A display server that is very busy can refuse a connection now and then (many windows opening
+        // at once): raylib then returns from InitWindow without a window, and any later call would crash.
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == OpenAttempts)
+            {
+                try { worker.GetAwaiter().GetResult(); } catch (Exception) { /* the window's failure is the one to report */ }
+                throw new WindowUnavailableException(
+                    $"the window could not be opened: the display server refused it {OpenAttempts} times");
+            }
+            Runtime.Log.Info($"the window did not open (try {attempt} of {OpenAttempts}); trying again");
+            Thread.Sleep(250 * attempt);
+        }
         if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"InitWindow {Stopwatch.GetElapsedTime(ti).TotalMilliseconds:F0} ms");
         FitToMonitor();
         Raylib.SetWindowMinSize(640, 400);
@@ -159,6 +173,13 @@ public sealed unsafe class RaylibHost : IDisposable
         SetIcon();
         RestorePlacement();
     }
+
+    /// <summary>How often opening the window is tried before giving up.</summary>
+    public const int OpenAttempts = 3;
+
+    private bool IsLastFrame() => Runtime.QuitRequested
+                                  || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
+                                  || (_options.MaxSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.MaxSeconds);
 
     private Raylib_cs.Image? _icon;
 
@@ -309,9 +330,7 @@ public sealed unsafe class RaylibHost : IDisposable
             }
             FramesRun++;
 
-            bool lastFrame = Runtime.QuitRequested
-                             || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
-                             || (_options.MaxSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.MaxSeconds);
+            bool lastFrame = IsLastFrame();
             if (lastFrame && _options.ScreenshotPath != null && _capturePath == null) _capturePath = _options.ScreenshotPath;
             if (UpdateViewport()) mustDraw = true;
 
@@ -357,7 +376,8 @@ public sealed unsafe class RaylibHost : IDisposable
             }
 
             AfterFrame?.Invoke(this, FramesRun);
-            if (lastFrame) break;
+            // A scripted press still waiting for its button moves the last frame on (MaxFrames grows).
+            if (lastFrame && IsLastFrame()) break;
 
             next += FrameSeconds;
             double now = _clock.Elapsed.TotalSeconds;
@@ -559,3 +579,6 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 }
+
+/// <summary>The window could not be opened although a display was found.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

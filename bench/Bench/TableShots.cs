@@ -14,12 +14,12 @@ namespace CardHall.Bench;
 /// Moments: <c>deal</c>, <c>single</c> (a single's caption), <c>chop</c> (a two chopped by three pairs),
 /// <c>hint</c> (H on the player's answer), <c>return</c> (the player let back in with four pairs),
 /// <c>instant</c> (a win at the deal, the notices rising), <c>end</c> (a played game's end, the notices
-/// rising), <c>setting</c>, <c>profile</c>, <c>exit</c> (the popups over a trick), <c>keys</c> (the keyboard's
+/// rising), <c>setting</c>, <c>profile</c>, <c>exit</c>, <c>help</c> (the popups over a trick), <c>keys</c> (the keyboard's
 /// highlight and selection).
 /// </summary>
 internal static class TableShots
 {
-    public static readonly string[] Moments = { "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "keys" };
+    public static readonly string[] Moments = { "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "help", "keys" };
 
     private static readonly string[] ChopHands =
     {
@@ -136,6 +136,7 @@ internal static class TableShots
             case "setting":
             case "profile":
             case "exit":
+            case "help":
                 GameSourthCard.playerStartPlayer = 0;
                 Deal(DealOrder(ChopHands));
                 Forward(game, ToOpening + 1f);
@@ -144,7 +145,8 @@ internal static class TableShots
                 t.OnPlayClick();
                 Forward(game, 0.6f);
                 if (moment == "chop") Forward(game, 10f, () => Seat(t, 1).listCardPlayed.Count == 6);
-                if (moment is "chop" or "setting" or "profile" or "exit") Forward(game, 0.8f);
+                if (moment is "chop" or "setting" or "profile" or "exit" or "help") Forward(game, 0.8f);
+                if (moment == "help") Forward(game, 0.5f, null, Key.F1);
                 if (moment == "setting") t.btnSetting!.SimulateClick();
                 if (moment == "profile") Seat(t, 0).btnShowNotional!.SimulateClick();
                 if (moment == "exit") t.btnNavigator!.SimulateClick();

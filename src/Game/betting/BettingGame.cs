@@ -451,15 +451,16 @@ namespace Vesmar.Betting
                 if (counter <= 0)
                 {
                     var strip = popupMessanger;
-                    if (strip != null && strip.gameObject.activeInHierarchy)
+                    if (strip != null && strip.gameObject.activeInHierarchy && strip.State != PopupState.Closing)
                     {
                         strip._okCallback = StartGame;
                         strip.Close();
                     }
                     else
                     {
-                        // The strip is not up (the table shows no countdown on it): the next round
-                        // starts when its closing would have ended.
+                        // The strip is not up (the table shows no countdown on it), or it is already
+                        // leaving (a refusal that closes by itself): the next round starts when a
+                        // closing begun now would end, not when that earlier one does.
                         WailtForAction(Timings.PopupClose, StartGame);
                     }
                     yield break;

@@ -173,7 +173,11 @@ namespace CardHall.Game.Scenes
             }
             userName.wrap = false; userName.bestFit = true;
             gold.wrap = false; gold.bestFit = true;
-            var notify = Ui.Label(o, "txtNotify", "", 26, 0, h / 2 - 10, 200, 34, Palette.Gold, bold: true);
+            // The notice floats up from the bottom of the panel, over the seat itself, and ends before the seat
+            // above; the player's keeps to the right part of its wide panel, clear of the column of seats above it.
+            float noticeW = wide ? 130 : w;
+            float noticeX = wide ? w / 2 - 8 - noticeW / 2 : 0;
+            var notify = Ui.Label(o, "txtNotify", "", 26, noticeX, -h / 2 + 17, noticeW, 34, Palette.Gold, bold: true);
             notify.shadow = true;
             notify.wrap = false;
             notify.gameObject.SetActive(false);

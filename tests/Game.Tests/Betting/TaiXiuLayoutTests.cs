@@ -92,6 +92,26 @@ public class TaiXiuLayoutTests
     }
 
     [Fact]
+    public void A_seats_win_notice_rises_without_crossing_another_seat_or_the_menu()
+    {
+        var t = TaiXiuTable.Open();
+        var seats = t.Game.listPlayer;
+        foreach (var s in seats) s.ShowNotify("+1.5K");
+        for (int step = 0; step < 41; step++)
+        {
+            foreach (var s in seats)
+            {
+                var notice = s.txtNotify!.gameObject;
+                if (!notice.activeInHierarchy) continue;
+                foreach (var other in seats)
+                    if (other != s) Assert.False(Overlap(notice, other.gameObject), $"{s.name}'s notice crosses {other.name} at {step / 10f:F1} s");
+                Assert.False(Overlap(notice, t.Game.btnNavigator!.gameObject), $"{s.name}'s notice crosses the menu button");
+            }
+            t.Host.Advance(0.1f);
+        }
+    }
+
+    [Fact]
     public void A_doors_amounts_are_drawn_over_the_chips_placed_on_it()
     {
         var t = TaiXiuTable.Open();

@@ -108,6 +108,29 @@ public class XocDiaRoundTests
         Assert.False(t.Game.isShowStartGame);   // cleared by the reset at the start of each round
     }
 
+    /// <summary>A tap on a door during the next-round countdown brings the refusal up on the message
+    /// strip, which leaves by itself 2 seconds later. Whether the strip is still up, already leaving or
+    /// gone when the countdown ends, the next round starts 7.4 seconds after the reset, and once.</summary>
+    [Theory]
+    [InlineData(3.0)]   // the strip has gone again
+    [InlineData(4.8)]   // the strip is leaving when the countdown ends
+    [InlineData(6.0)]   // the strip is up when the countdown ends
+    public void A_refusal_during_the_countdown_does_not_move_the_next_round(double tapAfterReset)
+    {
+        var t = XocDiaTable.Open();
+        t.QuietComputers();
+        t.Until(() => t.Door(XocDiaRule.DoorChan).IsLit || t.Door(XocDiaRule.DoorLe).IsLit, 60, "the reveal");
+        t.Until(() => !t.Door(XocDiaRule.DoorChan).IsLit && !t.Door(XocDiaRule.DoorLe).IsLit, 10, "the reset");
+        double reset = t.Now;
+        t.Until(() => t.Now - reset >= tapAfterReset, 10, "the tap");
+        t.Host.Click("Door0");
+        Assert.Equal("Betting is closed. Please wait for the next round.", t.Messenger);
+        t.Until(() => t.StartGameLines == 2, 10, "the next round");
+        Assert.Equal(7.4, t.Now - reset, 3 * Frame);
+        t.Until(() => t.Now - reset >= 9, 5, "a while later");
+        Assert.Equal(2, t.StartGameLines);
+    }
+
     [Fact]
     public void Doors_get_their_ratios_and_ids_and_show_what_they_pay()
     {

@@ -826,7 +826,7 @@ namespace SourthCard.Game
             string T(string key) => Helper.GetText(key) ?? key;
             return (vi ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter " : "← → move · ↑ ↓ / Space select · Enter ")
                 + T("play_card") + " · P " + T("left_turn") + " · S " + T("sort_card") + " · U " + T("unselect_card")
-                + (vi ? " · H gợi ý" : " · H hint");
+                + (vi ? " · H gợi ý · F1 luật chơi" : " · H hint · F1 rules");
         }
     }
 }

@@ -140,9 +140,11 @@ public sealed unsafe class RaylibHost : IDisposable
             }
             alongside?.Invoke();
             if (Runtime.Pictures.Get(_options.IconPicture) is { } icon) _icon = PictureTextures.Paint(icon, 1f, Fonts);
-            Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
+            // Only the first scene's pictures before the first frame; the others while their scene loads.
+            Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f), RaylibRenderer.PicturesOf(_host.World));
             Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
         });
+        Runtime.Scenes.Expecting += PaintAheadFor;
         long ti = Stopwatch.GetTimestamp();
 
         // A display server that is very busy can refuse a connection now and then (many windows opening
@@ -172,6 +174,13 @@ public sealed unsafe class RaylibHost : IDisposable
         finally { UpdateViewport(force: true); }
         SetIcon();
         RestorePlacement();
+    }
+
+    /// <summary>A scene is on its way: its pictures are painted on workers while its loading bar runs.</summary>
+    private void PaintAheadFor(string sceneName)
+    {
+        if (!_open) return;
+        Pictures.PaintInBackground(Math.Max(1f, Renderer.Scale), Runtime.Pictures.PicturesFor(sceneName));
     }
 
     /// <summary>How often opening the window is tried before giving up.</summary>
@@ -397,7 +406,10 @@ public sealed unsafe class RaylibHost : IDisposable
     private void HandOver()
     {
         int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale, Fonts));
-        int pictures = Pictures.Retain(RaylibRenderer.PicturesOf(_host.World), Math.Max(1f, Renderer.Scale));
+        var shown = RaylibRenderer.PicturesOf(_host.World);
+        int pictures = Pictures.Retain(shown, Math.Max(1f, Renderer.Scale));
+        shown.UnionWith(Runtime.Pictures.PicturesFor(_host.World.ActiveSceneName));
+        pictures += Pictures.ForgetAhead(shown);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNativeHeap();
@@ -564,6 +576,7 @@ public sealed unsafe class RaylibHost : IDisposable
         _prepared = false;
         bool open = _open;
         _open = false;
+        Runtime.Scenes.Expecting -= PaintAheadFor;
         Pictures?.Dispose();
         Fonts?.Dispose();
         if (_audio != null)

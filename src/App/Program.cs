@@ -205,7 +205,16 @@ public static class Program
         {
             // The scenes are registered and the first one built on a worker thread while the window opens.
             string? unknownScene = null;
-            window.Open(alongside: () =>
+            try
+            {
+                window.Open(alongside: OpenAlongside);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine(e.Message + "; try starting the game again");
+                return ExitFailure;
+            }
+            void OpenAlongside()
             {
                 string firstScene = RegisterScenes(runtime);
                 Mark("scenes registered");
@@ -218,7 +227,7 @@ public static class Program
                 }
                 runtime.Scenes.LoadNow(firstScene);
                 Mark("scene built");
-            });
+            }
             Mark("window open");
             if (unknownScene != null)
             {
@@ -226,10 +235,15 @@ public static class Program
                 return ExitUsage;
             }
             Action<RaylibHost, long>? afterFrame = null;
-            if (options.Clicks.Count > 0 || options.Typing.Count > 0)
-                afterFrame += (_, n) => PressScripted(runtime, options, n);
-            if (options.Keys.Count > 0)
-                afterFrame += (w, n) => { foreach (var (at, key) in options.Keys) if (at == n) w.PendingKeys.Add(key); };
+            if (options.Clicks.Count > 0 || options.Typing.Count > 0 || options.Keys.Count > 0)
+            {
+                var script = new ScriptedInput(options.Clicks, options.Typing, options.Keys);
+                afterFrame += (w, n) =>
+                {
+                    if (script.AfterFrame(runtime.World, n, runtime.Log, w.PendingKeys.Add) && w.Options.MaxFrames > 0)
+                        w.Options.MaxFrames++;
+                };
+            }
             if (trace) afterFrame += (w, n) => { if (n <= 2) Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };
             window.AfterFrame = afterFrame;
             window.Run();
@@ -258,32 +272,6 @@ public static class Program
     /// <summary>Exit codes: done; a failure at start or of a requested output; a bad command line;
     /// a second copy on a data folder in use.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = 3;
-
-    /// <summary>Presses the buttons the command line asked for at this frame (screenshots of open popups).</summary>
-    private static void PressScripted(Runtime runtime, AppOptions options, long frame)
-    {
-        foreach (var (at, text) in options.Typing)
-        {
-            if (at != frame) continue;
-            var field = CardHall.Engine.UI.EventSystem.Of(runtime.World).Focused;
-            if (field == null) { runtime.Log.Error($"--type: no input field has the focus at frame {frame}"); continue; }
-            field.text = text;
-            field.EndEdit(submitted: true);
-        }
-        foreach (var (at, target) in options.Clicks)
-        {
-            if (at != frame) continue;
-            var world = runtime.World;
-            var obj = (target.Contains('/') ? world.Find(target) : null) ?? world.FindDeep(target);
-            var button = obj?.GetComponent<CardHall.Engine.UI.Button>();
-            if (button == null || !obj!.activeInHierarchy)
-            {
-                runtime.Log.Error($"--click: no shown button named '{target}' at frame {frame}");
-                continue;
-            }
-            button.SimulateClick();
-        }
-    }
 
     /// <summary>The scenes and pictures of the platform and of the game; returns the scene to start in.</summary>
     public static string RegisterScenes(Runtime runtime)

@@ -13,6 +13,9 @@ public readonly record struct DisplayInfo(bool Available, int ScreenWidth, int S
 /// </summary>
 public static class DisplayProbe
 {
+    /// <summary>Connections tried before the display is taken as missing.</summary>
+    public const int Attempts = 3;
+
     public static DisplayInfo Probe()
     {
         if (!OperatingSystem.IsLinux()) return new DisplayInfo(true, 0, 0, "");
@@ -21,7 +24,13 @@ public static class DisplayProbe
             return new DisplayInfo(false, 0, 0, "no display (DISPLAY is not set)");
         try
         {
+            // A busy server can refuse one connection among many: try a few times before saying there is none.
             var display = XOpenDisplay(IntPtr.Zero);
+            for (int attempt = 1; display == IntPtr.Zero && attempt < Attempts; attempt++)
+            {
+                Thread.Sleep(100 * attempt);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero)
                 return new DisplayInfo(false, 0, 0, $"no display (cannot reach the X server at DISPLAY={name})");
             try

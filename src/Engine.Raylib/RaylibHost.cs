@@ -140,13 +140,29 @@ public sealed unsafe class RaylibHost : IDisposable
             }
             alongside?.Invoke();
             if (Runtime.Pictures.Get(_options.IconPicture) is { } icon) _icon = PictureTextures.Paint(icon, 1f, Fonts);
-            Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f));
+            // Only the first scene's pictures before the first frame; the others while their scene loads.
+            Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f), RaylibRenderer.PicturesOf(_host.World));
             Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
         });
+        Runtime.Scenes.Expecting += PaintAheadFor;
         long ti = Stopwatch.GetTimestamp();
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // A display server that is very busy can refuse a connection now and then (many windows opening
+        // at once): raylib then returns from InitWindow without a window, and any later call would crash.
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == OpenAttempts)
+            {
+                try { worker.GetAwaiter().GetResult(); } catch (Exception) { /* the window's failure is the one to report */ }
+                throw new WindowUnavailableException(
+                    $"the window could not be opened: the display server refused it {OpenAttempts} times");
+            }
+            Runtime.Log.Info($"the window did not open (try {attempt} of {OpenAttempts}); trying again");
+            Thread.Sleep(250 * attempt);
+        }
         if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"InitWindow {Stopwatch.GetElapsedTime(ti).TotalMilliseconds:F0} ms");
         FitToMonitor();
         Raylib.SetWindowMinSize(640, 400);
@@ -159,6 +175,20 @@ public sealed unsafe class RaylibHost : IDisposable
         SetIcon();
         RestorePlacement();
     }
+
+    /// <summary>A scene is on its way: its pictures are painted on workers while its loading bar runs.</summary>
+    private void PaintAheadFor(string sceneName)
+    {
+        if (!_open) return;
+        Pictures.PaintInBackground(Math.Max(1f, Renderer.Scale), Runtime.Pictures.PicturesFor(sceneName));
+    }
+
+    /// <summary>How often opening the window is tried before giving up.</summary>
+    public const int OpenAttempts = 3;
+
+    private bool IsLastFrame() => Runtime.QuitRequested
+                                  || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
+                                  || (_options.MaxSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.MaxSeconds);
 
     private Raylib_cs.Image? _icon;
 
@@ -309,9 +339,7 @@ public sealed unsafe class RaylibHost : IDisposable
             }
             FramesRun++;
 
-            bool lastFrame = Runtime.QuitRequested
-                             || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
-                             || (_options.MaxSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.MaxSeconds);
+            bool lastFrame = IsLastFrame();
             if (lastFrame && _options.ScreenshotPath != null && _capturePath == null) _capturePath = _options.ScreenshotPath;
             if (UpdateViewport()) mustDraw = true;
 
@@ -357,7 +385,8 @@ public sealed unsafe class RaylibHost : IDisposable
             }
 
             AfterFrame?.Invoke(this, FramesRun);
-            if (lastFrame) break;
+            // A scripted press still waiting for its button moves the last frame on (MaxFrames grows).
+            if (lastFrame && IsLastFrame()) break;
 
             next += FrameSeconds;
             double now = _clock.Elapsed.TotalSeconds;
@@ -377,7 +406,10 @@ public sealed unsafe class RaylibHost : IDisposable
     private void HandOver()
     {
         int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale, Fonts));
-        int pictures = Pictures.Retain(RaylibRenderer.PicturesOf(_host.World), Math.Max(1f, Renderer.Scale));
+        var shown = RaylibRenderer.PicturesOf(_host.World);
+        int pictures = Pictures.Retain(shown, Math.Max(1f, Renderer.Scale));
+        shown.UnionWith(Runtime.Pictures.PicturesFor(_host.World.ActiveSceneName));
+        pictures += Pictures.ForgetAhead(shown);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNativeHeap();
@@ -544,6 +576,7 @@ public sealed unsafe class RaylibHost : IDisposable
         _prepared = false;
         bool open = _open;
         _open = false;
+        Runtime.Scenes.Expecting -= PaintAheadFor;
         Pictures?.Dispose();
         Fonts?.Dispose();
         if (_audio != null)
@@ -559,3 +592,6 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 }
+
+/// <summary>The window could not be opened although a display was found.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

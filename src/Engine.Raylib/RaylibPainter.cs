@@ -376,13 +376,15 @@ public sealed class PictureTextures : IDisposable
     }
 
     /// <summary>
-    /// Starts painting every registered picture on worker threads (painting needs no window, so it
-    /// overlaps opening it); each is turned into a texture at its first use.
+    /// Starts painting the registered pictures of <paramref name="names"/> (all when null) on worker
+    /// threads (painting needs no window, so it overlaps opening it, or a loading bar); each is turned
+    /// into a texture at its first use.
     /// </summary>
-    public void PaintInBackground(float resolution)
+    public void PaintInBackground(float resolution, IReadOnlySet<string>? names = null)
     {
         foreach (var info in _registry.All)
         {
+            if (names != null && !names.Contains(info.Name)) continue;
             if (_pictures.ContainsKey(info.Name) || _painting.ContainsKey(info.Name)) continue;
             var i = info;
             _painting[i.Name] = Task.Run(() => Paint(i, resolution, _fonts));
@@ -420,6 +422,23 @@ public sealed class PictureTextures : IDisposable
         }
         return unused;
     }
+
+    /// <summary>Lets go of pictures painted ahead that are not among <paramref name="names"/> (the scene
+    /// that took over does not show them); returns how many.</summary>
+    public int ForgetAhead(IReadOnlySet<string> names)
+    {
+        var gone = _painting.Keys.Where(n => !names.Contains(n)).ToList();
+        foreach (var name in gone)
+        {
+            _painting.Remove(name, out var task);
+            // A picture still being painted is freed when it is done.
+            task!.ContinueWith(t => { if (t.IsCompletedSuccessfully) Raylib.UnloadImage(t.Result); }, TaskScheduler.Default);
+        }
+        return gone.Count;
+    }
+
+    /// <summary>Pictures painted ahead, not yet placed.</summary>
+    public int AheadCount => _painting.Count;
 
     /// <summary>Paints every registered picture now.</summary>
     public void PrepareAll()

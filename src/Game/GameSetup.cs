@@ -9,11 +9,12 @@ namespace CardHall.Game
         public static void Register(Runtime runtime)
         {
             Art.HallArt.Register(runtime);
-            Art.CardArt.Register(runtime);
-            Art.BettingArt.Register(runtime);
+            // A table's own art is painted while its loading bar runs, not at start.
+            runtime.Pictures.ForScenes(new[] { GameConfig.GameSourthCard }, () => Art.CardArt.Register(runtime));
+            runtime.Pictures.ForScenes(new[] { GameConfig.GameTaiXiu, GameConfig.GameXocDia }, () => Art.BettingArt.Register(runtime));
             Vesmar.Popups.AvatarArt.Register(runtime);
             Art.RewardArt.Register(runtime);
-            Art.XocDiaArt.Register(runtime);
+            runtime.Pictures.ForScenes(new[] { GameConfig.GameXocDia }, () => Art.XocDiaArt.Register(runtime));
             Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);

@@ -39,6 +39,9 @@ public sealed class PictureRegistry
 {
     private readonly Dictionary<string, PictureInfo> _pictures = new(StringComparer.Ordinal);
     private readonly List<PictureInfo> _order = new();
+    // Pictures that only some scenes show, and which: painted when one of them is on its way.
+    private readonly Dictionary<string, string[]> _sceneOnly = new(StringComparer.Ordinal);
+    private string[]? _registering;
 
     public void Register(string name, int width, int height, Action<IPainter> paint)
     {
@@ -47,6 +50,27 @@ public sealed class PictureRegistry
         if (_pictures.ContainsKey(name)) _order.RemoveAll(p => p.Name == name);
         _pictures[name] = info;
         _order.Add(info);
+        if (_registering != null) _sceneOnly[name] = _registering;
+        else _sceneOnly.Remove(name);
+    }
+
+    /// <summary>The pictures <paramref name="register"/> adds are shown only in <paramref name="scenes"/>
+    /// (a table's own art): they are painted while one of those scenes loads, not at start.</summary>
+    public void ForScenes(string[] scenes, Action register)
+    {
+        var outer = _registering;
+        _registering = scenes;
+        try { register(); }
+        finally { _registering = outer; }
+    }
+
+    /// <summary>The pictures a scene may show: its own and those of no scene in particular.</summary>
+    public HashSet<string> PicturesFor(string scene)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in _order)
+            if (!_sceneOnly.TryGetValue(p.Name, out var scenes) || Array.IndexOf(scenes, scene) >= 0) names.Add(p.Name);
+        return names;
     }
 
     public bool Contains(string name) => _pictures.ContainsKey(name);

@@ -40,6 +40,16 @@ public sealed class SceneManager
 
     public bool IsLoading => _pending != null;
 
+    /// <summary>Raised when a scene is on its way (its loading bar starts) and when its load is asked:
+    /// the window paints its pictures meanwhile.</summary>
+    public event Action<string>? Expecting;
+
+    /// <summary>Says that <paramref name="sceneName"/> will be loaded soon (a loading bar has started).</summary>
+    public void Expect(string sceneName)
+    {
+        if (_builders.ContainsKey(sceneName)) Expecting?.Invoke(sceneName);
+    }
+
     /// <summary>Starts loading a scene; it replaces the current one when the operation is done.</summary>
     public SceneLoadOperation LoadSceneAsync(string sceneName)
     {
@@ -53,6 +63,7 @@ public sealed class SceneManager
         }
         if (_pending != null && _pending.Built != null) Lifecycle.DestroyDetached(_pending.Built);
         _pending = op;
+        Expecting?.Invoke(sceneName);
         return op;
     }
 

@@ -660,6 +660,7 @@ namespace Vesmar.Betting
             SaveProfile();
             popupLoadScene?.SetActive(true);
             popupLoadScene?.SetAsLastSibling();
+            Runtime.Current.Scenes.Expect(GameConfig.LobbyScene);
             float bar = LeaveBarSeconds;
             if (progressLoad != null && bar > 0)
             {

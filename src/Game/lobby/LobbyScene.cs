@@ -228,6 +228,7 @@ namespace SourthCard.Lobby
             if (txtLoadScene != null)
                 txtLoadScene.text = LobbyTexts.Get("loading") + "  " + LobbyTexts.Get("card_game") + " · " + LobbyTexts.Get("table") + " " + GameStatic.tableId;
             popupLoadScene?.SetActive(true);
+            Runtime.Current.Scenes.Expect(GameConfig.GameSourthCard);
             if (progress != null)
             {
                 var bar = progress;

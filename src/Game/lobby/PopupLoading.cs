@@ -33,6 +33,7 @@ public sealed class PopupLoading : DialogHandler
     {
         if (Loading != null) return;
         Loading = sceneName;
+        Runtime.Current.Scenes.Expect(sceneName);
         Show(() =>
         {
             if (txtTitler != null) txtTitler.text = LobbyTexts.Get("loading");

@@ -155,8 +155,12 @@ public sealed class WindowStartUpTests : IDisposable
         var g = await GameProcess.Run(new[] { "--data-dir", data, "--frames", "320", "--seed", "5",
                 "--click", "260:btnAvatar", "--click", "290:btnEditName", "--type", "300:Traced Name" },
             new Dictionary<string, string?> { ["CARDHALL_STARTTRACE"] = "1" });
-        Assert.Equal(0, g.ExitCode);
+        _out.WriteLine(g.Stderr);
+        Assert.True(g.ExitCode == 0, $"exit {g.ExitCode}: {g.Stderr}");
         Assert.Contains("frame 1 done", g.Stderr);
+        // Slow frames move the presses later (each waits for its button), never past them.
+        Assert.DoesNotContain("--click:", g.Stderr);
+        Assert.DoesNotContain("--type:", g.Stderr);
         var store = FileKeyValueStore.Open(Path.Combine(data, DataFolder.StoreFileName), new MemoryLog());
         Assert.Equal("Traced Name", store.GetString("username0"));
     }

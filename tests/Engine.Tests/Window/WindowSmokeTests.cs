@@ -53,7 +53,7 @@ public sealed class WindowSmokeTests
             _out.WriteLine(stdout);
             _out.WriteLine(stderr);
             Assert.True(exited, $"the window did not finish {frames} frames within two minutes");
-            Assert.Equal(0, p.ExitCode);
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr}");
 
             Assert.True(File.Exists(shot), "no screenshot was written");
             var bytes = File.ReadAllBytes(shot);

@@ -45,6 +45,7 @@ namespace Core.View
 
         public override void LoadScene()
         {
+            Runtime.Current.Scenes.Expect(GameConfig.LobbyScene);
             if (progress != null)
             {
                 var bar = progress;

@@ -19,6 +19,7 @@ namespace Core.View
         {
             panel?.SetActive(true);
             panel?.SetAsLastSibling();
+            Runtime.Current.Scenes.Expect(sceneName);
             if (bar == null)
             {
                 owner.StartCoroutine(LoadWithProgress(panel, null, sceneName, onFailed));

@@ -227,6 +227,35 @@ public class TableRandomInputTests : IDisposable
 
         private string At => $"event {Event}, frame {_walk.Host.World.FrameCount}";
 
+        /// <summary>Seat 0 shows the profile's name and picture (a rename or a new picture at the table included).</summary>
+        private void CheckSeatShowsProfile(global::Vesmar.Core.Player.Player me)
+        {
+            if (!me.gameObject.activeInHierarchy) return;
+            if (me.txtUserName != null)
+                Assert.True(me.txtUserName.text == CardHall.Engine.UI.Text.Normalize(LoginResult.userName),
+                    $"{At}: seat 0 shows the name '{me.txtUserName.text}' for '{LoginResult.userName}'");
+            if (me.objAvatar != null)
+                Assert.True(me.objAvatar.sprite == LoginResult.pathAvatar, $"{At}: seat 0 shows {me.objAvatar.sprite} for {LoginResult.pathAvatar}");
+        }
+
+        // The profile as it was after the previous frame: an open popup follows it within one frame.
+        private (long gold, int win, int lose) _lastCounts = (-1, -1, -1);
+
+        /// <summary>The player's own profile, while it is open at the table, shows the profile as it is now
+        /// (or as it was one frame ago, when a payment came after the popup's own update).</summary>
+        private void CheckOpenProfile(global::Vesmar.Core.Popups.PopupPersional? popup)
+        {
+            var now = (LoginResult.gold, LoginResult.win, LoginResult.lose);
+            var last = _lastCounts;
+            _lastCounts = now;
+            if (popup == null || !popup.gameObject.activeInHierarchy || popup.State != global::Core.Dialog.PopupState.Shown || !popup.isEditName) return;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            string Shown((long gold, int win, int lose) p) => Helper.GetText("gold") + " : " + VesmarUtility.ConvertMoney(p.gold) + " | "
+                + Helper.GetText("win") + " : " + p.win.ToString(inv) + " | " + Helper.GetText("lose") + " : " + p.lose.ToString(inv);
+            string shown = popup.txtGold!.text + " | " + popup.txtWin!.text + " | " + popup.txtLose!.text;
+            Assert.True(shown == Shown(now) || shown == Shown(last), $"{At}: the open profile shows '{shown}' for '{Shown(now)}'");
+        }
+
         public void Check()
         {
             Assert.True(LoginResult.gold >= 0, $"{At}: gold {LoginResult.gold}");
@@ -246,9 +275,11 @@ public class TableRandomInputTests : IDisposable
         private void CheckCardTable(GameSourthCard t)
         {
             if (t.listPlayer.Length < 4) return;
+            CheckOpenProfile(t.popupPersional);
             var store = _walk.Host.Store;
             for (int s = 0; s < 4; s++) Assert.True(t.listPlayer[s].Gold >= 0, $"{At}: seat {s} has {t.listPlayer[s].Gold}");
             var me = (PlayerSourthCard)t.listPlayer[0];
+            CheckSeatShowsProfile(me);
             Assert.True(me.Gold == LoginResult.gold, $"{At}: seat 0 holds {me.Gold}, the profile {LoginResult.gold}");
             var stored = (global::Core.Util.Utils.GetLong(store.GetString("gold0", "")), store.GetInt("win0", 0), store.GetInt("lose0", 0));
             Assert.True(stored == (LoginResult.gold, LoginResult.win, LoginResult.lose),
@@ -274,6 +305,8 @@ public class TableRandomInputTests : IDisposable
         {
             if (g.listPlayer.Length == 0) return;
             var me = g.listPlayer[0];
+            CheckSeatShowsProfile(me);
+            CheckOpenProfile(g.popupPersional);
             long stake = 0, credit = 0;
             bool lit = false;
             foreach (var o in g.arrDoorBet)

@@ -94,7 +94,7 @@ internal static class TableShots
 
     /// <summary>Runs game time forward by <paramref name="seconds"/> in frames of 1/60 s, with no input
     /// (or these keys with the first frame); stops early when <paramref name="until"/> holds.</summary>
-    private static void Forward(GameHost game, float seconds, Func<bool>? until = null, params Key[] keys)
+    internal static void Forward(GameHost game, float seconds, Func<bool>? until = null, params Key[] keys)
     {
         int frames = (int)MathF.Ceiling(seconds * 60);
         for (int k = 0; k < frames; k++)

@@ -19,48 +19,33 @@ internal static class BettingShots
         var (runtime, game) = TableBench.NewTable("Player4815", "avatar3", 250_000);
         var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 60, WithAudio = false, Width = width, Height = height, SizeGiven = true });
         BettingGame? table = null;
-        bool staked = false, shot = false;
+        bool staked = false;
         long shootAt = -1;
-        try
+        return TableShots.Capture(window, runtime, scene, path, n =>
         {
-            window.Open();
-            runtime.Scenes.LoadNow(scene);
-            window.AfterFrame = (w, n) =>
+            table ??= Core.View.SceneBase.Instance as BettingGame;
+            if (table == null || n < 20) return false;
+            if (!staked)
             {
-                table ??= Core.View.SceneBase.Instance as BettingGame;
-                if (table == null || n < 20) return;
-                if (!staked)
-                {
-                    TableShots.Forward(game, 30f, () => GameStatic.isStartGame);
-                    TableShots.Forward(game, 2f);
-                    var me = (PlayerBetting)table.listPlayer[0];
-                    // the first door, and the one nearest the player's panel, under the path of the player's notice
-                    var seat = me.rectTranform.anchoredPosition;
-                    var near = table.arrDoorBet.MinBy(d => System.Numerics.Vector2.Distance(d.rect.anchoredPosition, seat))!;
-                    for (int i = 0; i < 3; i++) me.MeBet(table.arrDoorBet[0]);
-                    for (int i = 0; i < 2; i++) me.MeBet(near);
-                    staked = true;
-                    return;
-                }
-                if (shootAt < 0)
-                {
-                    TableShots.Forward(game, 120f, () => table.listPlayer.Any(p => p.txtNotify?.gameObject.activeInHierarchy == true));
-                    TableShots.Forward(game, after);
-                    shootAt = n + 3;
-                    return;
-                }
-                if (n < shootAt) return;
-                var info = w.SaveScreenshot(path);
-                Console.WriteLine($"screenshot: {info.Width}×{info.Height}, {info.Colours} colours, {info.Path}");
-                shot = info.Written;
-                runtime.Quit();
-            };
-            window.Run();
-        }
-        finally
-        {
-            window.Dispose();
-        }
-        return shot ? 0 : 1;
+                TableShots.Forward(game, 30f, () => GameStatic.isStartGame);
+                TableShots.Forward(game, 2f);
+                var me = (PlayerBetting)table.listPlayer[0];
+                // the first door, and the one nearest the player's panel, under the path of the player's notice
+                var seat = me.rectTranform.anchoredPosition;
+                var near = table.arrDoorBet.MinBy(d => System.Numerics.Vector2.Distance(d.rect.anchoredPosition, seat))!;
+                for (int i = 0; i < 3; i++) me.MeBet(table.arrDoorBet[0]);
+                for (int i = 0; i < 2; i++) me.MeBet(near);
+                staked = true;
+                return false;
+            }
+            if (shootAt < 0)
+            {
+                TableShots.Forward(game, 120f, () => table.listPlayer.Any(p => p.txtNotify?.gameObject.activeInHierarchy == true));
+                TableShots.Forward(game, after);
+                shootAt = n + 3;
+                return false;
+            }
+            return n >= shootAt;
+        });
     }
 }

@@ -168,10 +168,13 @@ public sealed unsafe class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        Runtime.TextMeasurer = _measurer!;
         Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!);
         try { worker.GetAwaiter().GetResult(); }
         finally { UpdateViewport(force: true); }
+        // Only now, with the worker done: the window's measurer loads a font it lacks, and a font is placed
+        // on a letter page (a texture) that only this thread, which holds the window's GL context, may touch.
+        // The first scene, built on the worker, is measured roughly until then.
+        Runtime.TextMeasurer = _measurer!;
         SetIcon();
         RestorePlacement();
     }

@@ -147,22 +147,10 @@ public sealed unsafe class RaylibHost : IDisposable
         Runtime.Scenes.Expecting += PaintAheadFor;
         long ti = Stopwatch.GetTimestamp();
 
-        // A display server that is very busy can refuse a connection now and then (many windows opening
-        // at once): raylib then returns from InitWindow without a window, and any later call would crash.
-        for (int attempt = 1; ; attempt++)
-        {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-            if (Raylib.IsWindowReady()) break;
-            if (attempt == OpenAttempts)
-            {
-                try { worker.GetAwaiter().GetResult(); } catch (Exception) { /* the window's failure is the one to report */ }
-                throw new WindowUnavailableException(
-                    $"the window could not be opened: the display server refused it {OpenAttempts} times");
-            }
-            Runtime.Log.Info($"the window did not open (try {attempt} of {OpenAttempts}); trying again");
-            Thread.Sleep(250 * attempt);
-        }
+        // raylib goes on after a window it could not make (and then crashes on its first GL call), so
+        // everything that can be checked beforehand is checked by DisplayProbe.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"InitWindow {Stopwatch.GetElapsedTime(ti).TotalMilliseconds:F0} ms");
         FitToMonitor();
         Raylib.SetWindowMinSize(640, 400);
@@ -185,9 +173,6 @@ public sealed unsafe class RaylibHost : IDisposable
         if (!_open) return;
         Pictures.PaintInBackground(Math.Max(1f, Renderer.Scale), Runtime.Pictures.PicturesFor(sceneName));
     }
-
-    /// <summary>How often opening the window is tried before giving up.</summary>
-    public const int OpenAttempts = 3;
 
     private bool IsLastFrame() => Runtime.QuitRequested
                                   || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
@@ -595,6 +580,3 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 }
-
-/// <summary>The window could not be opened although a display was found.</summary>
-public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -171,7 +171,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private void PaintAheadFor(string sceneName)
     {
         if (!_open) return;
-        Pictures.PaintInBackground(Math.Max(1f, Renderer.Scale), Runtime.Pictures.PicturesFor(sceneName));
+        Pictures.PaintAhead(Math.Max(1f, Renderer.Scale), Runtime.Pictures.PicturesFor(sceneName));
     }
 
     private bool IsLastFrame() => Runtime.QuitRequested

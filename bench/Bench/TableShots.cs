@@ -1,3 +1,4 @@
+using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Input;
 using CardHall.Engine.RaylibBackend;
@@ -63,21 +64,30 @@ internal static class TableShots
         GameSourthCard? table = null;
         IEnumerator<int>? script = null;
         long waitUntil = 0;
+        return Capture(window, runtime, GameConfig.GameSourthCard, path, n =>
+        {
+            table ??= Core.View.SceneBase.Instance as GameSourthCard;
+            if (table == null || n < 20 || n < waitUntil) return false;
+            script ??= Script(moment, table, game).GetEnumerator();
+            if (!script.MoveNext()) return true;
+            waitUntil = n + script.Current;
+            return false;
+        });
+    }
+
+    /// <summary>Opens the window on <paramref name="scene"/> and runs it until <paramref name="ready"/> (asked
+    /// after each window frame, with its number) says the moment is there; then writes the window to
+    /// <paramref name="path"/> and ends. 0 when the picture was written.</summary>
+    internal static int Capture(RaylibHost window, Runtime runtime, string scene, string path, Func<long, bool> ready)
+    {
         bool shot = false;
         try
         {
             window.Open();
-            runtime.Scenes.LoadNow(GameConfig.GameSourthCard);
+            runtime.Scenes.LoadNow(scene);
             window.AfterFrame = (w, n) =>
             {
-                table ??= Core.View.SceneBase.Instance as GameSourthCard;
-                if (table == null || n < 20 || n < waitUntil) return;
-                script ??= Script(moment, table, game).GetEnumerator();
-                if (script.MoveNext())
-                {
-                    waitUntil = n + script.Current;
-                    return;
-                }
+                if (!ready(n)) return;
                 var info = w.SaveScreenshot(path);
                 Console.WriteLine($"screenshot: {info.Width}×{info.Height}, {info.Colours} colours, {info.Path}");
                 shot = info.Written;
@@ -94,7 +104,7 @@ internal static class TableShots
 
     /// <summary>Runs game time forward by <paramref name="seconds"/> in frames of 1/60 s, with no input
     /// (or these keys with the first frame); stops early when <paramref name="until"/> holds.</summary>
-    private static void Forward(GameHost game, float seconds, Func<bool>? until = null, params Key[] keys)
+    internal static void Forward(GameHost game, float seconds, Func<bool>? until = null, params Key[] keys)
     {
         int frames = (int)MathF.Ceiling(seconds * 60);
         for (int k = 0; k < frames; k++)

@@ -57,9 +57,19 @@ namespace Vesmar.Core.Popups
         {
             var inv = CultureInfo.InvariantCulture;
             Utils.SetName(txtUserName, userName);
-            if (txtGold != null) txtGold.text = Helper.GetText("gold") + " : " + VesmarUtility.ConvertMoney(gold);
             if (txtLevel != null) txtLevel.text = Helper.GetText("level") + " : " + level.ToString(inv);
             if (avatar != null) avatar.sprite = Utils.LoadSprite(pathAvatar);
+            ShowCounts(gold, win, lose);
+        }
+
+        // Gold, wins and losses as the texts show them now.
+        private (long gold, int win, int lose) _shownCounts;
+
+        private void ShowCounts(long gold, int win, int lose)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            _shownCounts = (gold, win, lose);
+            if (txtGold != null) txtGold.text = Helper.GetText("gold") + " : " + VesmarUtility.ConvertMoney(gold);
             if (txtWin != null) txtWin.text = Helper.GetText("win") + " : " + win.ToString(inv);
             if (txtLose != null) txtLose.text = Helper.GetText("lose") + " : " + lose.ToString(inv);
         }
@@ -67,6 +77,15 @@ namespace Vesmar.Core.Popups
         public void SetEditName(bool _isEditName)
         {
             isEditName = _isEditName;
+        }
+
+        /// <summary>The player's own profile (edit mode) follows the profile while it is open: a bet placed,
+        /// a round or a game paid, a gift taken show at once instead of the gold held when it opened.</summary>
+        protected override void Update()
+        {
+            if (!isEditName) return;
+            var now = (LoginResult.gold, LoginResult.win, LoginResult.lose);
+            if (now != _shownCounts) ShowCounts(now.gold, now.win, now.lose);
         }
 
         /// <summary>The picture of the profile's avatar, again.</summary>

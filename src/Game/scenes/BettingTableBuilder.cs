@@ -147,6 +147,9 @@ namespace CardHall.Game.Scenes
             return o;
         });
 
+        /// <summary>The colour of a seat notice's plate: the seat panel's dark wine.</summary>
+        public static readonly Color NoticeFill = new(22, 6, 12);
+
         /// <summary>A seat's panel on the table: avatar (a button), name, gold and the floating notice.</summary>
         public static T Seat<T>(Parts parts, string name, float x, float y, bool wide) where T : PlayerBetting, new()
         {
@@ -175,12 +178,10 @@ namespace CardHall.Game.Scenes
             gold.wrap = false; gold.bestFit = true;
             // The notice floats up from the bottom of the panel, over the seat itself, and ends before the seat
             // above; the player's keeps to the right part of its wide panel, clear of the column of seats above it.
+            // Its plate keeps the figure readable over the seat's own name and gold.
             float noticeW = wide ? 130 : w;
             float noticeX = wide ? w / 2 - 8 - noticeW / 2 : 0;
-            var notify = Ui.Label(o, "txtNotify", "", 26, noticeX, -h / 2 + 17, noticeW, 34, Palette.Gold, bold: true);
-            notify.shadow = true;
-            notify.wrap = false;
-            notify.gameObject.SetActive(false);
+            var notify = NoticePlate.Build(o, noticeX, -h / 2 + 17, noticeW, 34, 26, NoticeFill);
             var sound = o.AddComponent<AudioSource>();
             sound.clip = Core.Sound.SoundBank.WinClip;
 

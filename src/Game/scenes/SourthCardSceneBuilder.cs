@@ -203,10 +203,7 @@ namespace CardHall.Game.Scenes
             seat.txtQuitInnings = stateText;
 
             var notifyAt = top ? new Vector2(-180, -82) : new Vector2(0, s == 0 ? 100 : -17);
-            var notify = Ui.Label(panel, "txtNotify", "", 28, notifyAt.X, notifyAt.Y, 260, 40, Palette.Gold, bold: true);
-            notify.shadow = true;
-            notify.wrap = false;
-            notify.gameObject.SetActive(false);
+            var notify = NoticePlate.Build(panel, notifyAt.X, notifyAt.Y, 260, 40, 28, new Color(8, 20, 14));
             seat.txtNotify = notify;
 
             if (s != 0)

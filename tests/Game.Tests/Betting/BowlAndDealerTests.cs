@@ -135,6 +135,26 @@ public class TablePopupTests
     }
 
     [Fact]
+    public void The_players_profile_left_open_through_the_settlement_shows_the_gold_credited()
+    {
+        const long start = 20_000;
+        var t = TaiXiuTable.Open(gold: start);
+        t.UntilBetting();
+        t.QuietComputers();
+        t.ChooseChip(2); t.Tap(TaiXiuRules.DoorTai);   // 1000 on big
+        t.ForceDice(6, 5, 2);                            // big: 2000 back
+        t.Host.ClickAt(t.Host.CentreOf(t.Me.btnShowNotional!.gameObject));
+        t.Host.Advance(0.5f);
+        var profile = t.Game.popupPersional!;
+        string Gold(long g) => Helper.GetText("gold") + " : " + VesmarUtility.ConvertMoney(g);
+        Assert.Equal(Gold(start - 1000), profile.txtGold!.text);
+        t.Until(() => LoginResult.gold == start + 1000, what: "the credit");
+        t.Host.Frame();
+        Assert.True(profile.gameObject.activeInHierarchy);
+        Assert.Equal(Gold(start + 1000), profile.txtGold.text);
+    }
+
+    [Fact]
     public void The_back_key_folds_and_unfolds_the_navigator_and_closes_the_leave_question_without_leaving()
     {
         var t = TaiXiuTable.Open();

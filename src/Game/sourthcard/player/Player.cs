@@ -118,7 +118,8 @@ namespace Vesmar.Core.Player
         private Tween? _notifyTween;
 
         /// <summary>Shows <paramref name="msg"/> on the floating notice, which rises 150 units over 4 seconds
-        /// and then hides at its rest position. A new notice replaces one still rising.</summary>
+        /// and then hides at its rest position; a notice on a plate has its plate sized to the figure and is
+        /// drawn over the rest of the seat. A new notice replaces one still rising.</summary>
         public virtual void ShowNotify(string msg)
         {
             if (txtNotify == null) return;
@@ -126,6 +127,7 @@ namespace Vesmar.Core.Player
             _notifyTween?.Kill();
             notify.rectTransform.anchoredPosition = oldPos;
             notify.text = msg;
+            notify.GetComponent<NoticePlate>()?.Fit();
             notify.gameObject.SetActive(true);
             notify.gameObject.SetAsLastSibling();
             _notifyTween = RunAnimMove(notify.rectTransform, oldPos + new Vector2(0, NotifyRise), NotifyTime, () =>

@@ -1,0 +1,76 @@
+using System.Numerics;
+using CardHall.Engine;
+using CardHall.Engine.Scene;
+using CardHall.Engine.UI;
+
+namespace Core.View
+{
+    /// <summary>
+    /// A seat's floating money notice ("+20.22K", "-5000") on its own plate: a dark rounded plate with a thin
+    /// gold edge, the game's panel look, drawn under the figure on the same object. The plate is as wide as
+    /// the figure plus a margin, up to <see cref="maxWidth"/> (a longer figure is set smaller to fit), so the
+    /// figure reads over whatever it rises across: the seat's own avatar, name and gold, or the table.
+    /// </summary>
+    public sealed class NoticePlate : Component
+    {
+        /// <summary>Room left and right of the figure on the plate.</summary>
+        public const float Margin = 9f;
+        /// <summary>How opaque the plate is: what it passes over does not show through the figure.</summary>
+        public const byte PlateAlpha = 235;
+
+        public Text? text;
+        public Image? plate;
+        /// <summary>The widest the plate may be (the room the seat's layout gives its notice).</summary>
+        public float maxWidth;
+        /// <summary>The figure's size when it fits.</summary>
+        public float textSize;
+
+        /// <summary>The notice of a seat: hidden, centred at (<paramref name="x"/>, <paramref name="y"/>) on
+        /// <paramref name="parent"/>, at most <paramref name="maxWidth"/> wide, on a plate of <paramref name="fill"/>.</summary>
+        public static Text Build(GameObject parent, float x, float y, float maxWidth, float height, float textSize, Color fill)
+        {
+            var o = Ui.Node(parent, "txtNotify", x, y, maxWidth, height);
+            var plate = o.AddComponent<Image>();   // first on the object: drawn before the figure
+            plate.color = fill with { A = PlateAlpha };
+            plate.cornerRadius = height / 2;
+            plate.outlineColor = Palette.Gold with { A = 190 };
+            plate.outlineWidth = 1.5f;
+            plate.raycastTarget = false;
+            var t = o.AddComponent<Text>();
+            t.fontSize = textSize;
+            t.color = Palette.Gold;
+            t.bold = true;
+            t.shadow = true;
+            t.wrap = false;
+            var fit = o.AddComponent<NoticePlate>();
+            fit.text = t;
+            fit.plate = plate;
+            fit.maxWidth = maxWidth;
+            fit.textSize = textSize;
+            o.SetActive(false);
+            return t;
+        }
+
+        /// <summary>The figure's width as the window draws it.</summary>
+        public float TextWidth => text == null ? 0 : Measurer.Width(text.text, text.fontSize, text.bold);
+
+        private static ITextMeasurer Measurer => Runtime.CurrentOrNull?.TextMeasurer ?? new ApproximateTextMeasurer();
+
+        /// <summary>Sizes the plate to the figure now shown: the figure at its own size with the margin either
+        /// side, or, when that is wider than <see cref="maxWidth"/>, the figure set smaller to fill the plate.</summary>
+        public void Fit()
+        {
+            if (text == null) return;
+            text.fontSize = textSize;
+            float room = maxWidth - 2 * Margin;
+            float w = TextWidth;
+            if (w > room && w > 0)
+            {
+                text.fontSize = Math.Max(1f, MathF.Floor(textSize * room / w));
+                w = TextWidth;
+            }
+            var r = gameObject.rect;
+            r.sizeDelta = new Vector2(Math.Min(maxWidth, w + 2 * Margin), r.sizeDelta.Y);
+        }
+    }
+}

@@ -396,7 +396,9 @@ public sealed unsafe class RaylibHost : IDisposable
         int fonts = Fonts.Retain(RaylibRenderer.FontSizesOf(_host.World, Renderer.Scale, Fonts));
         var shown = RaylibRenderer.PicturesOf(_host.World);
         int pictures = Pictures.Retain(shown, Math.Max(1f, Renderer.Scale));
-        shown.UnionWith(Runtime.Pictures.PicturesFor(_host.World.ActiveSceneName));
+        // Kept: what the scene holds, and its own art it may show later (a table's cards); shared art it
+        // does not hold is painted if it is ever drawn, as in a scene started directly.
+        shown.UnionWith(Runtime.Pictures.PicturesFor(_host.World.ActiveSceneName, ownOnly: true));
         pictures += Pictures.ForgetAhead(shown);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);

@@ -64,12 +64,16 @@ public sealed class PictureRegistry
         finally { _registering = outer; }
     }
 
-    /// <summary>The pictures a scene may show: its own and those of no scene in particular.</summary>
-    public HashSet<string> PicturesFor(string scene)
+    /// <summary>The pictures a scene may show: its own and (unless <paramref name="ownOnly"/>) those of
+    /// no scene in particular.</summary>
+    public HashSet<string> PicturesFor(string scene, bool ownOnly = false)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in _order)
-            if (!_sceneOnly.TryGetValue(p.Name, out var scenes) || Array.IndexOf(scenes, scene) >= 0) names.Add(p.Name);
+        {
+            bool tagged = _sceneOnly.TryGetValue(p.Name, out var scenes);
+            if (tagged ? Array.IndexOf(scenes!, scene) >= 0 : !ownOnly) names.Add(p.Name);
+        }
         return names;
     }
 

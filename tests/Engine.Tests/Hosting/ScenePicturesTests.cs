@@ -25,6 +25,8 @@ public class ScenePicturesTests
         Assert.Equal(new[] { "avatar", "bowl", "chip", "logo" }, pictures.PicturesFor("Dice").Order());
         Assert.Equal(new[] { "avatar", "bowl", "chip", "coin", "logo" }, pictures.PicturesFor("Coins").Order());
         Assert.Equal(new[] { "avatar", "logo" }, pictures.PicturesFor("Lobby").Order());
+        Assert.Equal(new[] { "bowl", "chip", "coin" }, pictures.PicturesFor("Coins", ownOnly: true).Order());
+        Assert.Empty(pictures.PicturesFor("Lobby", ownOnly: true));
 
         var host = new HeadlessHost();
         var announced = new List<string>();

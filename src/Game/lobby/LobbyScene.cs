@@ -262,12 +262,12 @@ namespace SourthCard.Lobby
         public void QuitGame()
         {
             // The back key still asks while a table fills its bar; a quit confirmed then is the player's last
-            // word: the table is not opened, and if it is already being built the game ends at once.
+            // word: the table is not opened, and if a game is already being built the game ends at once.
             if (_quitting) return;
             _quitting = true;
             _tableFill?.Kill();
             _tableFill = null;
-            if (_tableLoading) { Runtime.Current.Quit(); return; }
+            if (_tableLoading || popupLoading?.Loading != null) { Runtime.Current.Quit(); return; }
             if (txtLoadScene != null) txtLoadScene.text = Helper.GetText("exit_game");
             popupLoadScene?.SetActive(true);
             popupLoadScene?.SetAsLastSibling();   // over everything, the question that led here too

@@ -45,4 +45,18 @@ public class LobbyLoadingGuardTests
         Assert.Equal(GameConfig.LobbyScene, host.World.ActiveSceneName);
         Assert.InRange(lobby.progress!.localScale.X, 0.99f, 1f);
     }
+
+    [Theory]
+    [InlineData("btnTaiXiu", GameConfig.GameTaiXiu)]
+    [InlineData("btnXocDia", GameConfig.GameXocDia)]
+    public void Quitting_confirmed_while_a_betting_game_loads_ends_the_game_before_the_table_opens(string tile, string scene)
+    {
+        var (host, lobby, _) = LobbyHallTests.InLobby(5000);
+        host.Runtime.Scenes.Register(scene, root => new GameObject("Stub" + scene, root));
+        host.Click(tile);
+        lobby.QuitGame(); // the exit dialog's confirm, reached by the back key while the loader is up
+
+        Assert.True(host.Runtime.QuitRequested);
+        Assert.Equal(GameConfig.LobbyScene, host.World.ActiveSceneName);
+    }
 }

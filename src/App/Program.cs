@@ -205,15 +205,7 @@ public static class Program
         {
             // The scenes are registered and the first one built on a worker thread while the window opens.
             string? unknownScene = null;
-            try
-            {
-                window.Open(alongside: OpenAlongside);
-            }
-            catch (WindowUnavailableException e)
-            {
-                Console.Error.WriteLine(e.Message + "; try starting the game again");
-                return ExitFailure;
-            }
+            window.Open(alongside: OpenAlongside);
             void OpenAlongside()
             {
                 string firstScene = RegisterScenes(runtime);

@@ -35,6 +35,9 @@ public static class DisplayProbe
                 return new DisplayInfo(false, 0, 0, $"no display (cannot reach the X server at DISPLAY={name})");
             try
             {
+                // Without GLX raylib cannot make its window, and it crashes instead of saying so.
+                if (!XQueryExtension(display, "GLX", out _, out _, out _))
+                    return new DisplayInfo(false, 0, 0, $"no OpenGL on the display (the X server at DISPLAY={name} has no GLX extension)");
                 int screen = XDefaultScreen(display);
                 return new DisplayInfo(true, XDisplayWidth(display, screen), XDisplayHeight(display, screen), "");
             }
@@ -74,4 +77,8 @@ public static class DisplayProbe
     [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
     [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name,
+        out int majorOpcode, out int firstEvent, out int firstError);
 }

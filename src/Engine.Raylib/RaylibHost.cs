@@ -147,31 +147,22 @@ public sealed unsafe class RaylibHost : IDisposable
         Runtime.Scenes.Expecting += PaintAheadFor;
         long ti = Stopwatch.GetTimestamp();
 
-        // A display server that is very busy can refuse a connection now and then (many windows opening
-        // at once): raylib then returns from InitWindow without a window, and any later call would crash.
-        for (int attempt = 1; ; attempt++)
-        {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-            if (Raylib.IsWindowReady()) break;
-            if (attempt == OpenAttempts)
-            {
-                try { worker.GetAwaiter().GetResult(); } catch (Exception) { /* the window's failure is the one to report */ }
-                throw new WindowUnavailableException(
-                    $"the window could not be opened: the display server refused it {OpenAttempts} times");
-            }
-            Runtime.Log.Info($"the window did not open (try {attempt} of {OpenAttempts}); trying again");
-            Thread.Sleep(250 * attempt);
-        }
+        // raylib goes on after a window it could not make (and then crashes on its first GL call), so
+        // everything that can be checked beforehand is checked by DisplayProbe.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"InitWindow {Stopwatch.GetElapsedTime(ti).TotalMilliseconds:F0} ms");
         FitToMonitor();
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        Runtime.TextMeasurer = _measurer!;
         Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!);
         try { worker.GetAwaiter().GetResult(); }
         finally { UpdateViewport(force: true); }
+        // Only now, with the worker done: the window's measurer loads a font it lacks, and a font is placed
+        // on a letter page (a texture) that only this thread, which holds the window's GL context, may touch.
+        // The first scene, built on the worker, is measured roughly until then.
+        Runtime.TextMeasurer = _measurer!;
         SetIcon();
         RestorePlacement();
     }
@@ -180,11 +171,8 @@ public sealed unsafe class RaylibHost : IDisposable
     private void PaintAheadFor(string sceneName)
     {
         if (!_open) return;
-        Pictures.PaintInBackground(Math.Max(1f, Renderer.Scale), Runtime.Pictures.PicturesFor(sceneName));
+        Pictures.PaintAhead(Math.Max(1f, Renderer.Scale), Runtime.Pictures.PicturesFor(sceneName));
     }
-
-    /// <summary>How often opening the window is tried before giving up.</summary>
-    public const int OpenAttempts = 3;
 
     private bool IsLastFrame() => Runtime.QuitRequested
                                   || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
@@ -592,6 +580,3 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 }
-
-/// <summary>The window could not be opened although a display was found.</summary>
-public sealed class WindowUnavailableException(string message) : Exception(message);

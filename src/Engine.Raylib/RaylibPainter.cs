@@ -338,7 +338,13 @@ public sealed class PictureTextures : IDisposable
         }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Image img;
-        if (_painting.Remove(name, out var task))
+        if (_ahead.Remove(name, out var queued) && queued.Claim())
+        {
+            // Still waiting for the painter thread: painted here rather than waiting for those before it.
+            _painting.Remove(name);
+            img = Paint(info, queued.Resolution, _fonts);
+        }
+        else if (_painting.Remove(name, out var task))
         {
             try { img = task.GetAwaiter().GetResult(); }
             catch (Exception e)
@@ -423,6 +429,50 @@ public sealed class PictureTextures : IDisposable
         return unused;
     }
 
+    /// <summary>A picture waiting for the painter thread; whoever claims it first paints it.</summary>
+    private sealed class Ahead(PictureInfo info, float resolution)
+    {
+        public readonly PictureInfo Info = info;
+        public readonly float Resolution = resolution;
+        public readonly TaskCompletionSource<Image> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _claimed;
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+    }
+
+    private readonly Dictionary<string, Ahead> _ahead = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.BlockingCollection<Ahead> _aheadQueue = new();
+    private Thread? _painter;
+
+    /// <summary>
+    /// Paints the registered pictures of <paramref name="names"/> one after another on a thread of its
+    /// own, below the window's priority (a scene on its way, while its loading bar runs), leaving the
+    /// shared workers to the frame's own work (fonts). A picture drawn before its turn is painted then.
+    /// </summary>
+    public void PaintAhead(float resolution, IReadOnlySet<string> names)
+    {
+        foreach (var info in _registry.All)
+        {
+            if (!names.Contains(info.Name) || _pictures.ContainsKey(info.Name) || _painting.ContainsKey(info.Name)) continue;
+            var item = new Ahead(info, resolution);
+            _ahead[info.Name] = item;
+            _painting[info.Name] = item.Done.Task;
+            _aheadQueue.Add(item);
+        }
+        if (_painter != null || _aheadQueue.Count == 0) return;
+        _painter = new Thread(PaintQueued) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture painter" };
+        _painter.Start();
+    }
+
+    private void PaintQueued()
+    {
+        foreach (var item in _aheadQueue.GetConsumingEnumerable())
+        {
+            if (!item.Claim()) { item.Done.TrySetCanceled(); continue; }
+            try { item.Done.TrySetResult(Paint(item.Info, item.Resolution, _fonts)); }
+            catch (Exception e) { item.Done.TrySetException(e); }
+        }
+    }
+
     /// <summary>Lets go of pictures painted ahead that are not among <paramref name="names"/> (the scene
     /// that took over does not show them); returns how many.</summary>
     public int ForgetAhead(IReadOnlySet<string> names)
@@ -431,6 +481,7 @@ public sealed class PictureTextures : IDisposable
         foreach (var name in gone)
         {
             _painting.Remove(name, out var task);
+            _ahead.Remove(name);
             // A picture still being painted is freed when it is done.
             task!.ContinueWith(t => { if (t.IsCompletedSuccessfully) Raylib.UnloadImage(t.Result); }, TaskScheduler.Default);
         }
@@ -464,6 +515,11 @@ public sealed class PictureTextures : IDisposable
 
     public void Dispose()
     {
+        // Pictures still waiting for the painter thread are not painted any more.
+        _aheadQueue.CompleteAdding();
+        foreach (var item in _ahead.Values)
+            if (item.Claim()) item.Done.TrySetCanceled();
+        _ahead.Clear();
         foreach (var t in _painting.Values)
         {
             try { Raylib.UnloadImage(t.GetAwaiter().GetResult()); }

@@ -36,6 +36,34 @@ public sealed class StartUpFaultTests : IDisposable
         Assert.Contains("desktop", line);
     }
 
+    /// <summary>An X server without OpenGL (GLX): raylib would crash making its window; the game says so.
+    /// The test starts such a server itself where Xvfb is installed (as in CI).</summary>
+    [Fact]
+    public async Task A_display_without_opengl_is_named_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfb == null) return;
+        var psi = new System.Diagnostics.ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        using var server = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            _ = server.StandardError.ReadToEndAsync();
+            var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb gave no display number");
+            var g = await GameProcess.Run(new[] { "--data-dir", _dir.File("data"), "--frames", "5" },
+                new Dictionary<string, string?> { ["DISPLAY"] = ":" + number!.Trim(), ["WAYLAND_DISPLAY"] = null });
+            Assert.True(g.ExitCode == 1, $"exit {g.ExitCode}: {g.Stderr}");
+            var line = Assert.Single(g.OwnErrorLines);
+            Assert.Contains("no GLX extension", line);
+        }
+        finally
+        {
+            server.Kill();
+        }
+    }
+
     [Fact]
     public async Task A_data_folder_that_cannot_be_created_is_named_with_the_way_out()
     {

@@ -232,14 +232,20 @@ namespace SourthCard.Lobby
             if (progress != null)
             {
                 var bar = progress;
-                bar.TweenScaleX(1f, 3f).OnComplete(() =>
+                _tableFill = bar.TweenScaleX(1f, 3f).OnComplete(() =>
                 {
+                    _tableFill = null;
                     bar.localScale = new Vector2(0, 1);
+                    _tableLoading = true;
                     StartCoroutine(LoadGame());
                 });
             }
             base.LoadScene();
         }
+
+        private Tween? _tableFill;      // the 3 s fill before the table loads, while it runs
+        private bool _tableLoading;     // the table's scene is being built behind the bar
+        private bool _quitting;
 
         public IEnumerator<object?> LoadGame()
             => SceneLoading.LoadWithProgress(popupLoadScene, progress, GameConfig.GameSourthCard, OnTableFailed);
@@ -247,6 +253,7 @@ namespace SourthCard.Lobby
         /// <summary>The table could not be built: the panel has gone; clicks sound again and the player is told.</summary>
         private void OnTableFailed()
         {
+            _tableLoading = false;
             SoundManager.isSound = DataManager.IsSound();
             ShowNotifiPopup(Helper.GetText("notifi"), LobbyTexts.Get("load_failed"), true, true, null);
         }
@@ -254,6 +261,13 @@ namespace SourthCard.Lobby
         /// <summary>The exit dialog's confirmation: fills the bar for 3 seconds, then ends the application.</summary>
         public void QuitGame()
         {
+            // The back key still asks while a table fills its bar; a quit confirmed then is the player's last
+            // word: the table is not opened, and if a game is already being built the game ends at once.
+            if (_quitting) return;
+            _quitting = true;
+            _tableFill?.Kill();
+            _tableFill = null;
+            if (_tableLoading || popupLoading?.Loading != null) { Runtime.Current.Quit(); return; }
             if (txtLoadScene != null) txtLoadScene.text = Helper.GetText("exit_game");
             popupLoadScene?.SetActive(true);
             popupLoadScene?.SetAsLastSibling();   // over everything, the question that led here too

@@ -227,12 +227,19 @@ public class TableRandomInputTests : IDisposable
 
         private string At => $"event {Event}, frame {_walk.Host.World.FrameCount}";
 
+        private string? _name, _shownName;
+
         /// <summary>Seat 0 shows the profile's name and picture (a rename or a new picture at the table included).</summary>
         private void CheckSeatShowsProfile(global::Vesmar.Core.Player.Player me)
         {
             if (!me.gameObject.activeInHierarchy) return;
+            if (!ReferenceEquals(_name, LoginResult.userName))
+            {
+                _name = LoginResult.userName;
+                _shownName = CardHall.Engine.UI.Text.Normalize(_name);
+            }
             if (me.txtUserName != null)
-                Assert.True(me.txtUserName.text == CardHall.Engine.UI.Text.Normalize(LoginResult.userName),
+                Assert.True(me.txtUserName.text == _shownName,
                     $"{At}: seat 0 shows the name '{me.txtUserName.text}' for '{LoginResult.userName}'");
             if (me.objAvatar != null)
                 Assert.True(me.objAvatar.sprite == LoginResult.pathAvatar, $"{At}: seat 0 shows {me.objAvatar.sprite} for {LoginResult.pathAvatar}");

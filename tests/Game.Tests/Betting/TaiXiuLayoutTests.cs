@@ -61,7 +61,7 @@ public class TaiXiuLayoutTests
         var t = TaiXiuTable.Open();
         var g = t.Game;
         var screen = t.Host.Find("Table");
-        var strip = t.Host.Find("HomeDesk/bgNotify");
+        var strip = t.Host.Find("Stage/HomeDesk/bgNotify");
         var banker = g.chuBan!;
 
         // betting: the bowl waits aside, on screen, over no door and clear of the clock, the strip and the banker

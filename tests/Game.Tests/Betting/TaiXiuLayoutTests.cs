@@ -10,7 +10,7 @@ namespace CardHall.Game.Tests.Betting;
 public class TaiXiuLayoutTests
 {
     /// <summary>An object's rectangle on the canvas: (left, bottom, right, top).</summary>
-    private static (float l, float b, float r, float t) Box(GameObject o)
+    internal static (float l, float b, float r, float t) Box(GameObject o)
     {
         var (x, y, w, h) = o.rect.LocalRect;
         var m = o.rect.WorldMatrix;

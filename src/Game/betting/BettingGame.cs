@@ -658,6 +658,7 @@ namespace Vesmar.Betting
         {
             if (_leaving) return;
             _leaving = true;
+            base.LoadScene();   // first: a lobby that fails at once turns the sound back on
             SaveProfile();
             popupLoadScene?.SetActive(true);
             popupLoadScene?.SetAsLastSibling();
@@ -676,7 +677,6 @@ namespace Vesmar.Betting
             {
                 LoadLobby();
             }
-            base.LoadScene();
         }
 
         /// <summary>Loads the lobby in the background, the bar following the load's progress.</summary>
@@ -684,7 +684,17 @@ namespace Vesmar.Betting
         {
             var host = popupLoadScene ?? gameObject;
             var runner = host.GetComponent<SceneLoadRunner>() ?? host.AddComponent<SceneLoadRunner>();
-            runner.Load(GameConfig.LobbyScene, progressLoad);
+            runner.Load(GameConfig.LobbyScene, popupLoadScene, progressLoad, OnLeaveFailed);
+        }
+
+        /// <summary>The lobby could not be opened: the overlay is gone (the loader hid it), the player stays at
+        /// the table with its buttons and doors answering again, and the dealer's strip says why.
+        /// The profile was saved before the load, so nothing is lost.</summary>
+        private void OnLeaveFailed()
+        {
+            _leaving = false;
+            SoundManager.isSound = DataManager.IsSound();
+            ShowNotify(global::SourthCard.Lobby.LobbyTexts.Get("lobby_failed"), true);
         }
     }
 
@@ -692,12 +702,12 @@ namespace Vesmar.Betting
     /// tasks, so that a phase change of a round still running cannot stop it.</summary>
     public sealed class SceneLoadRunner : Component
     {
-        /// <summary>Loads <paramref name="sceneName"/> in the background, <paramref name="bar"/> following its progress;
-        /// the overlay stays up as it is.</summary>
-        public void Load(string sceneName, RectTransform? bar)
+        /// <summary>Loads <paramref name="sceneName"/> in the background, <paramref name="bar"/> following its progress.
+        /// A scene that cannot be built hides <paramref name="overlay"/> and calls <paramref name="onFailed"/>.</summary>
+        public void Load(string sceneName, GameObject? overlay, RectTransform? bar, System.Action? onFailed)
         {
             StopAllCoroutines();
-            StartCoroutine(SceneLoading.LoadWithProgress(null, bar, sceneName, null));
+            StartCoroutine(SceneLoading.LoadWithProgress(overlay, bar, sceneName, onFailed));
         }
     }
 }

@@ -22,6 +22,37 @@ public class TableScreenTests
         Assert.True(t.host.AdvanceUntil(() => t.host.World.ActiveSceneName == GameConfig.LobbyScene, 2f));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lobby_that_cannot_be_opened_hides_the_bar_says_so_and_the_player_can_leave_again(bool missing)
+    {
+        var t = CardTable.Load();
+        var scenes = t.host.Runtime.Scenes;
+        if (missing) scenes.Unregister(GameConfig.LobbyScene);
+        else scenes.Register(GameConfig.LobbyScene, _ => throw new InvalidOperationException("broken lobby"));
+        t.host.Click("btnNavigator");
+        t.host.Advance(0.4f);
+        t.host.ClickAt(t.host.CentreOf(t.table.popupExit!.btnOk!.gameObject));
+        t.host.Advance(0.4f);
+        Assert.True(t.host.IsActive("popupLoadScene"));
+        Assert.True(t.host.AdvanceUntil(() => !t.host.IsActive("popupLoadScene"), 5f), "the loading bar stays up");
+        Assert.Equal(GameConfig.GameSourthCard, t.host.World.ActiveSceneName);
+        Assert.True(SoundManager.isSound);
+        t.host.Advance(0.4f);
+        Assert.True(t.table.popupNotify!.gameObject.activeInHierarchy);
+        Assert.Equal(global::SourthCard.Lobby.LobbyTexts.Get("lobby_failed"), t.table.popupNotify.txtContent!.text);
+        t.host.ClickAt(t.host.CentreOf(t.table.popupNotify.btnSure!.gameObject));
+        t.host.Advance(0.5f);
+        Assert.Equal(GameConfig.GameSourthCard, t.host.World.ActiveSceneName);
+
+        scenes.Register(GameConfig.LobbyScene, CardHall.Game.Scenes.LobbySceneBuilder.Build);
+        t.host.Click("btnNavigator");
+        t.host.Advance(0.4f);
+        t.host.ClickAt(t.host.CentreOf(t.table.popupExit.btnOk.gameObject));
+        Assert.True(t.host.AdvanceUntil(() => t.host.World.ActiveSceneName == GameConfig.LobbyScene, 5f));
+    }
+
     [Fact]
     public void The_back_key_opens_the_exit_question_and_closes_it_again_without_leaving()
     {

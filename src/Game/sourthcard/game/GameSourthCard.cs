@@ -559,12 +559,18 @@ namespace SourthCard.Game
         public override void LoadScene()
         {
             if (txtLoadScene != null) txtLoadScene.text = SourthCard.Lobby.LobbyTexts.Get("loading");
+            base.LoadScene();   // first: a lobby that fails at once turns the sound back on
             SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
             {
                 SoundManager.isSound = DataManager.IsSound();
-                ShowNotifiPopup(Helper.GetText("notifi"), SourthCard.Lobby.LobbyTexts.Get("load_failed"), true, true, null);
+                // The leave question stayed where "yes" slid it; it goes, so the table answers again.
+                if (popupExit != null && PopupShown(popupExit))
+                {
+                    popupExit._okCallback = null;
+                    popupExit.Close();
+                }
+                ShowNotifiPopup(Helper.GetText("notifi"), SourthCard.Lobby.LobbyTexts.Get("lobby_failed"), true, true, null);
             });
-            base.LoadScene();
         }
 
         public override void ShowNotifySystem(string? msg)

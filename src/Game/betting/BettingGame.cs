@@ -10,6 +10,7 @@ using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Model;
 using Core.Util;
+using Core.View;
 using TaiXiu.Entity;
 using TaiXiu.Game;
 using Vesmar.Popups;
@@ -691,20 +692,12 @@ namespace Vesmar.Betting
     /// tasks, so that a phase change of a round still running cannot stop it.</summary>
     public sealed class SceneLoadRunner : Component
     {
+        /// <summary>Loads <paramref name="sceneName"/> in the background, <paramref name="bar"/> following its progress;
+        /// the overlay stays up as it is.</summary>
         public void Load(string sceneName, RectTransform? bar)
         {
             StopAllCoroutines();
-            StartCoroutine(Run(sceneName, bar));
-        }
-
-        private static IEnumerator<object?> Run(string sceneName, RectTransform? bar)
-        {
-            var op = Runtime.Current.Scenes.LoadSceneAsync(sceneName);
-            while (!op.isDone)
-            {
-                if (bar != null) bar.localScale = new Vector2(op.progress, 1);
-                yield return null;
-            }
+            StartCoroutine(SceneLoading.LoadWithProgress(null, bar, sceneName, null));
         }
     }
 }

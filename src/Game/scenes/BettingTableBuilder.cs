@@ -27,6 +27,9 @@ namespace CardHall.Game.Scenes
         /// <summary>What a builder made, for <see cref="Wire"/>.</summary>
         public sealed class Parts
         {
+            /// <summary>Everything of the table but the felt and the popups: scaled down evenly when the window is
+            /// narrower than <see cref="StageWidth"/>, so the side seats and the menu button stay inside it.</summary>
+            public GameObject Stage = null!;
             public GameObject Table = null!;
             /// <summary>The doors' stake amounts, in the table's frame above the table layer, so chips on a
             /// door never hide what is staked on it.</summary>
@@ -38,14 +41,22 @@ namespace CardHall.Game.Scenes
             public Template ChipTemplate = null!;
         }
 
-        /// <summary>The felt, the table layer and the bowl's layer above it (scaled so the bowl's corner is on screen).</summary>
+        /// <summary>The width the table is laid out for (a 16:10 window, 720 high): the side seats and the menu
+        /// button reach 570 units from the middle. A narrower window shows the whole table a little smaller.</summary>
+        public const float StageWidth = 1152f;
+
+        /// <summary>The felt over the whole window, the stage on it, and on the stage the table layer and the bowl's
+        /// layer above it (scaled so the bowl's corner is on screen).</summary>
         public static Parts Ground(GameObject root)
         {
             Ui.Ground(root, Palette.Wine, Palette.WineDark);
             var parts = new Parts();
-            parts.Table = Ui.Fill(root, "Table");
-            parts.Labels = Ui.Fill(root, "DoorLabels");
-            parts.BowlLayer = Ui.Node(root, "BowlLayer", 0, 0, 100, 100);
+            parts.Stage = Ui.Fill(root, "Stage");
+            var fit = parts.Stage.AddComponent<FitToWidth>();
+            fit.designWidth = StageWidth;
+            parts.Table = Ui.Fill(parts.Stage, "Table");
+            parts.Labels = Ui.Fill(parts.Stage, "DoorLabels");
+            parts.BowlLayer = Ui.Node(parts.Stage, "BowlLayer", 0, 0, 100, 100);
             parts.BowlLayer.rect.localScale = new Vector2(0.8f, 0.8f);
             parts.ChipTemplate = ChipTemplate();
             return parts;

@@ -47,8 +47,8 @@ namespace CardHall.Game.Scenes
             BettingTableBuilder.Seats<PlayerTaiXiu>(parts, doors);
 
             BettingTableBuilder.Banker(parts, BankerAt.X, BankerAt.Y);
-            BettingTableBuilder.ChipBar(root, 20, -272);
-            RecentTotals(root, game);
+            BettingTableBuilder.ChipBar(parts.Stage, 20, -272);
+            RecentTotals(parts.Stage, game);
 
             // ---- the plate with the dice, and the bowl over it, at the top of the table above the doors ----
             // The bowl's layer is small so that its place aside (up and right of the plate) stays on screen.
@@ -72,7 +72,7 @@ namespace CardHall.Game.Scenes
             game.batDia = bowl.gameObject;
 
             // The reveal panel, where the clock was: the total, then the countdown.
-            var panel = Ui.Shape(root, "bgOpentTimer", -268, 262, 104, 104, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
+            var panel = Ui.Shape(parts.Stage, "bgOpentTimer", -268, 262, 104, 104, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
             panel.raycastTarget = false;
             var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 48, 0, 0, 96, 64, Palette.Gold, bold: true);
             open.wrap = false;
@@ -81,8 +81,8 @@ namespace CardHall.Game.Scenes
             game.txtTimerOpen = open;
 
             // ---- top: menu, caption, clock, dealer ----
-            BettingTableBuilder.TopControls(root, game, -268, 262);
-            BettingTableBuilder.DealerStrip(root, 0, 218, DealerStripWidth);
+            BettingTableBuilder.TopControls(parts.Stage, game, -268, 262);
+            BettingTableBuilder.DealerStrip(parts.Stage, 0, 218, DealerStripWidth);
 
             // ---- popups ----
             BettingTableBuilder.Popups(root, game, withMenu: true, helpGame: "taixiu");

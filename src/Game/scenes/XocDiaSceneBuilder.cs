@@ -39,7 +39,7 @@ namespace CardHall.Game.Scenes
             BettingTableBuilder.Seats<PlayerXocDia>(parts, doors);
 
             BettingTableBuilder.Banker(parts, -400, 250);
-            BettingTableBuilder.ChipBar(root, 20, -272);
+            BettingTableBuilder.ChipBar(parts.Stage, 20, -272);
 
             // ---- the plate with the four coins, always in place, and the bowl over them ----
             var layer = parts.BowlLayer;
@@ -60,10 +60,10 @@ namespace CardHall.Game.Scenes
             game.batDia = bowl.gameObject;
 
             // ---- top: menu, caption, clock, dealer, history ----
-            BettingTableBuilder.TopControls(root, game, -216, 236);
+            BettingTableBuilder.TopControls(parts.Stage, game, -216, 236);
             game.txtTimer!.text = GameXocDia.XocDiaTimings.BettingSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            BettingTableBuilder.DealerStrip(root, 0, 87, 520);
-            game.xocdiaResult = HistoryBoard(root, 385, 258);
+            BettingTableBuilder.DealerStrip(parts.Stage, 0, 87, 520);
+            game.xocdiaResult = HistoryBoard(parts.Stage, 385, 258);
 
             // ---- popups ----
             BettingTableBuilder.Popups(root, game, withMenu: false, helpGame: "xocdia");

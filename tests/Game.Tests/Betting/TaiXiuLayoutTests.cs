@@ -10,7 +10,7 @@ namespace CardHall.Game.Tests.Betting;
 public class TaiXiuLayoutTests
 {
     /// <summary>An object's rectangle on the canvas: (left, bottom, right, top).</summary>
-    private static (float l, float b, float r, float t) Box(GameObject o)
+    internal static (float l, float b, float r, float t) Box(GameObject o)
     {
         var (x, y, w, h) = o.rect.LocalRect;
         var m = o.rect.WorldMatrix;
@@ -61,7 +61,7 @@ public class TaiXiuLayoutTests
         var t = TaiXiuTable.Open();
         var g = t.Game;
         var screen = t.Host.Find("Table");
-        var strip = t.Host.Find("HomeDesk/bgNotify");
+        var strip = t.Host.Find("Stage/HomeDesk/bgNotify");
         var banker = g.chuBan!;
 
         // betting: the bowl waits aside, on screen, over no door and clear of the clock, the strip and the banker

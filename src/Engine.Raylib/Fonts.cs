@@ -94,13 +94,14 @@ public sealed class FontCache : IDisposable
     public static readonly int[] Codepoints = BuildCodepoints();
 
     /// <summary>
-    /// From this pixel size up (titles, big figures) a font carries the printable ASCII letters and only
+    /// From this pixel size up (titles, big figures) a font carries the printable ASCII letters, the empty box and only
     /// the other letters its texts use, not the whole set: at 107 pixels the whole set fills more than two
     /// letter pages (over 9 MB) for the few letters of a title. A text that brings a new letter to a large
     /// size has the size rasterised again with it (<see cref="Want"/>).
     /// </summary>
     public const int LargeFrom = 56;
-    private static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
+    // Printable ASCII and the empty box, so a large size also shows a letter it lacks as the box.
+    private static readonly int[] Ascii = Enumerable.Range(32, 95).Append(LoadedFont.MissingGlyph).ToArray();
     private readonly Dictionary<(int, bool), SortedSet<int>> _extra = new();
 
     /// <summary>The letters a size is rasterised with.</summary>
@@ -108,7 +109,7 @@ public sealed class FontCache : IDisposable
     {
         if (pixelSize < LargeFrom) return Codepoints;
         lock (_extra)
-            return _extra.TryGetValue((pixelSize, bold), out var more) ? Ascii.Concat(more).ToArray() : Ascii;
+            return _extra.TryGetValue((pixelSize, bold), out var more) ? Ascii.Union(more).ToArray() : Ascii;
     }
 
     /// <summary>

@@ -247,7 +247,8 @@ namespace SourthCard.Lobby
             return Math.Clamp(FocusIndex + step, CardCount, FocusCount - 1);
         }
 
-        private Button? FocusedButton()
+        /// <summary>The card or control that has the focus ring; null before the first focus key.</summary>
+        public Button? FocusedButton()
         {
             if (FocusIndex < 0) return null;
             if (FocusIndex < CardCount) return Card(FocusIndex)?.btnEnterTable;

@@ -29,6 +29,7 @@ namespace SourthCard.Lobby
         public PopupExitGame? popupExit;
         public DialogHandler? popupGift;
         public PopupPersional? popupPersional;
+        /// <summary>The rules of the game the player is looking at, opened with F1.</summary>
         public DialogHandler? popupHelp;
         public DialogHandler? popupMission;
         public GameObject? popupLoadScene;
@@ -162,6 +163,16 @@ namespace SourthCard.Lobby
             return true;
         }
 
+        /// <summary>Whose rules F1 shows: the focused betting game's tile names that game; a focused table
+        /// card, or nothing focused yet, names the card game.</summary>
+        public string HelpGame()
+        {
+            var focused = lobbyManager?.FocusedButton();
+            if (focused != null && focused == btnTaiXiu) return "taixiu";
+            if (focused != null && focused == btnXocDia) return "xocdia";
+            return "sourthcard";
+        }
+
         public void OnExitClick()
         {
             Play(btnExit);
@@ -174,10 +185,12 @@ namespace SourthCard.Lobby
             exit?.Show(() => exit._okCallback = QuitGame);
         }
 
-        /// <summary>The back key: closes the first open popup of the list, else opens the exit dialog.</summary>
+        /// <summary>The back key: closes the help (it opens only over the bare hall), else the first open
+        /// popup of the list, else opens the exit dialog.</summary>
         public override void ExitEvent()
         {
             Play(btnExit);
+            if (IsShown(popupHelp)) { popupHelp!.Close(); return; }
             if (IsShown(popupSetting)) { popupSetting!.Close(); return; }
             if (IsShown(popupLuckyWheel)) { popupLuckyWheel!.Close(); return; }
             if (IsShown(popupNotifi)) { popupNotifi!.Close(); return; }

@@ -23,8 +23,8 @@ namespace SourthCard.Lobby
             ["coming_soon"] = ("Bàn chơi này đang được chuẩn bị. Hãy quay lại sau nhé!", "This game is still being set up. Please come back soon!"),
             ["load_failed"] = ("Không mở được bàn chơi. Hãy thử lại.", "The game could not be opened. Please try again."),
             ["lobby_failed"] = ("Không mở được sảnh. Bạn vẫn ở lại bàn, hãy thử lại.", "The lobby could not be opened. You are still at the table; please try again."),
-            ["keys_hint"] = ("← → hoặc 1–5: mức cược   ·   ▲ ▼ hoặc Tab: chọn bàn   ·   Enter: vào bàn",
-                             "← → or 1–5: stake tier   ·   ▲ ▼ or Tab: pick a table   ·   Enter: join"),
+            ["keys_hint"] = ("← → hoặc 1–5: mức cược   ·   ▲ ▼ hoặc Tab: chọn bàn   ·   Enter: vào bàn   ·   F1: luật chơi",
+                             "← → or 1–5: stake tier   ·   ▲ ▼ or Tab: pick a table   ·   Enter: join   ·   F1: rules"),
         };
 
         /// <summary>The text of a hall key in the player's language; the key itself when unknown.</summary>

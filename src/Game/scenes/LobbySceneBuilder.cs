@@ -83,6 +83,9 @@ namespace CardHall.Game.Scenes
             lobby.popupLuckyWheel = PopupTemplates.LuckyWheel.Place(root);
             lobby.popupMission = PopupTemplates.Mission.Place(root);
             lobby.popupNotifi = PopupTemplates.Notifi.Place(root);
+            var help = PopupTemplates.Help.Place(root);
+            lobby.popupHelp = help;
+            HelpKey.For(root, help, lobby.HelpGame, () => !lobby.IsBrowsing());
             lobby.popupLoading = PopupTemplates.Loading.Place(root);
 
             // The loading panel covers everything, the exit dialog too, while the bar fills.

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Xunit.Abstractions;
 
 namespace CardHall.Engine.Tests.Window;
@@ -11,13 +9,6 @@ public sealed class AtlasReadBackTests
 
     public AtlasReadBackTests(ITestOutputHelper output) => _out = output;
 
-    private static string BenchPath()
-    {
-        var path = typeof(AtlasReadBackTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "BenchPath")?.Value;
-        return path != null && File.Exists(path) ? path : throw new FileNotFoundException("the bench is not built: " + path);
-    }
-
     /// <summary>A rounded shape drawn after a picture that fills the first atlas page gets its corner
     /// pieces from the next page; they must come out in the shape's colour, not as a piece of the first
     /// page. Pictures wider than a page (2100 px) are drawn from pages of their own.</summary>
@@ -28,22 +19,10 @@ public sealed class AtlasReadBackTests
         Directory.CreateDirectory(dir);
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(BenchPath());
-            psi.ArgumentList.Add("atlas-check");
-            psi.ArgumentList.Add(Path.Combine(dir, "atlas.png"));
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            try { await p.WaitForExitAsync(limit.Token); }
-            catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the atlas check did not end within two minutes"); }
-            string output = await stdout;
-            _out.WriteLine(output);
-            _out.WriteLine(await stderr);
+            var (output, exitCode) = await BenchCheck.Run(_out, "atlas-check", Path.Combine(dir, "atlas.png"));
             Assert.Contains("rounded shape, inside its top-left corner", output);
             Assert.DoesNotContain("WRONG", output);
-            Assert.Equal(0, p.ExitCode);
+            Assert.Equal(0, exitCode);
         }
         finally
         {

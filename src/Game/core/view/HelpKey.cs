@@ -22,6 +22,10 @@ namespace Core.View
         /// popups), asked when F1 goes down.</summary>
         public System.Func<bool>? blocked;
 
+        /// <summary>Whose rules to show, asked when F1 opens the help (a scene that shows several games,
+        /// such as the lobby); null keeps the game the help was given.</summary>
+        public System.Func<string>? gameOf;
+
         protected override void Update()
         {
             if (popupHelp == null || !InputState.GetKeyDown(Key.F1)) return;
@@ -33,6 +37,7 @@ namespace Core.View
             }
             foreach (var b in blockers) if (SceneBase.PopupShown(b)) return;
             if (blocked != null && blocked()) return;
+            if (gameOf != null && popupHelp is Vesmar.Popups.PopupHelp rules) rules.SetGame(gameOf());
             popupHelp.Show();
         }
 
@@ -43,6 +48,15 @@ namespace Core.View
             var key = root.AddComponent<HelpKey>();
             key.popupHelp = help;
             key.blocked = blocked;
+            return key;
+        }
+
+        /// <summary>Places the key beside <paramref name="help"/>, showing the rules of the game
+        /// <paramref name="gameOf"/> names when F1 goes down.</summary>
+        public static HelpKey For(GameObject root, Vesmar.Popups.PopupHelp help, System.Func<string> gameOf, System.Func<bool>? blocked)
+        {
+            var key = For(root, help, gameOf(), blocked);
+            key.gameOf = gameOf;
             return key;
         }
     }

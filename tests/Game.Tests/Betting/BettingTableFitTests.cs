@@ -18,7 +18,7 @@ public class BettingTableFitTests
     };
 
     /// <summary>An object's rectangle on the canvas: (left, bottom, right, top).</summary>
-    private static (float l, float b, float r, float t) Box(GameObject o) => TaiXiuLayoutTests.Box(o);
+    private static (float l, float b, float r, float t) Box(GameObject o) => CanvasRect.Of(o);
 
     private static IEnumerable<GameObject> WhatMustShow(HeadlessHost host, BettingGame game)
     {

@@ -24,14 +24,7 @@ public class SeatNoticeTests
     };
 
     /// <summary>An object's rectangle on the canvas: (left, bottom, right, top).</summary>
-    private static (float l, float b, float r, float t) Box(GameObject o)
-    {
-        var (x, y, w, h) = o.rect.LocalRect;
-        var m = o.rect.WorldMatrix;
-        var a = Vector2.Transform(new Vector2(x, y), m);
-        var c = Vector2.Transform(new Vector2(x + w, y + h), m);
-        return (Math.Min(a.X, c.X), Math.Min(a.Y, c.Y), Math.Max(a.X, c.X), Math.Max(a.Y, c.Y));
-    }
+    private static (float l, float b, float r, float t) Box(GameObject o) => CanvasRect.Of(o);
 
     private static bool Overlap((float l, float b, float r, float t) p, (float l, float b, float r, float t) q)
         => p.l < q.r - 0.5f && q.l < p.r - 0.5f && p.b < q.t - 0.5f && q.b < p.t - 0.5f;

@@ -10,20 +10,7 @@ namespace CardHall.Game.Tests.Betting;
 public class TaiXiuLayoutTests
 {
     /// <summary>An object's rectangle on the canvas: (left, bottom, right, top).</summary>
-    internal static (float l, float b, float r, float t) Box(GameObject o)
-    {
-        var (x, y, w, h) = o.rect.LocalRect;
-        var m = o.rect.WorldMatrix;
-        Vector2[] corners = { new(x, y), new(x + w, y), new(x, y + h), new(x + w, y + h) };
-        float l = float.MaxValue, b = float.MaxValue, r = float.MinValue, t = float.MinValue;
-        foreach (var c in corners)
-        {
-            var p = Vector2.Transform(c, m);
-            l = Math.Min(l, p.X); r = Math.Max(r, p.X);
-            b = Math.Min(b, p.Y); t = Math.Max(t, p.Y);
-        }
-        return (l, b, r, t);
-    }
+    private static (float l, float b, float r, float t) Box(GameObject o) => CanvasRect.Of(o);
 
     private static bool Overlap(GameObject a, GameObject b)
     {

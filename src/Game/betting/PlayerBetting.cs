@@ -23,14 +23,15 @@ namespace Vesmar.Betting
     /// <para>
     /// Chips are kept per seat: a chip placed this round is in <see cref="listChipsPlayed"/>; at the end
     /// of the round it goes back, hidden, to <see cref="listChipStore"/> and is placed again in later
-    /// rounds, so a table left running keeps a bounded number of chips (beyond <see cref="ChipsKept"/>
-    /// hidden chips a seat releases the rest).
+    /// rounds. A seat is given its <see cref="ChipsKept"/> hidden chips when it is made (more than a
+    /// computer bettor places in a round) and trims back to them at each round's end, so a table left
+    /// running holds the same number of chips from its first round on.
     /// </para>
     /// </summary>
     public class PlayerBetting : Vesmar.Core.Player.Player
     {
         public const float ChipFlightSeconds = 0.7f;
-        /// <summary>Hidden chips a seat keeps for later rounds; more are released at the round's end.</summary>
+        /// <summary>Hidden chips a seat is given when made and keeps for later rounds; more are released at the round's end.</summary>
         public const int ChipsKept = 40;
 
         /// <summary>Doors a computer bettor chooses among (uniformly).</summary>
@@ -54,6 +55,13 @@ namespace Vesmar.Betting
         {
             listChipStore ??= new List<Chips>();
             listChipsPlayed ??= new List<Chips>();
+            while (listChipStore.Count + listChipsPlayed.Count < ChipsKept)
+            {
+                var chip = MakeChip();
+                chip.gameObject.rect.anchoredPosition = SeatPosition;
+                chip.gameObject.SetActive(false);
+                listChipStore.Add(chip);
+            }
         }
 
         private Vector2 SeatPosition => gameObject.rect.anchoredPosition;
@@ -207,14 +215,19 @@ namespace Vesmar.Betting
             }
             else
             {
-                var made = chipPref != null ? GameObject.Instantiate(chipPref, gameObject.parent) : new GameObject("Chip", gameObject.parent);
-                chip = made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
+                chip = MakeChip();
             }
             chip.gameObject.rect.anchoredPosition = SeatPosition;
             chip.gameObject.rect.localScale = Vector2.One;
             chip.gameObject.SetActive(false);
             chip.SetValue(value);
             return chip;
+        }
+
+        private Chips MakeChip()
+        {
+            var made = chipPref != null ? GameObject.Instantiate(chipPref, gameObject.parent) : new GameObject("Chip", gameObject.parent);
+            return made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
         }
 
         /// <summary>Where on a door a chip lands: its place, spread by up to 10 units across and 20 up or down.</summary>

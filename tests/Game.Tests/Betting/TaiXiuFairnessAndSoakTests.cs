@@ -110,10 +110,10 @@ public class TaiXiuFairnessAndSoakTests
         for (int i = 0; i < 1000 && !(wasRevealed && g.listResultsOfTheDoor.Count == 0); i++) Step();
         while (wasRevealed) Step(); // through the settlement to the reset
         Assert.Equal(expected, LoginResult.gold);
-        int bound = objects[0] + 5 * global::Vesmar.Betting.PlayerBetting.ChipsKept;
+        // Every seat holds its chips from the start, so the count is the same at every hour from the second on.
         for (int i = 1; i < objects.Count; i++)
         {
-            Assert.True(objects[i] <= bound, $"hour {i + 1}: {objects[i]} objects, above the bound of {bound}");
+            Assert.True(objects[i] == objects[1], $"hour {i + 1}: {objects[i]} objects, hour 2 had {objects[1]}; by hour: " + string.Join(", ", objects));
             Assert.True(memory[i] <= memory[1] * 1.25 + 2_000_000, $"hour {i + 1}: managed memory grew to {memory[i]} from {memory[1]}");
         }
     }

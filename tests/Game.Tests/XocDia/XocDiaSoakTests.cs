@@ -98,11 +98,11 @@ public class XocDiaSoakTests
         Assert.NotEmpty(computerChips);
         Assert.All(computerChips, v => Assert.Contains(v, chipValues));
 
-        // Flat from the second hour on: the same objects give or take the chips of a round, and no growth of memory.
+        // Flat from the second hour on: every seat holds its chips from the start, so the same objects at
+        // every hour, and no growth of memory.
         if (objects.Count >= 3)
         {
-            var later = objects.Skip(1).ToList();
-            Assert.True(later.Max() - later.Min() <= 40, "objects by hour: " + string.Join(" ", objects));
+            Assert.All(objects.Skip(1), n => Assert.True(n == objects[1], "objects by hour: " + string.Join(" ", objects)));
             var mem = memory.Skip(1).ToList();
             Assert.True(mem.Max() - mem[0] < 4 * 1024 * 1024, "managed KB by hour: " + string.Join(" ", memory.Select(m => m / 1024)));
         }

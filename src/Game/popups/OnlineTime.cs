@@ -49,11 +49,9 @@ namespace Vesmar.Popups
             var runtime = Runtime.Current;
             var store = runtime.Store;
             if (store.HasKey(GiftPrefix + DayKey.Today)) return;
-            store.SetInt(GiftPrefix + DayKey.Today, 1);
+            DayKey.MarkToday(store, GiftPrefix);
             store.SetString(KeyOnline, "0:0:0");
             store.SetString(KeyStart, DayClock(runtime.Clock.UtcNow));
-            var old = GiftPrefix + DayKey.Yesterday;
-            if (store.HasKey(old)) store.DeleteKey(old);
             store.Flush();
         }
 

@@ -177,14 +177,7 @@ namespace SourthCard.Lobby
             var buttons = TierButtons;
             SoundManager.PlaySound(buttons[tier]?.clickSound);
             SetAllButtonSelect(tier == 0, tier == 1, tier == 2, tier == 3, tier == 4);
-            switch (tier)
-            {
-                case 0: BinhDanConfig(); break;
-                case 1: ThieuGiaConfig(); break;
-                case 2: DaiGiaConfig(); break;
-                case 3: TaDienConfig(); break;
-                default: DiachuConfig(); break;
-            }
+            FillCards(tier);
         }
 
         /// <summary>Dims the cards whose entry gold is more than the player holds.</summary>

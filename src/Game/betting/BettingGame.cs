@@ -72,7 +72,6 @@ namespace Vesmar.Betting
         public PopupHelp? popupHelp;
         public GameObject? clock;
         public Button? btnNavigator;
-        public List<int>? listResult;
         public int minute;
         public int second;
         public int minuteOpenBet;
@@ -108,7 +107,6 @@ namespace Vesmar.Betting
         protected override void OnEnable()
         {
             base.OnEnable();
-            listResult ??= new List<int>();
             Init();
             SoundManager.isSound = DataManager.IsSound();
             CreatePlayer();
@@ -197,7 +195,6 @@ namespace Vesmar.Betting
         protected void BeginRound()
         {
             Reset();
-            ResetAll();
             batDia?.SetActive(true);
         }
 
@@ -220,13 +217,6 @@ namespace Vesmar.Betting
             SoundManager.PlaySound(batDia?.GetComponent<AudioSource>());
             Vesmar.HomeDesk.HomeDesk.Instance?.NotifyStartBet();
             StartClock();
-        }
-
-        public void ResetAll()
-        {
-            listResult ??= new List<int>();
-            listResult.Clear();
-            foreach (var o in arrDoorBet) o.GetComponent<DoorBet>()?.ResetDictionaly();
         }
 
         /// <summary>Opens the betting phase: the clock from <see cref="RoundTimings.BettingSeconds"/>, the ring, the prompts.</summary>

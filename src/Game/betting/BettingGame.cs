@@ -173,6 +173,13 @@ namespace Vesmar.Betting
 
         private bool _navigatorBound;
 
+        /// <summary>Writes a table label's text: on the object's own label, or else the first one inside it.</summary>
+        protected static void SetLabel(GameObject? o, string? text)
+        {
+            var t = o?.GetComponent<Text>() ?? o?.GetComponentInChildren<Text>();
+            if (t != null) t.text = text ?? "";
+        }
+
         /// <summary>Every door's tap goes to the local seat's bet.</summary>
         public void SetCallBackForPlayer()
         {

@@ -321,7 +321,6 @@ public sealed class FontCache : IDisposable
         return b;
     }
 
-    /// <summary>Unloads every size (after a resize the sizes in use change).</summary>
     /// <summary>
     /// Keeps only the fonts of <paramref name="sizes"/> (a new scene's): when others are loaded, the letter
     /// pages are emptied and those sizes loaded again, in parallel, so no page holds letters nobody draws.
@@ -338,6 +337,7 @@ public sealed class FontCache : IDisposable
         return unused;
     }
 
+    /// <summary>Unloads every size (after a resize the sizes in use change).</summary>
     public unsafe void Clear()
     {
         foreach (var f in _fonts.Values)

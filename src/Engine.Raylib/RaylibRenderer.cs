@@ -107,8 +107,11 @@ public sealed unsafe class RaylibRenderer
         _list.Build(world);
         BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - b0;
         SkippedClear = CoveredByGround(renderWidth, renderHeight);
-        if (!SkippedClear) _groundIndex = -1;
-        if (!SkippedClear) Raylib.ClearBackground(clear);
+        if (!SkippedClear)
+        {
+            _groundIndex = -1;
+            Raylib.ClearBackground(clear);
+        }
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
         _scissor = -2;

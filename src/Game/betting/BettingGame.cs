@@ -72,7 +72,6 @@ namespace Vesmar.Betting
         public PopupHelp? popupHelp;
         public GameObject? clock;
         public Button? btnNavigator;
-        public List<int>? listResult;
         public int minute;
         public int second;
         public int minuteOpenBet;
@@ -108,7 +107,6 @@ namespace Vesmar.Betting
         protected override void OnEnable()
         {
             base.OnEnable();
-            listResult ??= new List<int>();
             Init();
             SoundManager.isSound = DataManager.IsSound();
             CreatePlayer();
@@ -175,6 +173,13 @@ namespace Vesmar.Betting
 
         private bool _navigatorBound;
 
+        /// <summary>Writes a table label's text: on the object's own label, or else the first one inside it.</summary>
+        protected static void SetLabel(GameObject? o, string? text)
+        {
+            var t = o?.GetComponent<Text>() ?? o?.GetComponentInChildren<Text>();
+            if (t != null) t.text = text ?? "";
+        }
+
         /// <summary>Every door's tap goes to the local seat's bet.</summary>
         public void SetCallBackForPlayer()
         {
@@ -197,7 +202,6 @@ namespace Vesmar.Betting
         protected void BeginRound()
         {
             Reset();
-            ResetAll();
             batDia?.SetActive(true);
         }
 
@@ -220,13 +224,6 @@ namespace Vesmar.Betting
             SoundManager.PlaySound(batDia?.GetComponent<AudioSource>());
             Vesmar.HomeDesk.HomeDesk.Instance?.NotifyStartBet();
             StartClock();
-        }
-
-        public void ResetAll()
-        {
-            listResult ??= new List<int>();
-            listResult.Clear();
-            foreach (var o in arrDoorBet) o.GetComponent<DoorBet>()?.ResetDictionaly();
         }
 
         /// <summary>Opens the betting phase: the clock from <see cref="RoundTimings.BettingSeconds"/>, the ring, the prompts.</summary>

@@ -12,13 +12,8 @@ namespace TaiXiu.Chips
     /// </summary>
     public sealed class Chips : Component
     {
-        public bool isMove;
         public long chipValue;
-        public Dictionary<long, string>? listSprite;
-        public System.Action<int>? _callbackUpdateZoder;
-        public List<System.Action<int>>? listCallbackUpdateZoder;
         public new RectTransform? rectTransform;
-        public int zoder = 1;
 
         private Tween? _flight;
 
@@ -30,22 +25,11 @@ namespace TaiXiu.Chips
             rectTransform = gameObject.rect;
         }
 
-        protected override void OnEnable()
-        {
-            listSprite ??= new Dictionary<long, string>();
-        }
-
         public void SetValue(long _chipValue)
         {
             chipValue = _chipValue;
-            listSprite ??= new Dictionary<long, string>();
-            if (!listSprite.TryGetValue(_chipValue, out var picture))
-            {
-                picture = PictureOf(_chipValue);
-                listSprite[_chipValue] = picture;
-            }
             var image = GetComponent<Image>();
-            if (image != null) image.sprite = picture;
+            if (image != null) image.sprite = PictureOf(_chipValue);
         }
 
         /// <summary>Flies to <paramref name="target"/> (a local position); at the end, when a completion is
@@ -72,9 +56,5 @@ namespace TaiXiu.Chips
             gameObject.rect.anchoredPosition = pos;
             gameObject.SetActive(false);
         }
-
-        public void Finish() => isMove = false;
-
-        public void CheckListCallback() => listCallbackUpdateZoder ??= new List<System.Action<int>>();
     }
 }

@@ -51,12 +51,6 @@ namespace TaiXiu.Game
             SetLabel(txtXiu, Helper.GetText("xiu"));
         }
 
-        private static void SetLabel(GameObject? o, string? text)
-        {
-            var t = o?.GetComponent<Text>();
-            if (t != null) t.text = text ?? "";
-        }
-
         public override void StartGame()
         {
             BeginRound();

@@ -51,12 +51,6 @@ namespace XocDia.Game
             SetLabel(txtLe, Helper.GetText("le"));
         }
 
-        private static void SetLabel(GameObject? o, string? text)
-        {
-            var t = o?.GetComponent<Text>() ?? o?.GetComponentInChildren<Text>();
-            if (t != null) t.text = text ?? "";
-        }
-
         protected override void Start()
         {
             xocdiaResult ??= XocDiaResult.Instance;

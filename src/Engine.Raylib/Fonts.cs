@@ -21,7 +21,8 @@ public sealed class LoadedFont
         Bold = bold;
         TextureId = region?.TextureId ?? font.Texture.Id;
         int pad = font.GlyphPadding;
-        int tw = region?.PageWidth ?? font.Texture.Width, th = region?.PageHeight ?? font.Texture.Height;
+        // A font kept for measuring only has no letters on a page: its texture coordinates are never used.
+        int tw = Math.Max(1, region?.PageWidth ?? font.Texture.Width), th = Math.Max(1, region?.PageHeight ?? font.Texture.Height);
         int ox = region?.X ?? 0, oy = region?.Y ?? 0;
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -214,9 +215,10 @@ public sealed class FontCache : IDisposable
         return p;
     }
 
-    private unsafe LoadedFont Finish(int pixelSize, bool bold, Prepared p)
+    private LoadedFont Finish(int pixelSize, bool bold, Prepared p) => Finish(pixelSize, bold, p, _atlas.Add(p.Atlas));
+
+    private unsafe LoadedFont Finish(int pixelSize, bool bold, Prepared p, AtlasRegion region)
     {
-        var region = _atlas.Add(p.Atlas);
         p.Atlas.Dispose();
         var font = new Font
         {
@@ -276,7 +278,9 @@ public sealed class FontCache : IDisposable
             var prepared = new Prepared?[missing.Length];
             for (int i = 0; i < missing.Length; i++) prepared[i] = TakePrepared(missing[i].Item1, missing[i].bold);
             Parallel.For(0, missing.Length, i => prepared[i] ??= Prepare(missing[i].Item1, missing[i].bold));
-            for (int i = 0; i < missing.Length; i++) Finish(missing[i].Item1, missing[i].bold, prepared[i]!);
+            // Placed together, so that a page made for them is only as tall as they need.
+            var regions = _atlas.AddAll(prepared.Select(p => p!.Atlas).ToArray());
+            for (int i = 0; i < missing.Length; i++) Finish(missing[i].Item1, missing[i].bold, prepared[i]!, regions[i]);
         }
         LoadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
@@ -307,7 +311,64 @@ public sealed class FontCache : IDisposable
 
     /// <summary>Width in pixels of a line at any size, from the reference font, without loading another.</summary>
     public float ApproxWidth(string text, float pixelSize, bool bold)
-        => Get(ReferenceSize, bold).Width(text) * pixelSize / ReferenceSize;
+        => Measuring(bold).Width(text) * pixelSize / ReferenceSize;
+
+    // The reference size of each weight, kept for its letters' advances only: shrinking a text to fit
+    // measures with it, nothing draws it, so its letters take no room on the letter pages (two pages'
+    // worth of rows at 48 px). It does not depend on the window's size and is kept for the whole run.
+    private readonly LoadedFont?[] _measuring = new LoadedFont?[2];
+    private readonly Task<LoadedFont>?[] _measuringAhead = new Task<LoadedFont>?[2];
+
+    /// <summary>Starts loading the measuring font of a weight on a worker thread, if it is not loaded or on its way.</summary>
+    public void WantMeasuring(bool bold)
+    {
+        int i = bold ? 1 : 0;
+        if (_measuring[i] == null && _measuringAhead[i] == null) _measuringAhead[i] = Task.Run(() => LoadMeasuring(bold));
+    }
+
+    /// <summary>The font text is measured with (its advances at <see cref="ReferenceSize"/>), loaded the first time.</summary>
+    public LoadedFont Measuring(bool bold)
+    {
+        int i = bold ? 1 : 0;
+        if (_measuring[i] is { } f) return f;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        f = _measuringAhead[i]?.GetAwaiter().GetResult() ?? LoadMeasuring(bold);
+        _measuringAhead[i] = null;
+        LoadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        return _measuring[i] = f;
+    }
+
+    private unsafe LoadedFont LoadMeasuring(bool bold)
+    {
+        var data = bold ? _bold : _regular;
+        var cps = Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, data.Length, ReferenceSize, c, cps.Length, FontType.Default);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(cps.Length * sizeof(Rectangle)));
+        for (int i = 0; i < cps.Length; i++)
+        {
+            recs[i] = new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var font = new Font { BaseSize = ReferenceSize, GlyphCount = cps.Length, GlyphPadding = 0, Recs = recs, Glyphs = glyphs };
+        return new LoadedFont(font, ReferenceSize, bold, null);
+    }
+
+    private unsafe void FreeMeasuring()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var f = _measuring[i] ?? (_measuringAhead[i] is { } t ? t.GetAwaiter().GetResult() : null);
+            _measuring[i] = null;
+            _measuringAhead[i] = null;
+            if (f == null) continue;
+            Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
+            Raylib.MemFree(f.Font.Recs);
+        }
+    }
 
     /// <summary>Null-terminated UTF-8 bytes of a string, kept for strings drawn again and again.</summary>
     public byte[] Utf8(string s)
@@ -353,7 +414,11 @@ public sealed class FontCache : IDisposable
         _pending.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        FreeMeasuring();
+    }
 }
 
 /// <summary>Text sizes in layout units, measured with the real font at the window's current scale.</summary>

@@ -209,7 +209,7 @@ public sealed unsafe class RaylibRenderer
                 var key = FontKey(t, scale);
                 sizes.Add(key);
                 letters?.Want(key.pixelSize, key.bold, t.text);
-                if (t.bestFit) sizes.Add((FontCache.ReferenceSize, t.bold));
+                if (t.bestFit) letters?.WantMeasuring(t.bold);
             }
         return sizes;
     }

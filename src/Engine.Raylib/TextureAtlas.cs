@@ -126,7 +126,37 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>Copies a padded image into a page and returns where it went; the image stays the caller's.</summary>
-    public AtlasRegion Add(PaddedImage image)
+    public AtlasRegion Add(PaddedImage image) => Add(image, _size);
+
+    /// <summary>
+    /// Copies several padded images into pages and returns where each went; the images stay the caller's.
+    /// A page made for them is only as tall as the shelves of the images still to place (up to a full
+    /// page): the software renderer keeps every row of a texture in memory, used or not.
+    /// </summary>
+    public AtlasRegion[] AddAll(IReadOnlyList<PaddedImage> images)
+    {
+        var regions = new AtlasRegion[images.Count];
+        for (int i = 0; i < images.Count; i++) regions[i] = Add(images[i], ShelvesHeight(images, i));
+        return regions;
+    }
+
+    /// <summary>How tall a fresh page must be to take the images from <paramref name="from"/> on, at most a page.</summary>
+    private int ShelvesHeight(IReadOnlyList<PaddedImage> images, int from)
+    {
+        int x = 0, y = 0, shelf = 0;
+        for (int i = from; i < images.Count; i++)
+        {
+            int pw = images[i].Width + 2 * Margin, ph = images[i].Height + 2 * Margin;
+            if (pw > _size || ph > _size) continue;          // gets a page of its own
+            if (x + pw > _size) { y += shelf; x = 0; shelf = 0; }
+            if (y + ph > _size) return _size;
+            x += pw;
+            shelf = Math.Max(shelf, ph);
+        }
+        return Math.Max(1, y + shelf);
+    }
+
+    private AtlasRegion Add(PaddedImage image, int newPageHeight)
     {
         int w = image.Width, h = image.Height;
         int pw = w + 2 * Margin, ph = h + 2 * Margin;
@@ -144,7 +174,7 @@ public sealed unsafe class TextureAtlas : IDisposable
                 if (p.ShelfX + pw > p.Width) { p.ShelfY += p.ShelfH; p.ShelfX = 0; p.ShelfH = 0; }
                 if (p.ShelfY + ph <= p.Height) { page = p; break; }
             }
-            page ??= NewPage(_size, _size, single: false);
+            page ??= NewPage(_size, Math.Clamp(newPageHeight, ph, _size), single: false);
             x = page.ShelfX;
             y = page.ShelfY;
             page.ShelfX += pw;

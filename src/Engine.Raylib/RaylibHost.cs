@@ -282,7 +282,7 @@ public sealed unsafe class RaylibHost : IDisposable
         types.AddRange(typeof(RaylibHost).Assembly.GetTypes());
         types.AddRange(new[]
         {
-            typeof(GameHost), typeof(UI.DrawList), typeof(UI.TextLayout), typeof(UI.EventSystem), typeof(Scene.RectTransform),
+            typeof(GameHost), typeof(UI.DrawList), typeof(UI.ChangeTracker), typeof(UI.TextLayout), typeof(UI.EventSystem), typeof(Scene.RectTransform),
             typeof(Scene.GameObject), typeof(Scene.Lifecycle), typeof(Tweening.TweenManager), typeof(Tweening.Tween),
             typeof(Tasks.TaskRunner), typeof(Color),
         });

@@ -114,6 +114,12 @@ public sealed unsafe partial class RaylibRenderer
         var frame = (renderWidth, renderHeight, Scale, Offset, Pictures.Generation);
         bool comparable = frame == _prevFrame;
         _prevFrame = frame;
+        if (!PartialRedraw || !_opaqueGroundReady)
+        {
+            // Nothing can be drawn in part yet (the first frame): nothing to look at.
+            _changes.Forget();
+            return null;
+        }
         _boxW = renderWidth;
         _boxH = renderHeight;
         _boxOf ??= i => BoxOf(_list.Items[i], _boxW, _boxH);

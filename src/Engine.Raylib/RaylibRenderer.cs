@@ -209,7 +209,8 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Ends the frame's drawing: a frame drawn into the canvas is copied to the window.</summary>
     private void FinishFrame(RedrawKind kind)
     {
-        if (_scissor != -2) Raylib.EndScissorMode();
+        if (_scissorOn) Raylib.EndScissorMode();
+        _scissorOn = false;
         _scissor = -2;
         _limit = null;
         if (_intoCanvas)
@@ -355,8 +356,8 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>No clip: the whole target, or the rectangle being redrawn.</summary>
     private void NoClip()
     {
-        if (_limit is { } l) Raylib.BeginScissorMode(l.X0, l.Y0, l.X1 - l.X0, l.Y1 - l.Y0);
-        else if (_scissor >= 0 || _scissor == -3) Raylib.EndScissorMode();
+        if (_limit is { } l) { Raylib.BeginScissorMode(l.X0, l.Y0, l.X1 - l.X0, l.Y1 - l.Y0); _scissorOn = true; }
+        else if (_scissorOn) { Raylib.EndScissorMode(); _scissorOn = false; }
         _scissor = -1;
     }
 
@@ -369,7 +370,10 @@ public sealed unsafe partial class RaylibRenderer
             (x, y, w, h) = (b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
         }
         Raylib.BeginScissorMode(x, y, w, h);
+        _scissorOn = true;
     }
+
+    private bool _scissorOn;
 
     // ---- images --------------------------------------------------------------------------------
 

@@ -177,11 +177,13 @@ public static class Program
         if (inUse) Console.Error.WriteLine(global::Core.Util.NoticeTexts.FolderInUse(dataDir).Replace('\n', ' '));
 
         Mark("data folder held");
-        var display = DisplayProbe.Probe();
+        // The probe's connection is held until the window is open (see DisplayProbe).
+        var display = DisplayProbe.Probe(out var displayHeld);
         Mark("display probed");
         if (!display.Available)
         {
             Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");
+            displayHeld?.Dispose();
             folderLock?.Dispose();
             return inUse ? ExitFolderInUse : ExitFailure;
         }
@@ -214,6 +216,7 @@ public static class Program
             // The scenes are registered and the first one built on a worker thread while the window opens.
             string? unknownScene = null;
             window.Open(alongside: OpenAlongside);
+            displayHeld?.Dispose();
             void OpenAlongside()
             {
                 string firstScene = RegisterScenes(runtime);
@@ -264,6 +267,7 @@ public static class Program
         }
         finally
         {
+            displayHeld?.Dispose();
             runtime.Store.Flush();
             window.Dispose();
             folderLock?.Dispose();

@@ -28,11 +28,15 @@ public sealed class AppOptions
     public readonly List<(int frame, string text)> Typing = new();
     /// <summary>Keys to press, by frame (given to the frame after it).</summary>
     public readonly List<(int frame, CardHall.Engine.Input.Key key)> Keys = new();
+    /// <summary>Every frame drawn whole (to compare with the redraw of only what changed).</summary>
+    public bool WholeFrames;
+    /// <summary>Every this many drawn frames, the frame is compared with the same frame drawn whole (0: never).</summary>
+    public int RedrawCheck;
 
     public const string Usage =
         "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
         "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]\n" +
-        "                [--key FRAME:KEY ...]";
+        "                [--key FRAME:KEY ...] [--whole-frames] [--redraw-check N]";
 
     public static AppOptions Parse(string[] args)
     {
@@ -96,6 +100,8 @@ public sealed class AppOptions
                     o.SizeGiven = true;
                     break;
                 }
+                case "--whole-frames": o.WholeFrames = true; break;
+                case "--redraw-check": o.RedrawCheck = Math.Max(1, NextInt()); break;
                 case "-h": case "--help": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
@@ -200,6 +206,8 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             SizeGiven = options.SizeGiven,
+            PartialRedraw = !options.WholeFrames,
+            RedrawCheckEvery = options.RedrawCheck,
             PlacementFile = inUse ? null : WindowPlacement.PathIn(dataDir),
         });
         int exitCode = inUse ? ExitFolderInUse : ExitOk;
@@ -253,6 +261,8 @@ public static class Program
                     if (exitCode == ExitOk) exitCode = ExitFailure;
                 }
             }
+            if (options.RedrawCheck > 0)
+                Console.WriteLine($"redraw check: {window.RedrawChecks} frames compared, {window.RedrawChecksFailed} differed; {window.FramesDrawnInPart} of {window.FramesDrawn} frames drawn in part");
             if (options.Timing != null) TimingFigures.Of(window).Write(options.Timing);
         }
         finally

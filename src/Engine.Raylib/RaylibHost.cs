@@ -122,9 +122,11 @@ public sealed unsafe class RaylibHost : IDisposable
             OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
         };
         _host.World.SetCanvasAspect(_options.Width / (float)Math.Max(1, _options.Height));
-        // The code of the first frame is compiled on a worker thread while the window opens
-        // (a native build has nothing left to compile).
-        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) Task.Run(WarmUp);
+        // What the first frame would still compile is compiled on a worker thread while the window opens.
+        // Only where a JIT is at work (a native build has nothing left to compile). The JIT build runs with
+        // the native build's feature switches, so RuntimeFeature.IsDynamicCodeCompiled says false there too:
+        // the JIT itself is asked.
+        if (System.Runtime.JitInfo.GetCompiledMethodCount() > 0) Task.Run(WarmUp);
     }
 
     /// <summary>
@@ -270,34 +272,38 @@ public sealed unsafe class RaylibHost : IDisposable
         return true;
     }
 
-    /// <summary>Compiles the methods every frame runs, so that the first frame does not wait for the compiler.
-    /// Only where code is compiled at run time: a native build never calls it, and what it finds by
-    /// reflection is only asked to be compiled, never called.</summary>
+    /// <summary>
+    /// The framework's collections over the engine's own value types that the first frame uses. The runtime
+    /// has no code made ahead for them (a ReadyToRun build cannot hold it either: the collections' code is the
+    /// framework's), so the first frame would compile them on the main thread (about 4 ms of its 8-12).
+    /// </summary>
+    private static readonly Type[] FirstFrameGenerics =
+    {
+        typeof(List<UI.DrawItem>), typeof(List<UI.DrawItem>.Enumerator), typeof(List<Input.PointerEvent>),
+        typeof(List<Input.PointerEvent>.Enumerator), typeof(List<(int, bool)>), typeof(List<(float, float, float, float)>),
+        typeof(List<double>), typeof(List<int>), typeof(Dictionary<int, LoadedFont.Glyph>), typeof(Dictionary<(int, int), AtlasRegion>),
+        typeof(Dictionary<string, AtlasRegion>), typeof(Dictionary<(int, bool), LoadedFont>), typeof(HashSet<(int, bool)>),
+    };
+
+    /// <summary>Compiles <see cref="FirstFrameGenerics"/> on one worker thread (the game's own code is compiled
+    /// ahead in a release build). Only where code is compiled at run time; what it finds by reflection is
+    /// only asked to be compiled, never called.</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only under the JIT, where nothing is trimmed.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only under the JIT, where nothing is trimmed.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Runs only under the JIT, where nothing is trimmed.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only under the JIT, where nothing is trimmed.")]
     private static void WarmUp()
     {
-        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
-        var types = new List<Type>();
-        types.AddRange(typeof(RaylibHost).Assembly.GetTypes());
-        types.AddRange(new[]
+        foreach (var t in FirstFrameGenerics)
         {
-            typeof(GameHost), typeof(UI.DrawList), typeof(UI.ChangeTracker), typeof(UI.TextLayout), typeof(UI.EventSystem), typeof(Scene.RectTransform),
-            typeof(Scene.GameObject), typeof(Scene.Lifecycle), typeof(Tweening.TweenManager), typeof(Tweening.Tween),
-            typeof(Tasks.TaskRunner), typeof(Color),
-        });
-        // Spread over the cores: the main thread is inside the windowing system meanwhile.
-        Parallel.ForEach(types, t =>
-        {
-            if (t.IsGenericTypeDefinition) return;
+            var instantiation = t.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
             foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
                          | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
             {
                 if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation); }
                 catch (Exception) { /* a method the runtime cannot prepare ahead is compiled when first called */ }
             }
-        });
+        }
     }
 
     /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached.</summary>

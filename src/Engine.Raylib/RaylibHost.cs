@@ -357,7 +357,7 @@ public sealed unsafe class RaylibHost : IDisposable
                 double td = _clock.Elapsed.TotalSeconds;
                 Renderer.Draw(_host.World, Black, _renderW, _renderH);
                 if (Renderer.LastRedraw == RedrawKind.Partial) FramesDrawnInPart++;
-                if (_redrawTrace) Console.Error.WriteLine($"frame {FramesRun}: {Renderer.LastRedraw} {Renderer.LastRedrawn} {Renderer.WhyWhole}");
+                if (_redrawTrace) Console.Error.WriteLine($"frame {FramesRun}: {Renderer.LastRedraw} {string.Join(" ", Renderer.LastRedrawn.Select(r => $"{r.Width}x{r.Height}+{r.X0}+{r.Y0}"))} {Renderer.WhyWhole}");
                 double ours = (_clock.Elapsed.TotalSeconds - frameStart) * 1000;
                 if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
                     Console.Error.WriteLine($"first frame: before input {(tInput0 - frameStart) * 1000:F0} ms, input {(tInput1 - tInput0) * 1000:F0}, tick {(tb - tInput1) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
@@ -421,7 +421,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private void CheckRedraw()
     {
         var kind = Renderer.LastRedraw;
-        var rect = Renderer.LastRedrawn;
+        var rect = string.Join(" ", Renderer.LastRedrawn.Select(r => $"{r.Width}x{r.Height}+{r.X0}+{r.Y0}"));
         Rlgl.DrawRenderBatchActive();
         int w = _renderW, h = _renderH;
         byte* drawn = Rlgl.ReadScreenPixels(w, h);

@@ -24,8 +24,9 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>How the last frame was drawn.</summary>
     public RedrawKind LastRedraw { get; private set; }
 
-    /// <summary>The window rectangle the last frame redrew, in pixels (the whole window unless partial).</summary>
-    public (int x, int y, int w, int h) LastRedrawn { get; private set; }
+    /// <summary>The window rectangles the last frame redrew, in pixels (the whole window unless partial).</summary>
+    public IReadOnlyList<PixelBox> LastRedrawn => _redrawn;
+    private readonly List<PixelBox> _redrawn = new();
 
     /// <summary>Above this share of the window changed, a frame is drawn whole, straight to the window.</summary>
     private const float PartialAtMost = 0.5f;
@@ -104,12 +105,12 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Decides how this frame is drawn: the rectangle that changed since the last frame (old and new places
+    /// Decides how this frame is drawn: the rectangles that changed since the last frame (old and new places
     /// of every graphic that moved, changed, came or went), or null when the frame is drawn whole: when the
     /// window's size or scale changed or the pictures were painted anew, when graphics changed their
     /// order, or when more than half of the window changed.
     /// </summary>
-    private PixelBox? ChangedSinceLastFrame(int renderWidth, int renderHeight)
+    private IReadOnlyList<PixelBox>? ChangedSinceLastFrame(int renderWidth, int renderHeight)
     {
         var frame = (renderWidth, renderHeight, Scale, Offset, Pictures.Generation);
         bool comparable = frame == _prevFrame;

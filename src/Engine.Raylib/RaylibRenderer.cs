@@ -136,30 +136,41 @@ public sealed unsafe partial class RaylibRenderer
             }
         }
         if (!_intoCanvas) _canvasHolds = false;
-        var screen = new PixelBox(0, 0, renderWidth, renderHeight);
-        _limit = kind == RedrawKind.Partial ? changed!.Value : null;
+        _redrawn.Clear();
+        if (kind == RedrawKind.Partial) _redrawn.AddRange(changed!);
+        else _redrawn.Add(new PixelBox(0, 0, renderWidth, renderHeight));
         _targetH = renderHeight;
         LastRedraw = kind;
-        var area = _limit ?? screen;
-        LastRedrawn = (area.X0, area.Y0, area.X1 - area.X0, area.Y1 - area.Y0);
         _showByCopy = kind != RedrawKind.Whole && !_intoCanvas;
         if (_intoCanvas) Raylib.BeginTextureMode(CanvasTarget);
-        if (_limit is { IsEmpty: true })
+        if (_redrawn.Count == 0)
         {
             // Something changed that does not show (a hidden object, an unchanged value written again).
             FinishFrame(kind);
             return;
         }
         _scissor = -2;
-        NoClip();
         SkippedClear = CoveredByGround(renderWidth, renderHeight);
-        if (!SkippedClear)
-        {
-            _groundIndex = -1;
-            Raylib.ClearBackground(clear);
-        }
+        if (!SkippedClear) _groundIndex = -1;
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
+        int drawn = 0;
+        // Each rectangle redrawn from the ground up, limited to it (the whole window is one rectangle).
+        foreach (var area in _redrawn)
+        {
+            _limit = kind == RedrawKind.Partial ? area : null;
+            NoClip();
+            if (!SkippedClear) Raylib.ClearBackground(clear);
+            drawn += DrawItems();
+            SetClip(-1);
+        }
+        ItemsDrawn = drawn;
+        FinishFrame(kind);
+    }
+
+    /// <summary>Draws the items of the list (those within the rectangle being redrawn); returns how many.</summary>
+    private int DrawItems()
+    {
         var toPixels = CanvasToPixelMatrix;
         var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
         int drawn = 0;
@@ -201,9 +212,7 @@ public sealed unsafe partial class RaylibRenderer
             }
             drawn++;
         }
-        SetClip(-1);
-        ItemsDrawn = drawn;
-        FinishFrame(kind);
+        return drawn;
     }
 
     /// <summary>Ends the frame's drawing: a frame drawn into the canvas is copied to the window.</summary>
@@ -231,9 +240,7 @@ public sealed unsafe partial class RaylibRenderer
         if (_showByCopy)
         {
             Rlgl.DrawRenderBatchActive();
-            var (x, y, w, h) = LastRedrawn;
-            if (LastRedraw == RedrawKind.Partial && LastRedrawnEmpty) w = h = 0;
-            BackBufferCopy.Show(x, y, w, h, _targetH);
+            foreach (var r in _redrawn) BackBufferCopy.Show(r.X0, r.Y0, r.Width, r.Height, _targetH);
             Raylib.PollInputEvents();
             _backHolds = true;
         }
@@ -247,7 +254,6 @@ public sealed unsafe partial class RaylibRenderer
 
     private bool _intoCanvas, _showByCopy, _backHolds;
     private int _targetH;
-    private bool LastRedrawnEmpty => LastRedrawn.w <= 0 || LastRedrawn.h <= 0;
 
     /// <summary>True when the first item drawn is an opaque, unclipped, square-cornered shape whose
     /// rectangle, drawn upright, contains the whole render area.</summary>

@@ -24,8 +24,9 @@ public readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
 }
 
 /// <summary>
-/// What changed on screen between two frames' draw lists: the rectangle around the old and new places of
-/// every graphic that moved or changed its look, came or went. Each graphic's look is compared by value
+/// What changed on screen between two frames' draw lists: rectangles around the old and new places of
+/// every graphic that moved or changed its look, came or went (a few of them, so that two chips flying
+/// at both ends of a table do not make the whole table between them redrawn). Each graphic's look is compared by value
 /// (colour, picture, fill, text and its settings, matrix, rectangle, opacity, clip), so a setting changed
 /// without telling anyone is still seen. When graphics that stayed changed their order, nothing smaller
 /// than the whole window is safe and <see cref="Compare"/> says so.
@@ -40,6 +41,10 @@ public sealed class ChangeTracker
     private PixelBox[] _boxes = Array.Empty<PixelBox>();
     private bool[] _prevSeen = Array.Empty<bool>();
     private readonly Dictionary<Graphic, int> _prevIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PixelBox> _rects = new();
+
+    /// <summary>At most this many rectangles; more are merged, the two that grow least first.</summary>
+    public const int MaxRectangles = 8;
 
     /// <summary>Where each item of the list last compared draws (its index in the list).</summary>
     public PixelBox BoxOf(int item) => _boxes[item];
@@ -54,11 +59,12 @@ public sealed class ChangeTracker
     /// Compares the list with the one compared last time, and remembers it for the next time.
     /// <paramref name="boxOf"/> gives the window pixels an item draws (empty when it draws nothing);
     /// <paramref name="comparable"/> is false when something outside the list changed (the window's size
-    /// or scale, the pictures). Returns the changed rectangle (empty when nothing shows a change), or
-    /// null when the frame must be drawn whole: not comparable, order changed, or more than
-    /// <paramref name="atMost"/> of <paramref name="screenArea"/> changed.
+    /// or scale, the pictures). Returns the changed rectangles, apart or overlapping (none when nothing
+    /// shows a change; valid until the next comparison), or null when the frame must be drawn whole:
+    /// not comparable, order changed, or more than <paramref name="atMost"/> of
+    /// <paramref name="screenArea"/> changed.
     /// </summary>
-    public PixelBox? Compare(DrawList list, Func<int, PixelBox> boxOf, bool comparable, long screenArea, float atMost)
+    public IReadOnlyList<PixelBox>? Compare(DrawList list, Func<int, PixelBox> boxOf, bool comparable, long screenArea, float atMost)
     {
         var items = list.Items;
         int n = items.Count;
@@ -72,28 +78,58 @@ public sealed class ChangeTracker
             _looks[i] = Look.Of(items[i], list);
             _boxes[i] = boxOf(i);
         }
-        PixelBox? changed = null;
+        IReadOnlyList<PixelBox>? changed = null;
+        _rects.Clear();
         WhyWhole = _prevCount < 0 ? "nothing to compare with" : !comparable ? "the window or the pictures changed" : "";
         if (comparable && _prevCount >= 0)
         {
-            changed = n == _prevCount && SameGraphics(items) ? ChangedInPlace(n) : ChangedWithComings(items, n);
-            if (changed == null) WhyWhole = "graphics changed their order";
-            else if (changed.Value.Area > atMost * screenArea)
-            {
-                WhyWhole = $"{changed.Value.Area * 100 / Math.Max(1, screenArea)} % of the window changed";
-                changed = null;
-            }
+            bool inOrder = n == _prevCount && SameGraphics(items) ? ChangedInPlace(n) : ChangedWithComings(items, n);
+            long area = 0;
+            foreach (var r in _rects) area += r.Area;
+            if (!inOrder) WhyWhole = "graphics changed their order";
+            else if (area > atMost * screenArea) WhyWhole = $"{area * 100 / Math.Max(1, screenArea)} % of the window changed";
+            else changed = _rects;
         }
         Remember(items, n);
         return changed;
     }
 
-    private PixelBox ChangedInPlace(int n)
+    /// <summary>Adds a changed rectangle: merged with one it lies close to, or kept apart (at most <see cref="MaxRectangles"/>).</summary>
+    private void Add(PixelBox b)
     {
-        var d = PixelBox.Empty;
+        if (b.IsEmpty) return;
+        for (int k = 0; k < _rects.Count; k++)
+        {
+            var u = _rects[k].Union(b);
+            // Together when one rectangle costs little more than the two apart (a chip and its old place).
+            if (u.Area <= (_rects[k].Area + b.Area) * 5 / 4 + 1024)
+            {
+                _rects.RemoveAt(k);
+                Add(u);
+                return;
+            }
+        }
+        _rects.Add(b);
+        if (_rects.Count <= MaxRectangles) return;
+        int bi = 0, bj = 1;
+        long best = long.MaxValue;
+        for (int i = 0; i < _rects.Count; i++)
+            for (int j = i + 1; j < _rects.Count; j++)
+            {
+                long grow = _rects[i].Union(_rects[j]).Area - _rects[i].Area - _rects[j].Area;
+                if (grow < best) { best = grow; bi = i; bj = j; }
+            }
+        var merged = _rects[bi].Union(_rects[bj]);
+        _rects.RemoveAt(bj);
+        _rects.RemoveAt(bi);
+        Add(merged);
+    }
+
+    private bool ChangedInPlace(int n)
+    {
         for (int i = 0; i < n; i++)
-            if (!_looks[i].Equals(_prevLooks[i]) || _boxes[i] != _prevBoxes[i]) d = d.Union(_boxes[i]).Union(_prevBoxes[i]);
-        return d;
+            if (!_looks[i].Equals(_prevLooks[i]) || _boxes[i] != _prevBoxes[i]) { Add(_prevBoxes[i]); Add(_boxes[i]); }
+        return true;
     }
 
     private bool SameGraphics(IReadOnlyList<DrawItem> items)
@@ -103,14 +139,13 @@ public sealed class ChangeTracker
         return true;
     }
 
-    /// <summary>The changed rectangle when graphics came or went; null when those that stayed changed their order.</summary>
-    private PixelBox? ChangedWithComings(IReadOnlyList<DrawItem> items, int n)
+    /// <summary>The changed rectangles when graphics came or went; false when those that stayed changed their order.</summary>
+    private bool ChangedWithComings(IReadOnlyList<DrawItem> items, int n)
     {
         _prevIndex.Clear();
         for (int j = 0; j < _prevCount; j++) _prevIndex[_prevGraphics[j]!] = j;
         if (_prevSeen.Length < _prevCount) _prevSeen = new bool[Math.Max(_prevCount, _prevSeen.Length * 2)];
         Array.Clear(_prevSeen, 0, _prevCount);
-        var d = PixelBox.Empty;
         int last = -1;
         try
         {
@@ -118,16 +153,16 @@ public sealed class ChangeTracker
             {
                 if (_prevIndex.TryGetValue(items[i].Graphic, out int j))
                 {
-                    if (j < last) return null;
+                    if (j < last) return false;
                     last = j;
                     _prevSeen[j] = true;
-                    if (!_looks[i].Equals(_prevLooks[j]) || _boxes[i] != _prevBoxes[j]) d = d.Union(_boxes[i]).Union(_prevBoxes[j]);
+                    if (!_looks[i].Equals(_prevLooks[j]) || _boxes[i] != _prevBoxes[j]) { Add(_prevBoxes[j]); Add(_boxes[i]); }
                 }
-                else d = d.Union(_boxes[i]);
+                else Add(_boxes[i]);
             }
             for (int j = 0; j < _prevCount; j++)
-                if (!_prevSeen[j]) d = d.Union(_prevBoxes[j]);
-            return d;
+                if (!_prevSeen[j]) Add(_prevBoxes[j]);
+            return true;
         }
         finally { _prevIndex.Clear(); }
     }

@@ -78,11 +78,16 @@ public class ChangeTrackerTests
 
         public long ScreenArea => (long)(Host.World.CanvasSize.X * Host.World.CanvasSize.Y);
 
-        public PixelBox? Frame(bool comparable = true)
+        /// <summary>The rectangles of the next frame (null: drawn whole).</summary>
+        public IReadOnlyList<PixelBox>? Rects(bool comparable = true)
         {
             List.Build(Host.World);
-            return Tracker.Compare(List, BoxOf, comparable, ScreenArea, 0.5f);
+            return Tracker.Compare(List, BoxOf, comparable, ScreenArea, 0.5f)?.ToList();
         }
+
+        /// <summary>The next frame's rectangles as one (null: drawn whole).</summary>
+        public PixelBox? Frame(bool comparable = true)
+            => Rects(comparable) is { } rects ? rects.Aggregate(PixelBox.Empty, (a, b) => a.Union(b)) : null;
 
         /// <summary>The pixels a graphic draws now.</summary>
         public PixelBox Where(Graphic g)
@@ -174,9 +179,44 @@ public class ChangeTrackerTests
             default: throw new ArgumentException(change);
         }
 
-        Assert.Equal(before.Union(after), t.Frame());
+        var rects = t.Rects()!;
+        Assert.Equal(before.Union(after), rects.Aggregate(PixelBox.Empty, (a, b) => a.Union(b)));
+        Assert.True(rects.Count <= 1, $"one change, one rectangle: {string.Join(", ", rects)}");
         // And the frame after it, with nothing changed, needs nothing redrawn.
         Assert.Equal(PixelBox.Empty, t.Frame());
+    }
+
+    [Fact]
+    public void Changes_far_apart_are_redrawn_apart_and_many_are_merged_into_a_few()
+    {
+        var t = new Table();
+        t.Frame();
+        var card = t.Where(t.Card);
+        var bar = t.Where(t.Bar);
+        t.Card.color = new Color(250, 250, 240);
+        t.Bar.color = new Color(240, 190, 60);
+        var rects = t.Rects()!;
+        Assert.Equal(2, rects.Count);
+        Assert.Contains(card, rects);
+        Assert.Contains(bar, rects);
+
+        // Thirty chips flying all over the table: a few rectangles, together covering every chip.
+        var chips = new List<Image>();
+        for (int i = 0; i < 30; i++)
+        {
+            var o = new GameObject("Chip" + i, t.Host.World.SceneRoot);
+            o.rect.Place(-500 + i * 34, -300 + (i % 5) * 130, 24, 24);
+            chips.Add(o.AddComponent<Image>());
+        }
+        t.Frame();
+        var before = chips.Select(c => t.Where(c)).ToList();
+        foreach (var c in chips) c.rectTransform.anchoredPosition += new Vector2(6, 4);
+        var after = chips.Select(c => t.Where(c)).ToList();
+        rects = t.Rects()!;
+        Assert.InRange(rects.Count, 2, ChangeTracker.MaxRectangles);
+        foreach (var b in before.Concat(after))
+            Assert.Contains(rects, r => r.Union(b) == r);
+        Assert.True(rects.Sum(r => r.Area) < t.ScreenArea / 2);
     }
 
     [Fact]

@@ -141,6 +141,9 @@ public static class Program
             return ExitUsage;
         }
 
+        // The display is looked for on a worker thread while the data folder is made and held (a few ms each).
+        var probing = Task.Run(() => (info: DisplayProbe.Probe(out var held), held));
+
         // The data folder: made if missing, and held by this game alone while it runs.
         string dataDir;
         try
@@ -178,7 +181,7 @@ public static class Program
 
         Mark("data folder held");
         // The probe's connection is held until the window is open (see DisplayProbe).
-        var display = DisplayProbe.Probe(out var displayHeld);
+        var (display, displayHeld) = probing.GetAwaiter().GetResult();
         Mark("display probed");
         if (!display.Available)
         {

@@ -28,11 +28,15 @@ public sealed class AppOptions
     public readonly List<(int frame, string text)> Typing = new();
     /// <summary>Keys to press, by frame (given to the frame after it).</summary>
     public readonly List<(int frame, CardHall.Engine.Input.Key key)> Keys = new();
+    /// <summary>Every frame drawn whole (to compare with the redraw of only what changed).</summary>
+    public bool WholeFrames;
+    /// <summary>Every this many drawn frames, the frame is compared with the same frame drawn whole (0: never).</summary>
+    public int RedrawCheck;
 
     public const string Usage =
         "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
         "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]\n" +
-        "                [--key FRAME:KEY ...]";
+        "                [--key FRAME:KEY ...] [--whole-frames] [--redraw-check N]";
 
     public static AppOptions Parse(string[] args)
     {
@@ -96,6 +100,8 @@ public sealed class AppOptions
                     o.SizeGiven = true;
                     break;
                 }
+                case "--whole-frames": o.WholeFrames = true; break;
+                case "--redraw-check": o.RedrawCheck = Math.Max(1, NextInt()); break;
                 case "-h": case "--help": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
@@ -135,6 +141,9 @@ public static class Program
             return ExitUsage;
         }
 
+        // The display is looked for on a worker thread while the data folder is made and held (a few ms each).
+        var probing = Task.Run(() => (info: DisplayProbe.Probe(out var held), held));
+
         // The data folder: made if missing, and held by this game alone while it runs.
         string dataDir;
         try
@@ -171,11 +180,13 @@ public static class Program
         if (inUse) Console.Error.WriteLine(global::Core.Util.NoticeTexts.FolderInUse(dataDir).Replace('\n', ' '));
 
         Mark("data folder held");
-        var display = DisplayProbe.Probe();
+        // The probe's connection is held until the window is open (see DisplayProbe).
+        var (display, displayHeld) = probing.GetAwaiter().GetResult();
         Mark("display probed");
         if (!display.Available)
         {
             Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");
+            displayHeld?.Dispose();
             folderLock?.Dispose();
             return inUse ? ExitFolderInUse : ExitFailure;
         }
@@ -198,6 +209,8 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             SizeGiven = options.SizeGiven,
+            PartialRedraw = !options.WholeFrames,
+            RedrawCheckEvery = options.RedrawCheck,
             PlacementFile = inUse ? null : WindowPlacement.PathIn(dataDir),
         });
         int exitCode = inUse ? ExitFolderInUse : ExitOk;
@@ -206,6 +219,7 @@ public static class Program
             // The scenes are registered and the first one built on a worker thread while the window opens.
             string? unknownScene = null;
             window.Open(alongside: OpenAlongside);
+            displayHeld?.Dispose();
             void OpenAlongside()
             {
                 string firstScene = RegisterScenes(runtime);
@@ -250,10 +264,13 @@ public static class Program
                     if (exitCode == ExitOk) exitCode = ExitFailure;
                 }
             }
+            if (options.RedrawCheck > 0)
+                Console.WriteLine($"redraw check: {window.RedrawChecks} frames compared, {window.RedrawChecksFailed} differed; {window.FramesDrawnInPart} of {window.FramesDrawn} frames drawn in part");
             if (options.Timing != null) TimingFigures.Of(window).Write(options.Timing);
         }
         finally
         {
+            displayHeld?.Dispose();
             runtime.Store.Flush();
             window.Dispose();
             folderLock?.Dispose();

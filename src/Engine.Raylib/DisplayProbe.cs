@@ -16,8 +16,23 @@ public static class DisplayProbe
     /// <summary>Connections tried before the display is taken as missing.</summary>
     public const int Attempts = 3;
 
+    /// <summary>Looks for the display and lets go of it at once.</summary>
     public static DisplayInfo Probe()
     {
+        var info = Probe(out var held);
+        held?.Dispose();
+        return info;
+    }
+
+    /// <summary>
+    /// Looks for the display; a display found stays connected in <paramref name="held"/> until the caller lets
+    /// go of it, once its window is open. An X server that loses its last client resets itself (Xvfb and
+    /// xvfb-run do, a desktop with a window manager never has none): the window's own connection, made a
+    /// moment later, would wait 25-35 ms for that reset.
+    /// </summary>
+    public static DisplayInfo Probe(out IDisposable? held)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux()) return new DisplayInfo(true, 0, 0, "");
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(name))
@@ -33,18 +48,16 @@ public static class DisplayProbe
             }
             if (display == IntPtr.Zero)
                 return new DisplayInfo(false, 0, 0, $"no display (cannot reach the X server at DISPLAY={name})");
-            try
+            var connection = new Connection(display);
+            // Without GLX raylib cannot make its window, and it crashes instead of saying so.
+            if (!XQueryExtension(display, "GLX", out _, out _, out _))
             {
-                // Without GLX raylib cannot make its window, and it crashes instead of saying so.
-                if (!XQueryExtension(display, "GLX", out _, out _, out _))
-                    return new DisplayInfo(false, 0, 0, $"no OpenGL on the display (the X server at DISPLAY={name} has no GLX extension)");
-                int screen = XDefaultScreen(display);
-                return new DisplayInfo(true, XDisplayWidth(display, screen), XDisplayHeight(display, screen), "");
+                connection.Dispose();
+                return new DisplayInfo(false, 0, 0, $"no OpenGL on the display (the X server at DISPLAY={name} has no GLX extension)");
             }
-            finally
-            {
-                XCloseDisplay(display);
-            }
+            int screen = XDefaultScreen(display);
+            held = connection;
+            return new DisplayInfo(true, XDisplayWidth(display, screen), XDisplayHeight(display, screen), "");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -70,6 +83,18 @@ public static class DisplayProbe
 
     /// <summary>The longest side of a window, whatever the screen.</summary>
     public const int MaxSide = 8192;
+
+    /// <summary>The probe's connection to the X server, closed once.</summary>
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            var d = Interlocked.Exchange(ref _display, IntPtr.Zero);
+            if (d != IntPtr.Zero) XCloseDisplay(d);
+        }
+    }
 
     private const string X11 = "libX11.so.6";
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);

@@ -23,6 +23,11 @@ public sealed class RaylibHostOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Draw every frame, changed or not (measurements).</summary>
     public bool AlwaysRedraw { get; set; }
+    /// <summary>Redraw only what changed, through a kept canvas (off: every frame drawn whole).</summary>
+    public bool PartialRedraw { get; set; } = true;
+    /// <summary>Every this many drawn frames, the frame drawn in part is compared with the same frame drawn
+    /// whole, and differences are reported on stderr (0: never).</summary>
+    public int RedrawCheckEvery { get; set; }
     public bool WithAudio { get; set; } = true;
     public string FontFolder { get; set; } = FontCache.DefaultFolder;
     /// <summary>The registered picture shown as the window's icon, when there is one of that name.</summary>
@@ -92,11 +97,14 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Accumulated stopwatch ticks of the frame loop itself (GameHost.Tick).</summary>
     public long TickTicks;
     public long FramesDrawn { get; private set; }
+    /// <summary>Frames that redrew only the rectangle that changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
     /// <summary>Process uptime when the first frame reached the screen.</summary>
     public TimeSpan? FirstFrameAt { get; private set; }
     public DateTime? FirstFrameUtc { get; private set; }
     public ScreenshotInfo? LastScreenshot => _captured;
 
+    private readonly bool _redrawTrace = Environment.GetEnvironmentVariable("CARDHALL_REDRAWTRACE") != null;
     private bool _prepared;
     private RaylibTextMeasurer? _measurer;
 
@@ -114,9 +122,11 @@ public sealed unsafe class RaylibHost : IDisposable
             OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
         };
         _host.World.SetCanvasAspect(_options.Width / (float)Math.Max(1, _options.Height));
-        // The code of the first frame is compiled on a worker thread while the window opens
-        // (a native build has nothing left to compile).
-        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) Task.Run(WarmUp);
+        // What the first frame would still compile is compiled on a worker thread while the window opens.
+        // Only where a JIT is at work (a native build has nothing left to compile). The JIT build runs with
+        // the native build's feature switches, so RuntimeFeature.IsDynamicCodeCompiled says false there too:
+        // the JIT itself is asked.
+        if (System.Runtime.JitInfo.GetCompiledMethodCount() > 0) Task.Run(WarmUp);
     }
 
     /// <summary>
@@ -156,7 +166,7 @@ public sealed unsafe class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!);
+        Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!) { PartialRedraw = _options.PartialRedraw };
         try { worker.GetAwaiter().GetResult(); }
         finally { UpdateViewport(force: true); }
         // Only now, with the worker done: the window's measurer loads a font it lacks, and a font is placed
@@ -262,34 +272,38 @@ public sealed unsafe class RaylibHost : IDisposable
         return true;
     }
 
-    /// <summary>Compiles the methods every frame runs, so that the first frame does not wait for the compiler.
-    /// Only where code is compiled at run time: a native build never calls it, and what it finds by
-    /// reflection is only asked to be compiled, never called.</summary>
+    /// <summary>
+    /// The framework's collections over the engine's own value types that the first frame uses. The runtime
+    /// has no code made ahead for them (a ReadyToRun build cannot hold it either: the collections' code is the
+    /// framework's), so the first frame would compile them on the main thread (about 4 ms of its 8-12).
+    /// </summary>
+    private static readonly Type[] FirstFrameGenerics =
+    {
+        typeof(List<UI.DrawItem>), typeof(List<UI.DrawItem>.Enumerator), typeof(List<Input.PointerEvent>),
+        typeof(List<Input.PointerEvent>.Enumerator), typeof(List<(int, bool)>), typeof(List<(float, float, float, float)>),
+        typeof(List<double>), typeof(List<int>), typeof(Dictionary<int, LoadedFont.Glyph>), typeof(Dictionary<(int, int), AtlasRegion>),
+        typeof(Dictionary<string, AtlasRegion>), typeof(Dictionary<(int, bool), LoadedFont>), typeof(HashSet<(int, bool)>),
+    };
+
+    /// <summary>Compiles <see cref="FirstFrameGenerics"/> on one worker thread (the game's own code is compiled
+    /// ahead in a release build). Only where code is compiled at run time; what it finds by reflection is
+    /// only asked to be compiled, never called.</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only under the JIT, where nothing is trimmed.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only under the JIT, where nothing is trimmed.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Runs only under the JIT, where nothing is trimmed.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only under the JIT, where nothing is trimmed.")]
     private static void WarmUp()
     {
-        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
-        var types = new List<Type>();
-        types.AddRange(typeof(RaylibHost).Assembly.GetTypes());
-        types.AddRange(new[]
+        foreach (var t in FirstFrameGenerics)
         {
-            typeof(GameHost), typeof(UI.DrawList), typeof(UI.TextLayout), typeof(UI.EventSystem), typeof(Scene.RectTransform),
-            typeof(Scene.GameObject), typeof(Scene.Lifecycle), typeof(Tweening.TweenManager), typeof(Tweening.Tween),
-            typeof(Tasks.TaskRunner), typeof(Color),
-        });
-        // Spread over the cores: the main thread is inside the windowing system meanwhile.
-        Parallel.ForEach(types, t =>
-        {
-            if (t.IsGenericTypeDefinition) return;
+            var instantiation = t.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
             foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
                          | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
             {
                 if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation); }
                 catch (Exception) { /* a method the runtime cannot prepare ahead is compiled when first called */ }
             }
-        });
+        }
     }
 
     /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached.</summary>
@@ -307,7 +321,12 @@ public sealed unsafe class RaylibHost : IDisposable
             last = frameStart;
 
             if (UpdateViewport()) mustDraw = true;
-            ReportPause();
+            if (ReportPause())
+            {
+                // Back from another window or from the task bar: the screen may have lost what was on it.
+                Renderer.Invalidate();
+                mustDraw = true;
+            }
             if (Raylib.WindowShouldClose())
             {
                 if (CloseRequested != null) CloseRequested();
@@ -337,18 +356,21 @@ public sealed unsafe class RaylibHost : IDisposable
                 Raylib.BeginDrawing();
                 double td = _clock.Elapsed.TotalSeconds;
                 Renderer.Draw(_host.World, Black, _renderW, _renderH);
+                if (Renderer.LastRedraw == RedrawKind.Partial) FramesDrawnInPart++;
+                if (_redrawTrace) Console.Error.WriteLine($"frame {FramesRun}: {Renderer.LastRedraw} {string.Join(" ", Renderer.LastRedrawn.Select(r => $"{r.Width}x{r.Height}+{r.X0}+{r.Y0}"))} {Renderer.WhyWhole}");
                 double ours = (_clock.Elapsed.TotalSeconds - frameStart) * 1000;
                 if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
                     Console.Error.WriteLine($"first frame: before input {(tInput0 - frameStart) * 1000:F0} ms, input {(tInput1 - tInput0) * 1000:F0}, tick {(tb - tInput1) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
                 DrawnFrameMs.Add(ours);
                 AllFrameMs.Add(ours);
+                if (_options.RedrawCheckEvery > 0 && FramesDrawn % _options.RedrawCheckEvery == 0) CheckRedraw();
                 if (_capturePath != null)
                 {
                     Rlgl.DrawRenderBatchActive();
                     _captured = Capture(_capturePath);
                     _capturePath = null;
                 }
-                Raylib.EndDrawing();
+                Renderer.EndFrame();
                 _host.MarkDrawn();
                 FramesDrawn++;
                 mustDraw = false;
@@ -370,6 +392,7 @@ public sealed unsafe class RaylibHost : IDisposable
             {
                 AllFrameMs.Add((_clock.Elapsed.TotalSeconds - frameStart) * 1000);
                 Raylib.PollInputEvents();
+                Renderer.Rest();
             }
 
             AfterFrame?.Invoke(this, FramesRun);
@@ -385,6 +408,52 @@ public sealed unsafe class RaylibHost : IDisposable
     }
 
     private Scene.GameObject? _sceneSeen;
+
+    /// <summary>Frames compared by the redraw check, and how many of them differed from the frame drawn whole.</summary>
+    public int RedrawChecks { get; private set; }
+    public int RedrawChecksFailed { get; private set; }
+
+    /// <summary>
+    /// Reads the frame just drawn (in part, when it was), draws the same frame again whole and compares
+    /// the two, pixel for pixel; the next frame is drawn whole. A difference means something changed on
+    /// screen that the partial redraw did not see.
+    /// </summary>
+    private void CheckRedraw()
+    {
+        var kind = Renderer.LastRedraw;
+        var rect = string.Join(" ", Renderer.LastRedrawn.Select(r => $"{r.Width}x{r.Height}+{r.X0}+{r.Y0}"));
+        Rlgl.DrawRenderBatchActive();
+        int w = _renderW, h = _renderH;
+        byte* drawn = Rlgl.ReadScreenPixels(w, h);
+        bool partial = Renderer.PartialRedraw;
+        Renderer.Invalidate();
+        Renderer.PartialRedraw = false;
+        Renderer.Draw(_host.World, Black, w, h);
+        Renderer.PartialRedraw = partial;
+        Renderer.Invalidate();
+        Rlgl.DrawRenderBatchActive();
+        byte* whole = Rlgl.ReadScreenPixels(w, h);
+        int differ = 0, firstX = -1, firstY = -1;
+        for (int i = 0, n = w * h; i < n; i++)
+        {
+            // A step or two in a channel is rounding, not a stale picture (blending into the canvas rounds
+            // differently from blending into the window).
+            int d = Math.Max(Math.Max(Math.Abs(drawn[4 * i] - whole[4 * i]), Math.Abs(drawn[4 * i + 1] - whole[4 * i + 1])), Math.Abs(drawn[4 * i + 2] - whole[4 * i + 2]));
+            if (d <= 2) continue;
+            if (differ++ == 0) { firstX = i % w; firstY = i / w; }
+        }
+        RedrawChecks++;
+        if (differ > 0) RedrawChecksFailed++;
+        if (differ > 0) Console.Error.WriteLine($"redraw check, frame {FramesRun}: {differ} pixels differ from the frame drawn whole (first at {firstX},{firstY}: {Rgb(drawn, w, h, firstX, firstY)} against {Rgb(whole, w, h, firstX, firstY)}; the frame was {kind} {rect})");
+        Raylib.MemFree(drawn);
+        Raylib.MemFree(whole);
+    }
+
+    private static string Rgb(byte* p, int w, int h, int x, int y)
+    {
+        int i = 4 * (y * w + x);
+        return $"#{p[i]:X2}{p[i + 1]:X2}{p[i + 2]:X2}";
+    }
 
     /// <summary>
     /// A scene replaced the one before: what the new one does not use is let go (fonts of sizes its shown
@@ -414,7 +483,7 @@ public sealed unsafe class RaylibHost : IDisposable
         Renderer.Draw(_host.World, Black, _renderW, _renderH);
         Rlgl.DrawRenderBatchActive();
         var info = Capture(path);
-        Raylib.EndDrawing();
+        Renderer.EndFrame();
         _host.MarkDrawn();
         return info;
     }
@@ -478,14 +547,16 @@ public sealed unsafe class RaylibHost : IDisposable
     private bool _paused, _hadFocus;
 
     /// <summary>Tells the game when the window is minimised or loses the focus it had, and when it is back.</summary>
-    private void ReportPause()
+    /// <summary>Tells the game when the window loses or regains the focus; true when that changed.</summary>
+    private bool ReportPause()
     {
         bool focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
         bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
-        if (paused == _paused) return;
+        if (paused == _paused) return false;
         _paused = paused;
         Runtime.SetPaused(paused);
+        return true;
     }
     private int _fontsSeen;
 

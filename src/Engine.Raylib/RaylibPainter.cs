@@ -313,6 +313,9 @@ public sealed class PictureTextures : IDisposable
     /// <summary>True when something was added since the last <see cref="Commit"/>.</summary>
     public bool Changed => _atlas.Changed;
 
+    /// <summary>Changes whenever the pictures were let go and painted anew (what was drawn before may differ).</summary>
+    public int Generation => _atlas.Generation;
+
     /// <summary>A block of white: plain shapes are drawn with it, tinted.</summary>
     public AtlasRegion White
     {

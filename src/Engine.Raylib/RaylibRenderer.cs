@@ -15,7 +15,7 @@ namespace CardHall.Engine.RaylibBackend;
 /// scale and flips about the pivot come for free. Text that is neither rotated nor scaled is drawn
 /// at whole pixels with a font loaded at exactly its pixel size.
 /// </summary>
-public sealed unsafe class RaylibRenderer
+public sealed unsafe partial class RaylibRenderer
 {
     private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
@@ -90,7 +90,20 @@ public sealed unsafe class RaylibRenderer
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The ground in flat colour: no picture looked up for each pixel. Where the shader cannot be made
+        // (raylib then hands back its own), the ground is drawn as before.
+        var flat = Raylib.LoadShaderFromMemory(null, FlatFragmentShader);
+        if (flat.Id != 0 && flat.Id != Rlgl.GetShaderIdDefault()) _flatShader = flat;
+        _copyOffered = BackBufferCopy.Ask();
     }
+
+    private bool _copyOffered;
+
+    private Shader _flatShader;
+
+    /// <summary>Each pixel takes the colour of its vertices, nothing else.</summary>
+    private const string FlatFragmentShader =
+        "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
 
     /// <summary>
     /// Builds the draw list of the world and issues its draw calls (between Begin/EndDrawing). The window
@@ -105,16 +118,59 @@ public sealed unsafe class RaylibRenderer
     {
         long b0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(world);
+        var changed = ChangedSinceLastFrame(renderWidth, renderHeight);
         BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - b0;
-        SkippedClear = CoveredByGround(renderWidth, renderHeight);
-        if (!SkippedClear)
+        _restingFrames = 0;
+        // Only what changed, on the frame kept from the last one; or whole, kept so that the next frames
+        // can be partial; or whole, straight to the window, when most of it changes. The frame is kept in
+        // the back buffer where a rectangle of it can be shown without a swap, else in the kept canvas.
+        var kind = RedrawKind.Whole;
+        _intoCanvas = false;
+        if (PartialRedraw && _opaqueGroundReady && changed is not null)
         {
-            _groundIndex = -1;
-            Raylib.ClearBackground(clear);
+            if (_copyOffered) kind = _backHolds ? RedrawKind.Partial : RedrawKind.WholeKept;
+            else if (EnsureCanvas(renderWidth, renderHeight))
+            {
+                _intoCanvas = true;
+                kind = _canvasHolds ? RedrawKind.Partial : RedrawKind.WholeKept;
+            }
         }
+        if (!_intoCanvas) _canvasHolds = false;
+        _redrawn.Clear();
+        if (kind == RedrawKind.Partial) _redrawn.AddRange(changed!);
+        else _redrawn.Add(new PixelBox(0, 0, renderWidth, renderHeight));
+        _targetH = renderHeight;
+        LastRedraw = kind;
+        _showByCopy = kind != RedrawKind.Whole && !_intoCanvas;
+        if (_intoCanvas) Raylib.BeginTextureMode(CanvasTarget);
+        if (_redrawn.Count == 0)
+        {
+            // Something changed that does not show (a hidden object, an unchanged value written again).
+            FinishFrame(kind);
+            return;
+        }
+        _scissor = -2;
+        SkippedClear = CoveredByGround(renderWidth, renderHeight);
+        if (!SkippedClear) _groundIndex = -1;
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
-        _scissor = -2;
+        int drawn = 0;
+        // Each rectangle redrawn from the ground up, limited to it (the whole window is one rectangle).
+        foreach (var area in _redrawn)
+        {
+            _limit = kind == RedrawKind.Partial ? area : null;
+            NoClip();
+            if (!SkippedClear) Raylib.ClearBackground(clear);
+            drawn += DrawItems();
+            SetClip(-1);
+        }
+        ItemsDrawn = drawn;
+        FinishFrame(kind);
+    }
+
+    /// <summary>Draws the items of the list (those within the rectangle being redrawn); returns how many.</summary>
+    private int DrawItems()
+    {
         var toPixels = CanvasToPixelMatrix;
         var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
         int drawn = 0;
@@ -123,6 +179,7 @@ public sealed unsafe class RaylibRenderer
         {
             var it = items[i];
             if (it.Alpha <= 0.001f) continue;
+            if (_limit is { } limit && !_changes.BoxOf(i).Overlaps(limit)) continue;
             SetClip(it.Clip);
             var a = flip * it.Matrix * toPixels;
             var r = it.LocalRect;
@@ -131,11 +188,14 @@ public sealed unsafe class RaylibRenderer
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (i == _groundIndex && _opaqueGroundReady)
             {
-                // The opaque ground replaces every pixel: unblended, nothing is read back from the window.
+                // The opaque ground replaces every pixel: unblended, nothing is read back from the window,
+                // and in flat colour (no picture to look up for each pixel) where the renderer can.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
+                if (_flatShader.Id != 0) Raylib.BeginShaderMode(_flatShader);
                 DrawImage((UImage)it.Graphic, a, rect, it.Alpha);
                 Rlgl.DrawRenderBatchActive();
+                if (_flatShader.Id != 0) Raylib.EndShaderMode();
                 Rlgl.EnableColorBlend();
                 ShapeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             }
@@ -152,12 +212,48 @@ public sealed unsafe class RaylibRenderer
             }
             drawn++;
         }
-        SetClip(-1);
-        ItemsDrawn = drawn;
+        return drawn;
+    }
+
+    /// <summary>Ends the frame's drawing: a frame drawn into the canvas is copied to the window.</summary>
+    private void FinishFrame(RedrawKind kind)
+    {
+        if (_scissorOn) Raylib.EndScissorMode();
+        _scissorOn = false;
+        _scissor = -2;
+        _limit = null;
+        if (_intoCanvas)
+        {
+            Raylib.EndTextureMode();
+            ShowCanvas();
+            _canvasHolds = true;
+        }
         // New pictures or corners this frame (the window hands the memory their painting used back).
         AtlasGrew = Pictures.Changed;
         Pictures.Commit();
     }
+
+    /// <summary>Puts the frame drawn on the screen (in place of raylib's EndDrawing): a frame kept in the
+    /// back buffer shows only the rectangle redrawn; any other is swapped in whole.</summary>
+    public void EndFrame()
+    {
+        if (_showByCopy)
+        {
+            Rlgl.DrawRenderBatchActive();
+            foreach (var r in _redrawn) BackBufferCopy.Show(r.X0, r.Y0, r.Width, r.Height, _targetH);
+            Raylib.PollInputEvents();
+            _backHolds = true;
+        }
+        else
+        {
+            Raylib.EndDrawing();
+            _backHolds = false;
+        }
+        _showByCopy = false;
+    }
+
+    private bool _intoCanvas, _showByCopy, _backHolds;
+    private int _targetH;
 
     /// <summary>True when the first item drawn is an opaque, unclipped, square-cornered shape whose
     /// rectangle, drawn upright, contains the whole render area.</summary>
@@ -253,14 +349,37 @@ public sealed unsafe class RaylibRenderer
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    /// <summary>Drawing from here on is limited to a clip rectangle (-1: none), within the rectangle being redrawn.</summary>
     private void SetClip(int clip)
     {
         if (clip == _scissor) return;
-        if (clip < 0) { if (_scissor >= 0) Raylib.EndScissorMode(); _scissor = -1; return; }
+        if (clip < 0) { NoClip(); return; }
         var (x, y, w, h) = ClipPixels(clip);
-        Raylib.BeginScissorMode(x, y, w, h);
+        Scissor(x, y, w, h);
         _scissor = clip;
     }
+
+    /// <summary>No clip: the whole target, or the rectangle being redrawn.</summary>
+    private void NoClip()
+    {
+        if (_limit is { } l) { Raylib.BeginScissorMode(l.X0, l.Y0, l.X1 - l.X0, l.Y1 - l.Y0); _scissorOn = true; }
+        else if (_scissorOn) { Raylib.EndScissorMode(); _scissorOn = false; }
+        _scissor = -1;
+    }
+
+    /// <summary>A scissor rectangle in window pixels, cut to the rectangle being redrawn.</summary>
+    private void Scissor(int x, int y, int w, int h)
+    {
+        if (_limit is { } l)
+        {
+            var b = new PixelBox(x, y, x + w, y + h).Intersect(l);
+            (x, y, w, h) = (b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
+        }
+        Raylib.BeginScissorMode(x, y, w, h);
+        _scissorOn = true;
+    }
+
+    private bool _scissorOn;
 
     // ---- images --------------------------------------------------------------------------------
 
@@ -701,12 +820,12 @@ public sealed unsafe class RaylibRenderer
             int ix = Math.Max(sx, clipRect.Item1), iy = Math.Max(sy, clipRect.Item2);
             int ix1 = Math.Min(sx + sw, clipRect.Item1 + clipRect.Item3), iy1 = Math.Min(sy + sh, clipRect.Item2 + clipRect.Item4);
             if (ix1 <= ix || iy1 <= iy) continue;
-            Raylib.BeginScissorMode(ix, iy, ix1 - ix, iy1 - iy);
+            Scissor(ix, iy, ix1 - ix, iy1 - iy);
+            _scissor = -3;
             var c = Rl(grad.At(u) * color, alpha);
             foreach (var (pos, s) in pen) Line(font, s, pos, drawSize, c);
         }
-        Raylib.EndScissorMode();
-        _scissor = -1;
+        if (_scissor == -3) NoClip();
         SetClip(clip);
     }
 

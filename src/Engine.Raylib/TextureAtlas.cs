@@ -186,6 +186,9 @@ public sealed unsafe class TextureAtlas : IDisposable
         return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
     }
 
+    /// <summary>Counts the times the atlas was emptied: images placed before then are gone or elsewhere.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Marks what was added as seen (the frame that drew it is over).</summary>
     public void Commit() => Changed = false;
 
@@ -195,6 +198,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
         _pages.Clear();
         Changed = false;
+        Generation++;
     }
 
     public void Dispose() => Clear();

@@ -10,7 +10,8 @@ namespace CardHall.Bench;
 /// font cannot draw (an emoji, a CJK letter) show as the empty box U+25A1, that the box is not '?', and that
 /// the font really draws the box (ink on its rim, none in its middle), at a text size and at a large size
 /// (which carries only ASCII, the box and the letters its texts bring).
-/// Prints what it finds and ends with 1 when something is wrong. <c>glyph-check</c>.
+/// Also: sizes loaded together lie inside their (shortened) pages, and the measuring font measures a line
+/// as the drawn font of its size. Prints what it finds and ends with 1 when something is wrong. <c>glyph-check</c>.
 /// </summary>
 internal static class GlyphCheck
 {
@@ -28,6 +29,7 @@ internal static class GlyphCheck
             var fonts = window.Renderer.Fonts;
             foreach (var (size, bold) in new[] { (24, false), (24, true), (FontCache.LargeFrom + 24, false) })
                 bad += Check(fonts, size, bold);
+            bad += CheckLoadedTogether(fonts);
         }
         finally
         {
@@ -54,6 +56,36 @@ internal static class GlyphCheck
         Expect("U+4E2D (CJK letter) draws as U+25A1", f[Cjk] == box);
         Expect("U+25A1 is not '?'", f['?'] != box);
         Expect("the font draws U+25A1 as an empty box", IsEmptyBox(fonts, size, bold));
+        return bad;
+    }
+
+    /// <summary>
+    /// Sizes loaded together go onto pages only as tall as they need: every letter of every size must
+    /// still lie inside its page. Text shrunk to fit is measured with a font that has no page: it must
+    /// measure a line as the drawn font of the same size does.
+    /// </summary>
+    private static int CheckLoadedTogether(FontCache fonts)
+    {
+        int bad = 0;
+        void Expect(string what, bool ok)
+        {
+            Console.WriteLine($"{"together",-10} {what,-50} {(ok ? "ok" : "WRONG")}");
+            if (!ok) bad++;
+        }
+        var sizes = new[] { (17, false), (21, false), (26, true), (30, false), (34, true), (40, false), (44, true) };
+        int pagesBefore = fonts.PageCount;
+        fonts.Preload(sizes);
+        foreach (var (size, bold) in sizes)
+        {
+            var f = fonts.Get(size, bold);
+            bool inside = FontCache.Codepoints.All(cp => f[cp] is var g && g.U0 >= 0 && g.V0 >= 0 && g.U1 <= 1 && g.V1 <= 1 && g.U1 >= g.U0 && g.V1 >= g.V0);
+            Expect($"{size}px{(bold ? " bold" : "")}: every letter inside its page", inside && f['A'].V1 > f['A'].V0);
+        }
+        Expect($"seven sizes on at most three new pages ({fonts.PageCount - pagesBefore})", fonts.PageCount - pagesBefore <= 3);
+        const string line = "Tiến Lên · Tài Xỉu · Xóc Đĩa 1234567890";
+        foreach (var bold in new[] { false, true })
+            Expect($"measuring font{(bold ? " (bold)" : "")} measures as the drawn font",
+                Math.Abs(fonts.Measuring(bold).Width(line) - fonts.Get(FontCache.ReferenceSize, bold).Width(line)) < 0.01f);
         return bad;
     }
 

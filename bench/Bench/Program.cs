@@ -19,7 +19,7 @@ namespace CardHall.Bench;
 /// ratios in one run: first frame from the splash, lobby memory, CPU at rest and while the splash bar
 /// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
 /// <c>all [--native]</c>: frame, then compare.
-/// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'.
+/// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'; sizes loaded together stay inside their pages; the measuring font measures as the drawn one.
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS]]</c>: a betting table at its payout, SECONDS after the notices start.

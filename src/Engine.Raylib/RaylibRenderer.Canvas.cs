@@ -138,7 +138,9 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>A frame in which nothing was drawn: after a while at rest the canvas is let go.</summary>
     public void Rest()
     {
-        if (_canvasFbo == 0 || ++_restingFrames < CanvasKeptFrames) return;
+        // The count stops at the canvas's limit, so a long rest does not overflow it.
+        if (_restingFrames < CanvasKeptFrames && ++_restingFrames == 1) LetDriverRecycle();
+        if (_canvasFbo == 0 || _restingFrames < CanvasKeptFrames) return;
         FreeCanvas();
     }
 
@@ -170,6 +172,18 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     private bool _canvasFailed;
+
+    /// <summary>
+    /// Mesa's software renderer keeps the binned commands of a frame until it bins the next one: after a
+    /// frame drawn whole (a scene's first: 4-5 MB at 1280×800) the game at rest would hold them for as long
+    /// as nothing changes. A fully transparent pixel, blended (nothing on screen changes), drawn on the
+    /// first frame at rest makes it bin a frame of one pixel and let the big one go.
+    /// </summary>
+    private static void LetDriverRecycle()
+    {
+        Raylib.DrawPixel(0, 0, new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+    }
 
     private void FreeCanvas()
     {

@@ -64,6 +64,8 @@ namespace SourthCard.Lobby
         public void Init()
         {
             Helper.Init();
+            // Opened directly (not through the splash): the profile is read here, as the tables do.
+            if (LoginResult.userName.Length == 0) global::Core.View.SplashScene.LoadOrCreateProfile();
             if (btnAvatar != null) EventListener.AddEvent(btnAvatar.onClick, OnAvatarClick);
             if (btnMission != null) EventListener.AddEvent(btnMission.onClick, OnMissionClick);
             if (btnLuckyWheel != null) EventListener.AddEvent(btnLuckyWheel.onClick, OnLuckyWheel);

@@ -34,6 +34,41 @@ public class LobbyHallTests
         return (host, lobby, lobby.lobbyManager!);
     }
 
+    /// <summary>Started straight in the lobby (a scene given on the command line), the player is the stored
+    /// one, or a new player as the splash makes one, not a nameless one with no picture and no gold.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lobby_opened_directly_shows_the_stored_player_or_a_new_one(bool stored)
+    {
+        var host = GameTestHost.New();
+        if (stored)
+        {
+            LoginResult.userName = "Lan";
+            LoginResult.pathAvatar = "avatar3";
+            LoginResult.gold = 12_345;
+            LoginResult.Save(0);
+            LoginResult.Reset();
+        }
+        host.LoadScene(GameConfig.LobbyScene);
+        host.Frame();
+
+        var avatar = host.Find("Avatar").GetComponent<Image>()!;
+        if (stored)
+        {
+            Assert.Equal(("Lan", 12_345L), (LoginResult.userName, LoginResult.gold));
+            Assert.Equal("avatar3", avatar.sprite);
+        }
+        else
+        {
+            Assert.Matches("^Player[0-9]{4}$", LoginResult.userName);
+            Assert.Equal(5000, LoginResult.gold);
+            Assert.Equal(LoginResult.pathAvatar, avatar.sprite);
+            Assert.False(string.IsNullOrEmpty(avatar.sprite));
+        }
+        Assert.Equal(LoginResult.userName, host.TextOf("txtUserName"));
+    }
+
     /// <summary>A game scene that only records that it was built.</summary>
     private static void StubScene(HeadlessHost host, string name) =>
         host.Runtime.Scenes.Register(name, root => new GameObject("Stub" + name, root));

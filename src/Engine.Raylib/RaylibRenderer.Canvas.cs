@@ -63,23 +63,20 @@ public sealed unsafe partial class RaylibRenderer
         if (it.Graphic is UText t)
         {
             if (t.text.Length == 0) return PixelBox.Empty;
+            var rect = new Vector4(x0, y0, r.Z, r.W);
             var e = Layout(t, r.Z, r.W);
-            float size = e.Size;
-            float lineH = size * 1.2f * t.lineSpacing;
-            float blockH = lineH * e.Lines.Length;
-            int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
-            float top = row switch { 0 => y0, 1 => y0 + (r.W - blockH) / 2, _ => y0 + r.W - blockH };
+            var (_, blockH, top) = TextBlock(t, e, rect);
             float minX = x0, maxX = x1;
             for (int i = 0; i < e.Lines.Length; i++)
             {
-                float lx = col switch { 0 => x0, 1 => x0 + (r.Z - e.Widths[i]) / 2, _ => x0 + r.Z - e.Widths[i] };
+                float lx = LineLeft(t, e, rect, i);
                 minX = Math.Min(minX, lx);
                 maxX = Math.Max(maxX, lx + e.Widths[i]);
             }
             // Letters reach a little past their advance and above and below the line box; the shadow sits below right.
-            float reach = size * 0.3f;
-            x0 = minX - reach; x1 = maxX + reach + (t.shadow ? size * 0.1f : 0);
-            y0 = Math.Min(y0, top) - reach; y1 = Math.Max(y1, top + blockH) + reach + (t.shadow ? size * 0.1f : 0);
+            float reach = e.Size * 0.3f, shadow = t.shadow ? e.Size * 0.1f : 0;
+            x0 = minX - reach; x1 = maxX + reach + shadow;
+            y0 = Math.Min(y0, top) - reach; y1 = Math.Max(y1, top + blockH) + reach + shadow;
             margin = 3;
         }
         var p0 = Vector2.Transform(new Vector2(x0, y0), a);
@@ -139,9 +136,9 @@ public sealed unsafe partial class RaylibRenderer
     public void Rest()
     {
         // The count stops at the canvas's limit, so a long rest does not overflow it.
-        if (_restingFrames < CanvasKeptFrames && ++_restingFrames == 1) LetDriverRecycle();
-        if (_canvasFbo == 0 || _restingFrames < CanvasKeptFrames) return;
-        FreeCanvas();
+        if (_restingFrames >= CanvasKeptFrames) return;
+        if (++_restingFrames == 1) LetDriverRecycle();
+        if (_restingFrames == CanvasKeptFrames) FreeCanvas();
     }
 
     private bool EnsureCanvas(int w, int h)
@@ -195,8 +192,6 @@ public sealed unsafe partial class RaylibRenderer
         _canvasHolds = false;
     }
 
-    /// <summary>Whether the canvas is kept now (it is let go at rest).</summary>
-    public bool HoldsCanvas => _canvasFbo != 0;
 
     private RenderTexture2D CanvasTarget => new()
     {

@@ -126,8 +126,9 @@ public sealed unsafe partial class RaylibRenderer
         // the back buffer where a rectangle of it can be shown without a swap, else in the kept canvas.
         var kind = RedrawKind.Whole;
         _intoCanvas = false;
-        if (PartialRedraw && _opaqueGroundReady && changed is not null)
+        if (changed is not null)
         {
+            // (Only once a frame can be drawn in part: before that nothing is compared.)
             if (_copyOffered) kind = _backHolds ? RedrawKind.Partial : RedrawKind.WholeKept;
             else if (EnsureCanvas(renderWidth, renderHeight))
             {
@@ -146,7 +147,7 @@ public sealed unsafe partial class RaylibRenderer
         if (_redrawn.Count == 0)
         {
             // Something changed that does not show (a hidden object, an unchanged value written again).
-            FinishFrame(kind);
+            FinishFrame();
             return;
         }
         _scissor = -2;
@@ -165,7 +166,7 @@ public sealed unsafe partial class RaylibRenderer
             SetClip(-1);
         }
         ItemsDrawn = drawn;
-        FinishFrame(kind);
+        FinishFrame();
     }
 
     /// <summary>Draws the items of the list (those within the rectangle being redrawn); returns how many.</summary>
@@ -216,7 +217,7 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Ends the frame's drawing: a frame drawn into the canvas is copied to the window.</summary>
-    private void FinishFrame(RedrawKind kind)
+    private void FinishFrame()
     {
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
@@ -730,16 +731,25 @@ public sealed unsafe partial class RaylibRenderer
         return e;
     }
 
+    /// <summary>A laid-out text's line height, block height and top edge in its rectangle (y down, rect.Y the top edge).</summary>
+    private static (float lineH, float blockH, float top) TextBlock(UText t, TextEntry e, Vector4 rect)
+    {
+        float lineH = e.Size * 1.2f * t.lineSpacing;
+        float blockH = lineH * e.Lines.Length;
+        float top = ((int)t.alignment / 3) switch { 0 => rect.Y, 1 => rect.Y + (rect.W - blockH) / 2, _ => rect.Y + rect.W - blockH };
+        return (lineH, blockH, top);
+    }
+
+    /// <summary>Where line <paramref name="i"/> of a laid-out text starts in its rectangle, by its alignment.</summary>
+    private static float LineLeft(UText t, TextEntry e, Vector4 rect, int i)
+        => ((int)t.alignment % 3) switch { 0 => rect.X, 1 => rect.X + (rect.Z - e.Widths[i]) / 2, _ => rect.X + rect.Z - e.Widths[i] };
+
     private void DrawText(UText t, Matrix3x2 a, Vector4 rect, float alpha, int clip)
     {
         if (t.text.Length == 0) return;
         var e = Layout(t, rect.Z, rect.W);
         float size = e.Size;
-        float lineH = size * 1.2f * t.lineSpacing;
-        float blockH = lineH * e.Lines.Length;
-        int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
-        // y points down in this frame; rect.Y is the top edge.
-        float top = row switch { 0 => rect.Y, 1 => rect.Y + (rect.W - blockH) / 2, _ => rect.Y + rect.W - blockH };
+        var (lineH, blockH, top) = TextBlock(t, e, rect);
         // DejaVu's glyph box is about 1.164 em tall; centre it in the line.
         float glyphTop = (lineH - size * 1.164f) / 2 + size * 0.03f;
 
@@ -757,7 +767,7 @@ public sealed unsafe partial class RaylibRenderer
             float unitsPerFontPixel = size / font.PixelSize;
             for (int i = 0; i < e.Lines.Length; i++)
             {
-                float lx = col switch { 0 => rect.X, 1 => rect.X + (rect.Z - e.Widths[i]) / 2, _ => rect.X + rect.Z - e.Widths[i] };
+                float lx = LineLeft(t, e, rect, i);
                 var pos = new Vector2(lx, top + i * lineH + glyphTop);
                 if (t.shadow) Run(font, e.Lines[i], pos + new Vector2(size * 0.06f, size * 0.06f), unitsPerFontPixel, a,
                     new RColor(0, 0, 0, (int)Math.Clamp(140 * alpha * color.Alpha, 0, 255)));
@@ -774,7 +784,7 @@ public sealed unsafe partial class RaylibRenderer
         float minX = float.MaxValue, maxX = float.MinValue;
         for (int i = 0; i < e.Lines.Length; i++)
         {
-            float lx = col switch { 0 => rect.X, 1 => rect.X + (rect.Z - e.Widths[i]) / 2, _ => rect.X + rect.Z - e.Widths[i] };
+            float lx = LineLeft(t, e, rect, i);
             var p = origin + new Vector2(lx, top + i * lineH + glyphTop) * k;
             pen[i] = (new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), e.Lines[i]);
             minX = Math.Min(minX, pen[i].pos.X);

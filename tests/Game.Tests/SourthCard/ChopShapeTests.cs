@@ -106,6 +106,7 @@ namespace CardHall.Game.Tests.SourthCard
         [InlineData("9H 10S 10C JS JC QS QC", 7)]                                  // the pairs reach the highest card
         [InlineData("3S 3C 4S 4C 5S 5C", 6)]                                       // 6 cards: three pairs not counted
         [InlineData("3S 3C 4S 4C 5S 5C 2H", 2 + 4 + 10 + (7 - 8 - 4 - 1))]
+        [InlineData("9H 5C 3S 4C 3C 5S 4S", 2 + 4 + (7 - 8 - 4))]                 // the hand as the player arranged it
         [InlineData("3S 3C 4S 4C 5S 5C 6S 6C", 2 + 4 + (8 - 8 - 4))]              // four pairs reach the highest card: three pairs found
         public void A_loser_holding_three_consecutive_pairs_pays_by_the_rule(string hand, long expected)
             => Assert.Equal(expected, SourthCardSettlement.GetMoneyLose(Cards.Parse(hand), 1));
@@ -148,8 +149,12 @@ namespace CardHall.Game.Tests.SourthCard
             { "5S 5C 5D 6H", TYPE_CARD.QuarterQuarter, "2H", TYPE_CARD.Single2 },
             { "9S", TYPE_CARD.Single2, "7S", TYPE_CARD.Single },
             { "2S 2C", TYPE_CARD.Pair, "7S 7C", TYPE_CARD.Pair },
+            { "2S 2C 2D", TYPE_CARD.Triangle2, "3S 4S 5S", TYPE_CARD.ThirdWire },
+            // the table's play compared by its highest card, in whatever order it came
+            { "3H 4H 5S", TYPE_CARD.ThirdWire, "5C 3C 4C", TYPE_CARD.ThirdWire },
             // nothing beats an empty table, and nothing is no answer
             { "", TYPE_CARD.Single, "7S", TYPE_CARD.Single },
+            { "", TYPE_CARD.Unknow, "7S", TYPE_CARD.Single },
             { "9S", TYPE_CARD.Single, "", TYPE_CARD.Unknow },
         };
 
@@ -175,6 +180,9 @@ namespace CardHall.Game.Tests.SourthCard
             { "3S 3C 4S 4C 5S 5C 6S 6C", TYPE_CARD.FourPairs, "2S 2H", TYPE_CARD.Pair2 },
             { "3S 3C 4S 4C 5S 5C 6S 6C", TYPE_CARD.FourPairs, "AS AC AD AH", TYPE_CARD.QuarterQuarter },
             { "7S 7C 8S 8C 9S 9C 10S 10C", TYPE_CARD.FourPairs, "3S 3C 4S 4C 5S 5C 6S 6C", TYPE_CARD.FourPairs },
+            // a selection in any order
+            { "5H 3S 4S", TYPE_CARD.ThirdWire, "3C 4C 5C", TYPE_CARD.ThirdWire },
+            { "5S 5C 3S 3C 4S 4C", TYPE_CARD.ThreePairs, "2H", TYPE_CARD.Single2 },
         };
 
         [Theory]
@@ -182,5 +190,48 @@ namespace CardHall.Game.Tests.SourthCard
         public void The_rules_table_allows_what_may_follow(string cards, TYPE_CARD type, string table, TYPE_CARD onTable)
             => Assert.True(SourthCardRules.Beats(Cards.Parse(cards), type, Cards.Parse(table), onTable),
                 $"{cards} ({type}) must beat {table} ({onTable})");
+
+        /// <summary>Every check that takes an array sorts it in place first: the shape is that of the
+        /// cards in ascending order, whatever order they came in, and the caller's array is left sorted.</summary>
+        [Theory]
+        [InlineData("9S 9C 9D 9H 3S", "TuQuy", 0)]                       // sorted, the three comes first
+        [InlineData("9H 9S 9D 9C", "TuQuy", 8)]                          // the rank value of the nines
+        [InlineData("5S 5C 3S 3C 4S 4C 9H", "3DoiThong", 17)]            // 5C is id 17
+        [InlineData("9H 3S 3C 4S 4C 5S", "3DoiThong", 0)]
+        [InlineData("6S 6C 5S 5C 4S 4C 3S 3C", "4DoiThong", 21)]         // 6C is id 21
+        [InlineData("6D 4S 5C", "Day", 22)]
+        public void An_array_is_checked_in_ascending_order_and_left_sorted(string cards, string check, int expected)
+        {
+            var a = Cards.Parse(cards);
+            int got = check switch
+            {
+                "TuQuy" => Algorithm.CheckTuQuy(a),
+                "3DoiThong" => Algorithm.Check3DoiThong(a),
+                "4DoiThong" => Algorithm.Check4DoiThong(a),
+                _ => Algorithm.CheckDay(a),
+            };
+            Assert.Equal(expected, got);
+            Assert.Equal(Cards.Sorted(cards), a);
+        }
+
+        /// <summary>A seat that has passed comes back with four consecutive pairs, twos counting after the ace.</summary>
+        [Theory]
+        [InlineData("QS QC KS KC AS AC 2S 2C 9H", TYPE_CARD.Pair2, true)]
+        [InlineData("JS JC QS QC KS KC AS AC", TYPE_CARD.Single2, true)]
+        [InlineData("3S 3C 4S 4C 5S 5C 6S 6C", TYPE_CARD.QuarterQuarter, true)]
+        [InlineData("3S 3C 4S 4C 5S 5C 7S 7C 8S 8C", TYPE_CARD.ThreePairs, false)]   // a rank missing
+        [InlineData("3S 3C 4S 4C 5S 5C 6S 6C", TYPE_CARD.Single, false)]            // not a play it may come back on
+        [InlineData("3S 3C 4S 4C 5S 5C 6S 6C", TYPE_CARD.FourPairs, false)]
+        public void A_passed_seat_comes_back_only_with_four_consecutive_pairs_on_a_two_three_pairs_or_four_of_a_kind(
+            string hand, TYPE_CARD onTable, bool expected)
+            => Assert.Equal(expected, SourthCardRules.CanReturnWithFourPairs(Cards.Parse(hand), onTable));
+
+        [Fact]
+        public void A_new_deck_holds_the_52_cards_once_whatever_the_list_held_before()
+        {
+            var list = new List<byte> { 8, 30, 59 };
+            SourthCardDeck.CreateId(list);
+            Assert.Equal(Enumerable.Range(8, 52).Select(i => (byte)i), list);
+        }
     }
 }

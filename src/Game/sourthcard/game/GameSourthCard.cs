@@ -43,7 +43,6 @@ namespace SourthCard.Game
 
         public Button? btnNavigator, btnPlay, btnSortCard, btnUnSelectCard, btnQuitInnings, btnReady, btnSetting;
         public PopupNavigator? popupNavigation;
-        public PopupPersional? popupPersional;
         public PopupNotifi? popupNotify;
         public PopupSetting? popupSetting;
         public PopupNotifiSystem? popupSystemNotify;
@@ -560,11 +559,11 @@ namespace SourthCard.Game
         {
             if (txtLoadScene != null) txtLoadScene.text = SourthCard.Lobby.LobbyTexts.Get("loading");
             base.LoadScene();   // first: a lobby that fails at once turns the sound back on
-            SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
+            SceneLoading.Leave(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, SceneLoading.FillTime, () =>
             {
                 SoundManager.isSound = DataManager.IsSound();
                 // The leave question stayed where "yes" slid it; it goes, so the table answers again.
-                if (popupExit != null && PopupShown(popupExit))
+                if (popupExit != null && DialogHandler.IsShown(popupExit))
                 {
                     popupExit._okCallback = null;
                     popupExit.Close();
@@ -592,27 +591,11 @@ namespace SourthCard.Game
             popupNotify.Present(titler, content, isOne, isCloseParent);
         }
 
-        public override void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName)
-        {
-            var profile = popupPersional;
-            profile?.Show(() =>
-            {
-                profile.SetInfo(userName, pathAvatar, gold, level, win, lose);
-                profile.SetEditName(isEditName);
-            });
-        }
-
         public override void PlayerInfoUpdate()
         {
             if (listPlayer.Length == 0) return;
             // The seat's gold is the table's: only name and avatar come from the profile between payments.
             listPlayer[0].SetInfo(0, 0, LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, 0, 0, 0);
-        }
-
-        public override void PlayerUpdateAvatar()
-        {
-            if (listPlayer.Length > 0) listPlayer[0].LoadAvatar();
-            if (popupPersional != null && popupPersional.gameObject.activeInHierarchy) popupPersional.LoadAvatar();
         }
 
         /// <summary>Opens the navigation menu when hidden, closes it when shown.</summary>
@@ -630,7 +613,7 @@ namespace SourthCard.Game
         /// <summary>Closes the profile, notice or system notice, whichever is shown first, else toggles the menu.</summary>
         public void NavigatorEvent()
         {
-            if (CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
+            if (DialogHandler.CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
             Navigator();
         }
 
@@ -638,8 +621,8 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
-            if (CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
-            if (PopupShown(popupExit))
+            if (DialogHandler.CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
+            if (DialogHandler.IsShown(popupExit))
             {
                 popupExit!._okCallback = null;
                 popupExit.Close();
@@ -649,8 +632,7 @@ namespace SourthCard.Game
         }
 
         /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
-        public bool PopupOpen => PopupShown(popupHelp) || PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
-            || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
+        public bool PopupOpen => OpenPopups.AnyCovering(gameObject.World) || (popupLoadScene != null && popupLoadScene.activeSelf);
 
         // ---- desktop controls ----------------------------------------------------------------------------
 

@@ -13,7 +13,6 @@ using Core.Util;
 using Core.View;
 using TaiXiu.Entity;
 using TaiXiu.Game;
-using Vesmar.Popups;
 
 namespace Vesmar.Betting
 {

@@ -55,6 +55,8 @@ namespace Core.Dialog
     /// <item>At the end of the closing the popup is hidden with its backdrop
     /// (<see cref="HideOnClosed"/>), then the follow-up runs (<see cref="FollowUp"/>: by default
     /// <see cref="_okCallback"/>, which is kept for later closings until an opener sets it again).</item>
+    /// <item>A popup records itself in its world's <see cref="OpenPopups"/> as it opens and again when
+    /// its closing ends, so a scene asks one place whether a popup stands in front of it.</item>
     /// </list>
     /// What a popup declares (all optional): <see cref="Motion"/> (its positions and time);
     /// <see cref="OnFirstShow"/> (once, at the first opening or the first frame on screen, whichever

@@ -80,7 +80,7 @@ namespace CardHall.Game.Tests.Core
         public void The_card_tables_key_legend_names_the_buttons_in_the_players_language(string device, string expected)
         {
             Speak(device);
-            Assert.Equal(expected, global::SourthCard.Game.GameSourthCard.KeyLegend());
+            Assert.Equal(expected, global::SourthCard.Game.SourthCardControls.KeyLegend());
         }
 
         /// <summary>A callback object for the advert that does nothing.</summary>

@@ -20,64 +20,9 @@ namespace CardHall.Game.Tests.Rewards;
 [Collection("GameState")]
 public class RewardScreenTests
 {
-    /// <summary>17 December 2026, 08:00 UTC; the device five hours behind.</summary>
-    private static readonly DateTime Morning = new(2026, 12, 17, 8, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Morning = RewardLobby.Morning;
 
-    private sealed class Lobby
-    {
-        public HeadlessHost host = null!;
-        public LobbyScene lobby = null!;
-        public ManualClock clock = null!;
-        public IKeyValueStore store = null!;
-        public PopupGift gift => (PopupGift)lobby.popupGift!;
-        public PopupLuckyWheel wheel => (PopupLuckyWheel)lobby.popupLuckyWheel!;
-
-        public PopupGift OpenGift()
-        {
-            lobby.OnGiftClick();
-            host.Advance(PopupGift.SlideTime);
-            return gift;
-        }
-
-        public void CloseGift()
-        {
-            gift.OnQuitClick();
-            host.Advance(PopupGift.SlideTime + 0.05f);
-        }
-
-        public PopupLuckyWheel OpenWheel()
-        {
-            lobby.OnLuckyWheel();
-            host.Advance(PopupLuckyWheel.SlideTime);
-            return wheel;
-        }
-
-        public void NewLobbyScene()
-        {
-            host.LoadScene(GameConfig.LobbyScene);
-            host.Frame();
-            lobby = (LobbyScene)global::Core.View.SceneBase.Instance!;
-        }
-
-        public string Notice => lobby.popupNotifi!.gameObject.activeInHierarchy ? lobby.popupNotifi.txtContent!.text : "";
-
-        /// <summary>The notice shows its single button and leaves the backdrop of the popup under it.</summary>
-        public void AssertOneButtonNotice(string content)
-        {
-            var n = lobby.popupNotifi!;
-            Assert.Equal(content, Notice);
-            Assert.Equal(Helper.GetText("notifi"), n.txtTitler!.text);
-            Assert.Equal((true, false, false), (n.btnSure!.gameObject.activeSelf, n.btnOk!.gameObject.activeSelf, n.btnCancel!.gameObject.activeSelf));
-            Assert.False(n.isCloseParent);
-        }
-    }
-
-    private static Lobby InLobby(DateTime? utc = null, IKeyValueStore? store = null)
-    {
-        var l = new Lobby { clock = new ManualClock(utc ?? Morning, TimeSpan.FromHours(-5)), store = store ?? new MemoryKeyValueStore() };
-        (l.host, l.lobby) = GameTestHost.StartInLobby(l.store, clock: l.clock);
-        return l;
-    }
+    private static RewardLobby InLobby(DateTime? utc = null, IKeyValueStore? store = null) => RewardLobby.Start(utc, store);
 
     private static int Plays(Button? b) => b!.gameObject.GetComponent<AudioSource>()!.PlayCount;
 
@@ -118,12 +63,8 @@ public class RewardScreenTests
     [Fact]
     public void The_first_showing_writes_the_gold_in_full_and_the_clock_with_two_digit_fields()
     {
-        var store = new MemoryKeyValueStore();
-        var l = InLobby(store: store);
-        store.SetInt(DayKey.Today, 1);
-        store.SetString("start_time", OnlineTime.DayClock(Morning));
-        store.SetString("online_time", "25:10:10");
-        var gift = l.OpenGift();
+        var l = InLobby();
+        var gift = l.OpenGiftFromStoredClock(OnlineTime.DayClock(Morning), "25:10:10");
         Assert.Equal(15100, gift.gold);
         Assert.Equal("15100", gift.txtGold!.text);                  // a plain number the first time
         Assert.Equal("25 : 10 : 10", gift.txtTimer!.text);
@@ -204,12 +145,7 @@ public class RewardScreenTests
     [InlineData("0:7:0:0")]        // no day 0
     public void A_stored_starting_point_out_of_range_counts_as_none(string start)
     {
-        var store = new MemoryKeyValueStore();
-        var l = InLobby(store: store);
-        store.SetInt(DayKey.Today, 1);
-        store.SetString("start_time", start);
-        store.SetString("online_time", "0:0:0");
-        var gift = l.OpenGift();
+        var gift = RewardLobby.GiftFromStoredClock(start, "0:0:0");
         Assert.Equal((0, 0, 0, 0), (gift.hour, gift.minute, gift.second, gift.gold));
     }
 
@@ -219,14 +155,7 @@ public class RewardScreenTests
     [InlineData("30:23:50:0", "2026-12-01 00:10:00", 20)]    // the 30th of last month
     public void A_starting_point_is_taken_in_the_month_nearest_to_now(string start, string now, int minutes)
     {
-        var store = new MemoryKeyValueStore();
-        var utc = DateTime.ParseExact(now, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
-        var l = InLobby(utc, store);
-        store.SetInt(DayKey.Today, 1);
-        store.SetString("start_time", start);
-        store.SetString("online_time", "0:0:0");
-        var gift = l.OpenGift();
+        var gift = RewardLobby.GiftFromStoredClock(start, "0:0:0", RewardLobby.Utc(now));
         Assert.Equal((0, minutes, 0, minutes * 10), (gift.hour, gift.minute, gift.second, gift.gold));
     }
 

@@ -158,12 +158,6 @@ namespace CardHall.Game.Tests.SourthCard
             { "9S", TYPE_CARD.Single, "", TYPE_CARD.Unknow },
         };
 
-        [Theory]
-        [MemberData(nameof(NotBeating))]
-        public void The_rules_table_refuses_what_may_not_follow(string cards, TYPE_CARD type, string table, TYPE_CARD onTable)
-            => Assert.False(SourthCardRules.Beats(Cards.Parse(cards), type, Cards.Parse(table), onTable),
-                $"{cards} ({type}) must not beat {table} ({onTable})");
-
         public static TheoryData<string, TYPE_CARD, string, TYPE_CARD> Beating => new()
         {
             { "7H", TYPE_CARD.Single, "7S", TYPE_CARD.Single },
@@ -185,11 +179,20 @@ namespace CardHall.Game.Tests.SourthCard
             { "5S 5C 3S 3C 4S 4C", TYPE_CARD.ThreePairs, "2H", TYPE_CARD.Single2 },
         };
 
+        public static TheoryData<string, TYPE_CARD, string, TYPE_CARD, bool> WhatMayFollow()
+        {
+            var d = new TheoryData<string, TYPE_CARD, string, TYPE_CARD, bool>();
+            foreach (var row in NotBeating) d.Add((string)row[0], (TYPE_CARD)row[1], (string)row[2], (TYPE_CARD)row[3], false);
+            foreach (var row in Beating) d.Add((string)row[0], (TYPE_CARD)row[1], (string)row[2], (TYPE_CARD)row[3], true);
+            return d;
+        }
+
+        /// <summary>The rules' table of what may follow what, on both its sides.</summary>
         [Theory]
-        [MemberData(nameof(Beating))]
-        public void The_rules_table_allows_what_may_follow(string cards, TYPE_CARD type, string table, TYPE_CARD onTable)
-            => Assert.True(SourthCardRules.Beats(Cards.Parse(cards), type, Cards.Parse(table), onTable),
-                $"{cards} ({type}) must beat {table} ({onTable})");
+        [MemberData(nameof(WhatMayFollow))]
+        public void The_rules_table_of_what_may_follow(string cards, TYPE_CARD type, string table, TYPE_CARD onTable, bool beats)
+            => Assert.True(SourthCardRules.Beats(Cards.Parse(cards), type, Cards.Parse(table), onTable) == beats,
+                $"{cards} ({type}) {(beats ? "must" : "must not")} beat {table} ({onTable})");
 
         /// <summary>Every check that takes an array sorts it in place first: the shape is that of the
         /// cards in ascending order, whatever order they came in, and the caller's array is left sorted.</summary>

@@ -26,6 +26,16 @@ public class RewardScreenTests
 
     private static int Plays(Button? b) => b!.gameObject.GetComponent<AudioSource>()!.PlayCount;
 
+    /// <summary>The popup's close button, pressed, plays its sound and slides the popup away.</summary>
+    private static void AssertQuitClosesWithItsSound(RewardLobby l, CardHall.Engine.Scene.Component popup, Button? quit, float slide)
+    {
+        int sound = Plays(quit);
+        l.host.ClickAt(l.host.CentreOf(quit!.gameObject));
+        l.host.Advance(slide + 0.05f);
+        Assert.False(popup.gameObject.activeInHierarchy);
+        Assert.Equal(sound + 1, Plays(quit));
+    }
+
     // ---- the gift --------------------------------------------------------------------------------
 
     [Fact]
@@ -53,11 +63,7 @@ public class RewardScreenTests
         l.lobby.popupNotifi!.Close();
         l.host.Advance(0.5f);
 
-        int quitSound = Plays(gift.btnQuit);
-        l.host.ClickAt(l.host.CentreOf(gift.btnQuit!.gameObject));
-        l.host.Advance(PopupGift.SlideTime + 0.05f);
-        Assert.False(gift.gameObject.activeInHierarchy);
-        Assert.Equal(quitSound + 1, Plays(gift.btnQuit));
+        AssertQuitClosesWithItsSound(l, gift, gift.btnQuit, PopupGift.SlideTime);
     }
 
     [Fact]
@@ -185,11 +191,7 @@ public class RewardScreenTests
         n.Close();
         l.host.Advance(0.5f);
 
-        int quitSound = Plays(wheel.btnQuit);
-        l.host.ClickAt(l.host.CentreOf(wheel.btnQuit!.gameObject));
-        l.host.Advance(PopupLuckyWheel.SlideTime + 0.05f);
-        Assert.False(wheel.gameObject.activeInHierarchy);
-        Assert.Equal(quitSound + 1, Plays(wheel.btnQuit));
+        AssertQuitClosesWithItsSound(l, wheel, wheel.btnQuit, PopupLuckyWheel.SlideTime);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using CardHall.Demo;
 using System.Diagnostics;
 using CardHall.Engine;
 using CardHall.Engine.Hosting;

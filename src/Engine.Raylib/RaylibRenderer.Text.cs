@@ -1,10 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-using UImage = CardHall.Engine.UI.Image;
 using UText = CardHall.Engine.UI.Text;
 
 namespace CardHall.Engine.RaylibBackend;

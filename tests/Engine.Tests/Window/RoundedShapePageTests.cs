@@ -83,11 +83,12 @@ public sealed class RoundedShapePageTests
                     img[y * stride + x] = (byte)v;
                 }
             }
-            return (w, h, (x, y) =>
+            (int, int, int) Pixel(int x, int y)
             {
                 int i = y * stride + x * channels;
                 return (img[i], img[i + 1], img[i + 2]);
-            });
+            }
+            return (w, h, Pixel);
         }
 
         private static int Paeth(int a, int b, int c)

@@ -1,5 +1,5 @@
-using CardHall.Demo;
 using System.Diagnostics;
+using CardHall.Demo;
 using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.RaylibBackend;

@@ -1,5 +1,5 @@
-using CardHall.Engine;
 using System.Numerics;
+using CardHall.Engine;
 using CardHall.Engine.Painting;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;

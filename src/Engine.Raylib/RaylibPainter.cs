@@ -256,20 +256,20 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
         uint* dst = (uint*)outImg.Data;
         int sw = W;
         for (int y = 0; y < _outH; y++)
-        for (int x = 0; x < _outW; x++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (int k = 0; k < 4; k++)
+            for (int x = 0; x < _outW; x++)
             {
-                uint p = src[(y * 2 + (k >> 1)) * sw + x * 2 + (k & 1)];
-                float pa = p >> 24;
-                a += pa;
-                r += (p & 255) * pa; g += ((p >> 8) & 255) * pa; b += ((p >> 16) & 255) * pa;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int k = 0; k < 4; k++)
+                {
+                    uint p = src[(y * 2 + (k >> 1)) * sw + x * 2 + (k & 1)];
+                    float pa = p >> 24;
+                    a += pa;
+                    r += (p & 255) * pa; g += ((p >> 8) & 255) * pa; b += ((p >> 16) & 255) * pa;
+                }
+                if (a <= 0) { dst[y * _outW + x] = 0; continue; }
+                uint R = (uint)(r / a + 0.5f), G = (uint)(g / a + 0.5f), B = (uint)(b / a + 0.5f), A = (uint)(a / 4 + 0.5f);
+                dst[y * _outW + x] = R | (G << 8) | (B << 16) | (A << 24);
             }
-            if (a <= 0) { dst[y * _outW + x] = 0; continue; }
-            uint R = (uint)(r / a + 0.5f), G = (uint)(g / a + 0.5f), B = (uint)(b / a + 0.5f), A = (uint)(a / 4 + 0.5f);
-            dst[y * _outW + x] = R | (G << 8) | (B << 16) | (A << 24);
-        }
         return outImg;
     }
 

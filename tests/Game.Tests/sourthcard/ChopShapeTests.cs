@@ -229,6 +229,15 @@ namespace CardHall.Game.Tests.SourthCard
             string hand, TYPE_CARD onTable, bool expected)
             => Assert.Equal(expected, SourthCardRules.CanReturnWithFourPairs(Cards.Parse(hand), onTable));
 
+        /// <summary>Card ids run from 8 (the three of spades) to 59 (the two of hearts).</summary>
+        [Theory]
+        [InlineData(7, false)]
+        [InlineData(8, true)]
+        [InlineData(59, true)]
+        [InlineData(60, false)]
+        [InlineData(0, false)]
+        public void Card_ids_run_from_8_to_59(int id, bool valid) => Assert.Equal(valid, CardId.IsValid(id));
+
         [Fact]
         public void A_new_deck_holds_the_52_cards_once_whatever_the_list_held_before()
         {

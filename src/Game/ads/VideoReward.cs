@@ -21,7 +21,9 @@ public static class VideoReward
     public static void Reward(bool closeParent)
     {
         SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), RewardText(), true, closeParent, null);
+        long before = LoginResult.gold;
         LoginResult.gold += Gold;
+        PlayerRecord.Rewards.Credited(RewardKind.Advert, before);
         SceneBase.Instance?.PlayerInfoUpdate();
         LoginResult.Save(0);
     }

@@ -21,7 +21,8 @@ namespace Core.Model
         private const string KeyWin = "win";
         private const string KeyLose = "lose";
 
-        /// <summary>Writes gold, name, avatar, wins and losses of player <paramref name="playerIndex"/>, then flushes.</summary>
+        /// <summary>Writes gold, name, avatar, wins and losses of player <paramref name="playerIndex"/>, and the
+        /// player's record (<see cref="PlayerRecord"/>) beside them, then flushes.</summary>
         public static void Save(int playerIndex)
         {
             var store = Runtime.Current.Store;
@@ -31,6 +32,7 @@ namespace Core.Model
             store.SetString(KeyAvatar + n, pathAvatar ?? "");
             store.SetInt(KeyWin + n, win);
             store.SetInt(KeyLose + n, lose);
+            PlayerRecord.Save(store, n);
             store.Flush();
         }
 
@@ -47,6 +49,7 @@ namespace Core.Model
             pathAvatar = KnownAvatar(store.GetString(KeyAvatar + n, ""), userName.Length > 0);
             win = store.GetInt(KeyWin + n, 0);
             lose = store.GetInt(KeyLose + n, 0);
+            PlayerRecord.Load(store, n);
         }
 
         /// <summary>Gold is a text entry; one written as an integer entry (by hand, or by another tool) is read as its number.</summary>

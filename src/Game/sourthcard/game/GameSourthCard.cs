@@ -353,9 +353,28 @@ namespace SourthCard.Game
             var fine = TightenCard.CheckTightenCard(tightCard);
             tightCard = null;
             // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice rises.
-            if (fine is not { } f || f.Amount <= 0) return;
+            if (fine is not { } f) return;
+            if (f.Receiver == 0 || f.Payer == 0) PlayerRecord.Card.Chop(made: f.Receiver == 0);
+            if (f.Amount <= 0)
+            {
+                // The chop is counted in the player's record, but no gold moves.
+                if (f.Receiver == 0 || f.Payer == 0) LoginResult.Save(0);
+                return;
+            }
+            long before = Me.Gold;
             Seat(f.Receiver).TightCard(f.Amount, true);
             Seat(f.Payer).TightCard(f.Amount, false);
+            RecordGoldMoved(before);
+        }
+
+        /// <summary>The player's record takes the gold seat 0 gained or lost since it held <paramref name="before"/>.
+        /// The seat's own payments save the profile; the caller saves once more after anything it adds.</summary>
+        private void RecordGoldMoved(long before)
+        {
+            long after = Me.Gold;
+            if (after > before) PlayerRecord.Card.GoldIn(after - before);
+            else PlayerRecord.Card.GoldOut(before - after);
+            LoginResult.Save(0);
         }
 
         /// <summary>End of a trick: every seat is reset; the highest-numbered seat that had not passed leads 0.1 seconds later.</summary>
@@ -396,6 +415,9 @@ namespace SourthCard.Game
             playerStartPlayer = playerWinId;
             DisableButtonAll();
             caption?.ShowTypeCardText("");
+            // The player's record: the game counted first, so the payments' saves carry it with the gold.
+            PlayerRecord.Card.GameEnded(won: playerWinId == 0, atDeal: playerWinId == 0 && Me.isFastWin);
+            long before = Me.Gold;
             long sum = 0;
             for (int s = 0; s < listPlayer.Length; s++)
             {
@@ -405,6 +427,8 @@ namespace SourthCard.Game
                 sum += m;
             }
             Seat(playerWinId).Win(sum);
+            PlayerRecord.AddGoldPoint(Me.Gold);
+            RecordGoldMoved(before);
             tightCard = null;
             if (controls != null) controls.focusIndex = -1;
             RefreshFocus();

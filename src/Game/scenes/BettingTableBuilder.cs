@@ -319,6 +319,7 @@ namespace CardHall.Game.Scenes
             game.popupPersional = PopupTemplates.Persional.Place(root);
             game.popupHelp = PopupTemplates.Help.Place(root);
             Core.View.HelpKey.For(root, game.popupHelp, helpGame, () => game.PopupOpen);
+            PopupTemplates.PlaceStatistics(root, game, () => game.PopupOpen);
         }
 
         /// <summary>Hands the built parts to the controller: doors by id, seats by id, the banker, the overlay.</summary>

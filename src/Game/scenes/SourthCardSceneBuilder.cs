@@ -108,6 +108,7 @@ namespace CardHall.Game.Scenes
             table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
             table.popupHelp = PopupTemplates.Help.Place(root);
             HelpKey.For(root, table.popupHelp, "sourthcard", () => table.PopupOpen);
+            PopupTemplates.PlaceStatistics(root, table, () => table.PopupOpen);
             var (loading, bar, loadingText) = Ui.LoadingPanel(root);
             loading.SetAsLastSibling();
             table.popupLoadScene = loading;

@@ -587,6 +587,7 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
+            if (CloseStatistics()) return;
             if (DialogHandler.CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
             if (DialogHandler.IsShown(popupExit))
             {

@@ -18,7 +18,7 @@ namespace Vesmar.Popups
     public sealed class GoldChart : Component
     {
         /// <summary>Size of the whole chart and the margins left for the labels, in layout units.</summary>
-        public const float Width = 820, Height = 390, Left = 96, Right = 26, Bottom = 56, Top = 30;
+        public const float Width = 820, Height = 440, Left = 96, Right = 26, Bottom = 56, Top = 30;
         public const float LineThickness = 2.5f, DotSize = 13f, LabelSize = 16f;
 
         /// <summary>Where the parts of the chart are made.</summary>

@@ -28,6 +28,8 @@ namespace Vesmar.Popups
         public Text[] txtNames = System.Array.Empty<Text>(), txtValues = System.Array.Empty<Text>();
         public CardHall.Engine.Scene.GameObject[] rows = System.Array.Empty<CardHall.Engine.Scene.GameObject>();
         public GoldChart? chart;
+        /// <summary>A line under the figures saying what they count.</summary>
+        public Text? txtNote;
 
         /// <summary>The page on screen.</summary>
         public Page page { get; private set; }
@@ -65,6 +67,14 @@ namespace Vesmar.Popups
             _ => "stats_tab_chart",
         };
 
+        private static string? NoteWord(Page p) => p switch
+        {
+            Page.Card => "stats_note_card",
+            Page.Dice or Page.Coins => "stats_note_betting",
+            Page.Rewards => "stats_note_rewards",
+            _ => null,
+        };
+
         /// <summary>Shows a page with the record as it is now.</summary>
         public void ShowPage(Page shown)
         {
@@ -81,6 +91,7 @@ namespace Vesmar.Popups
                 txtValues[k].text = value;
                 txtValues[k].color = colour;
             }
+            if (txtNote != null) txtNote.text = NoteWord(shown) is { } note ? GameWords.Get(note) : "";
             bool charted = shown == Page.Chart;
             chart?.gameObject.SetActive(charted);
             if (charted) chart?.Show(PlayerRecord.GoldLine);

@@ -49,7 +49,10 @@ namespace CardHall.Game.Scenes
                 d.txtValues[k] = value;
             }
 
-            d.chart = GoldChart.Build(popup, "GoldChart", 0, tabY - 48 - GoldChart.Height / 2);
+            d.txtNote = Ui.Label(popup, nameof(d.txtNote), "", 18, 0, -h / 2 + 44, w - 80, 30, Palette.TextDim);
+            d.txtNote.wrap = false;
+            d.txtNote.bestFit = true;
+            d.chart = GoldChart.Build(popup, "GoldChart", 0, tabY - 40 - GoldChart.Height / 2);
             d.chart.gameObject.SetActive(false);
             return d;
         });

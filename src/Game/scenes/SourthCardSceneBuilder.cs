@@ -99,6 +99,10 @@ namespace CardHall.Game.Scenes
             legend.bestFit = true;
             controls.txtKeyLegend = legend;
 
+            // ---- the trick just ended, while its key or button is held ----
+            table.lastTrick = SourthCardLastTrick.For(root, SeatCount);
+            controls.btnLastTrick = Ui.PillButton(root, "btnLastTrick", Core.Util.GameWords.Get("last_trick_button"), 330, 322, 170, 44, ButtonStyle.Grey, 18);
+
             // ---- popups, above everything else ----
             table.popupNavigation = PopupTemplates.Navigator.Place(root);
             table.popupPersional = PopupTemplates.Persional.Place(root);

@@ -63,6 +63,8 @@ namespace SourthCard.Game
         public SourthCardCaption? caption;
         /// <summary>The desktop controls: keys, dragging across the hand, the hint, the key legend.</summary>
         public SourthCardControls? controls;
+        /// <summary>The trick just ended, shown while the player holds its key or button.</summary>
+        public SourthCardLastTrick? lastTrick;
         public Template? cardPrefab;
         public CardView[] arrCardStore = System.Array.Empty<CardView>();
         public List<byte>? listId;
@@ -196,6 +198,7 @@ namespace SourthCard.Game
         /// <summary>Builds the deck, readies the card pool and deals.</summary>
         public override void CreateGame()
         {
+            lastTrick?.Clear();
             CreateId();
             SetActiveAllCard();
             ChiaBai();
@@ -323,6 +326,7 @@ namespace SourthCard.Game
                 return;
             }
             listCardClientPlay = listCardId;
+            if (listCardId != null) lastTrick?.Played(indexPlayed, listCardId);
             if (type is TYPE_CARD.Single2 or TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs or TYPE_CARD.QuarterQuarter)
             {
                 CheckSaveTightenCard(indexPlayed, type, listCardId!);
@@ -380,6 +384,7 @@ namespace SourthCard.Game
         /// <summary>End of a trick: every seat is reset; the highest-numbered seat that had not passed leads 0.1 seconds later.</summary>
         public void ResetAllPlayer()
         {
+            lastTrick?.TrickEnded();
             playerId_justPlayed = -1;
             int leader = -1;
             for (int s = 0; s < listPlayer.Length; s++)
@@ -427,6 +432,7 @@ namespace SourthCard.Game
                 sum += m;
             }
             Seat(playerWinId).Win(sum);
+            lastTrick?.TrickEnded();
             PlayerRecord.AddGoldPoint(Me.Gold);
             RecordGoldMoved(before);
             tightCard = null;

@@ -163,14 +163,17 @@ namespace Vesmar.Popups
             Segment(grid!, "AxisGold", new Vector2(0, 0), new Vector2(0, PlotHeight), 2f, Palette.GoldDeep);
             Segment(grid!, "AxisGames", new Vector2(0, 0), new Vector2(w, 0), 2f, Palette.GoldDeep);
             int n = _values.Count;
-            AxisNumber("1", 0);
-            if (n > 1) AxisNumber(n.ToString(CultureInfo.InvariantCulture), w);
-            if (n > 4) AxisNumber(((n + 1) / 2).ToString(CultureInfo.InvariantCulture), w * ((n + 1) / 2 - 1) / (n - 1));
+            AxisNumber("1", 0, TextAnchor.MiddleCenter);
+            // The last game's number ends where the line does, inside the chart's right margin.
+            if (n > 1) AxisNumber(n.ToString(CultureInfo.InvariantCulture), w - NumberW / 2 + Right / 2, TextAnchor.MiddleRight);
+            if (n > 4) AxisNumber(((n + 1) / 2).ToString(CultureInfo.InvariantCulture), w * ((n + 1) / 2 - 1) / (n - 1), TextAnchor.MiddleCenter);
         }
 
-        private void AxisNumber(string text, float x)
+        private const float NumberW = 60;
+
+        private void AxisNumber(string text, float x, TextAnchor align)
         {
-            var t = Ui.Label(grid!, "txtGame", text, LabelSize, x, -14, 60, 20, Palette.TextDim);
+            var t = Ui.Label(grid!, "txtGame", text, LabelSize, x, -14, NumberW, 20, Palette.TextDim, align: align);
             t.wrap = false;
         }
 

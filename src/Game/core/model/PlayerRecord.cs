@@ -210,7 +210,8 @@ namespace Core.Model
             ILongestStreak = 6, ICurrentStreak = 7, IGoldWon = 8, IGoldLost = 9;
 
         public CardGameRecord() : base("record_card", "played", "won", "lost", "won_at_deal", "chops_made",
-            "chops_suffered", "longest_streak", "current_streak", "gold_won", "gold_lost") { }
+            "chops_suffered", "longest_streak", "current_streak", "gold_won", "gold_lost")
+        { }
 
         public long Played => this[IPlayed];
         public long Won => this[IWon];

@@ -202,6 +202,7 @@ internal static class TableShots
             case "profile":
             case "exit":
             case "help":
+            case "lasttrick":
                 GameSourthCard.playerStartPlayer = 0;
                 Deal(DealOrder(ChopHands));
                 Forward(game, ToOpening + 1f);
@@ -215,22 +216,18 @@ internal static class TableShots
                 if (moment == "setting") t.btnSetting!.SimulateClick();
                 if (moment == "profile") Seat(t, 0).btnShowNotional!.SimulateClick();
                 if (moment == "exit") t.btnNavigator!.SimulateClick();
+                if (moment == "lasttrick")
+                {
+                    // The chop stands, the others pass, the player's countdown runs out: the trick ends.
+                    Forward(game, 60f, () => t.lastTrick!.LastTrick.Count > 0);
+                    Forward(game, 1f);
+                    // The window reads no held key: the controls stand aside while the trick is shown.
+                    t.controls!.enabled = false;
+                    t.lastTrick!.SetShown(true);
+                    yield return 3;
+                    break;
+                }
                 yield return 40;
-                break;
-            case "lasttrick":
-                GameSourthCard.playerStartPlayer = 0;
-                Deal(DealOrder(ChopHands));
-                Forward(game, ToOpening + 1f);
-                t.OnSortCardClick();
-                Select("2H");
-                t.OnPlayClick();
-                // The chop stands, the others pass, the player's countdown runs out: the trick ends.
-                Forward(game, 60f, () => t.lastTrick!.LastTrick.Count > 0);
-                Forward(game, 1f);
-                // The window reads no held key: the controls stand aside while the trick is shown.
-                t.controls!.enabled = false;
-                t.lastTrick!.SetShown(true);
-                yield return 3;
                 break;
             case "stats-card":
             case "stats-dice":

@@ -104,6 +104,7 @@ namespace Vesmar.Popups
             var list = new List<(string?, string, CardHall.Engine.Color)>();
             void Count(string name, long v) => list.Add((name, Number(v), Palette.Text));
             void Gold(string name, long v) => list.Add((name, TaiXiuUtil.GetConvert(v), Palette.Gold));
+            void Loss(string name, long v) => list.Add((name, TaiXiuUtil.GetConvert(v), Palette.Red));
             void Net(string name, long plus, long minus)
             {
                 long net = Difference(plus, minus);
@@ -126,7 +127,7 @@ namespace Vesmar.Popups
                     Count("stats_longest_streak", c.LongestStreak);
                     Count("stats_current_streak", c.CurrentStreak);
                     Gold("stats_gold_won", c.GoldWon);
-                    Gold("stats_gold_lost", c.GoldLost);
+                    Loss("stats_gold_lost", c.GoldLost);
                     break;
                 }
                 case Page.Dice:
@@ -161,7 +162,7 @@ namespace Vesmar.Popups
 
         /// <summary>Won out of played as a whole percentage; a dash before the first game.</summary>
         internal static string Rate(long won, long played)
-            => played <= 0 ? "–" : ((int)Math.Round(100.0 * Math.Min(won, played) / played, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture) + " %";
+            => played <= 0 ? "–" : ((int)Math.Round(100.0 * Math.Min(won, played) / played, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture) + "%";
 
         /// <summary><paramref name="plus"/> − <paramref name="minus"/> for two counts that are never negative (it cannot wrap).</summary>
         private static long Difference(long plus, long minus) => plus - minus;

@@ -59,17 +59,7 @@ public class PlayerRecordTests
     [Fact]
     public void A_chop_suffered_at_the_table_and_one_made_are_counted_with_their_fines()
     {
-        // Seat 0 leads the two of diamonds; seat 1 chops it with three consecutive pairs.
-        var t = CardTable.Load();
-        GameSourthCard.playerStartPlayer = 0;
-        t.Prepare("2D 3S 4S 10D 10H", "9S 9C 10S 10C JS JC");
-        t.DealToOpening();
-        t.Select("2D");
-        t.host.Click("btnPlay");
-        Assert.True(t.host.AdvanceUntil(() => t.Seat(1).listCardPlayed.Count == 6, 10));
-        Assert.True(t.host.AdvanceUntil(() => t.Me.IsCounting, 10));
-        t.host.Click("btnQuitInnings");
-        Assert.True(t.host.AdvanceUntil(() => t.Seat(1).IsCounting, 5));
+        var t = CardTable.TwoOfDiamondsChopped();
         long fine = 4 * CardTable.Entry;
         Assert.Equal((0L, 1L, 0L, fine), (PlayerRecord.Card.ChopsMade, PlayerRecord.Card.ChopsSuffered, PlayerRecord.Card.GoldWon, PlayerRecord.Card.GoldLost));
         Assert.Contains("chops_suffered=1", t.store.GetString("record_card0"));
@@ -96,11 +86,7 @@ public class PlayerRecordTests
     {
         const long start = 20_000;
         var t = TaiXiuTable.Open(gold: start);
-        t.UntilBetting();
-        t.QuietComputers();
-        t.ChooseChip(2); t.Tap(TaiXiuRules.DoorTai);     // 1000 on big
-        t.ChooseChip(1); t.Tap(TaiXiuRules.DoorFace(6)); // 100 on face 6
-        t.ForceDice(6, 5, 2);                            // both win: 2000 + 200 back
+        t.StakeBigAndFaceSixAndWinBoth();                // 1000 on big, 100 on face 6: 2000 + 200 back
         t.Until(() => PlayerRecord.Dice.Played == 1, 100, "the first payment");
         Assert.Equal((1L, 1L, 1100L, 2200L, 2200L), Dice());
         Assert.Equal(new[] { start - 1100 + 2200 }, PlayerRecord.GoldLine);

@@ -119,7 +119,7 @@ public class StatisticsPopupTests
         Assert.Equal(12, card.Count);
         string T(string key) => GameWords.Get(key);
         Assert.Equal((T("stats_games_played"), "7"), card[0]);
-        Assert.Equal((T("stats_win_rate"), "43 %"), card[4]);
+        Assert.Equal((T("stats_win_rate"), "43%"), card[4]);
         Assert.Equal((T("stats_net"), "+11.500"), card[5]);
         Assert.Equal((T("stats_chops_made"), "2"), card[6]);
         Assert.Equal((T("stats_gold_lost"), "4.000"), card[11]);

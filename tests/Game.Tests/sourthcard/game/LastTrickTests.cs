@@ -11,21 +11,10 @@ namespace CardHall.Game.Tests.Table;
 [Collection("GameState")]
 public class LastTrickTests
 {
-    /// <summary>Seat 0 leads the two of diamonds, seat 1 chops it with three pairs, seats 2 and 3 cannot
-    /// answer, seat 0 passes: the trick ends and seat 1 leads the next.</summary>
     private static CardTable ChopTrickEnded()
     {
-        var t = CardTable.Load();
-        GameSourthCard.playerStartPlayer = 0;
-        t.Prepare("2D 3S 4S 10D 10H", "9S 9C 10S 10C JS JC");
-        t.DealToOpening();
-        t.Select("2D");
-        t.host.Click("btnPlay");
-        Assert.True(t.host.AdvanceUntil(() => t.Seat(1).listCardPlayed.Count == 6, 10));
-        Assert.True(t.host.AdvanceUntil(() => t.Me.IsCounting, 10));
-        Assert.Empty(t.table.lastTrick!.LastTrick);
-        t.host.Click("btnQuitInnings");
-        Assert.True(t.host.AdvanceUntil(() => t.Seat(1).IsCounting, 5));
+        var t = CardTable.TwoOfDiamondsChopped();
+        Assert.Equal(2, t.table.lastTrick!.LastTrick.Count);
         return t;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CardHall.Engine.Input;
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Model;
@@ -52,6 +53,19 @@ namespace Vesmar.Popups
         /// <summary>Each opening shows the current record, on the page last shown.</summary>
         protected override void OnOpen() => ShowPage(page);
 
+        private int _shownChanges = -1;
+
+        /// <summary>While open, the page follows the record (a game or a round paid behind it shows at
+        /// once), and Left/Right turn to the page beside.</summary>
+        protected override void Update()
+        {
+            if (!IsUp || IsClosing) return;
+            if (_shownChanges != PlayerRecord.Changes) ShowPage(page);
+            int count = btnTabs.Length > 0 ? btnTabs.Length : 1;
+            if (InputState.GetKeyDown(Key.Right)) ShowPage((Page)(((int)page + 1) % count));
+            else if (InputState.GetKeyDown(Key.Left)) ShowPage((Page)(((int)page + count - 1) % count));
+        }
+
         public void OnQuitClick()
         {
             PopupKit.PlayClick(btnQuit);
@@ -79,6 +93,7 @@ namespace Vesmar.Popups
         public void ShowPage(Page shown)
         {
             page = shown;
+            _shownChanges = PlayerRecord.Changes;
             for (int k = 0; k < btnTabs.Length; k++) TabLook(btnTabs[k], k == (int)shown);
             var lines = Lines(shown);
             for (int k = 0; k < rows.Length; k++)

@@ -164,6 +164,29 @@ public class StatisticsPopupTests
     }
 
     [Fact]
+    public void Left_and_Right_turn_the_pages_and_an_open_page_follows_a_game_ending_behind_it()
+    {
+        var t = CardTable.Load();
+        t.Prepare("!3S 3C 4S 4C 5S 5C 7S 7C 8S 8C 9S 9C JD");   // seat 0 wins at the deal
+        t.Ready();
+        Open(t.host);
+        var p = Stats;
+        Assert.Equal((GameWords.Get("stats_games_played"), "0"), Rows(p)[0]);
+        Assert.True(t.host.AdvanceUntil(() => GameSourthCard.isEndGame, 15));
+        t.host.Frame();
+        Assert.Equal((GameWords.Get("stats_games_played"), "1"), Rows(p)[0]);
+        Assert.Equal((GameWords.Get("stats_won_at_deal"), "1"), Rows(p)[3]);
+
+        t.host.PressKey(Key.Left);
+        Assert.Equal(PopupStatistics.Page.Chart, p.page);
+        Assert.Equal(new[] { t.Me.Gold }, p.chart!.Values);
+        t.host.PressKey(Key.Right);
+        t.host.PressKey(Key.Right);
+        Assert.Equal(PopupStatistics.Page.Dice, p.page);
+        Assert.Equal(GameWords.Get("stats_rounds_played"), Rows(p)[0].name);
+    }
+
+    [Fact]
     public void With_no_games_the_chart_says_so_and_draws_no_line()
     {
         var (host, _) = GameTestHost.StartInLobby();

@@ -35,6 +35,11 @@ namespace Core.Model
         /// <summary>The player's gold after each of the last games and rounds, oldest first.</summary>
         public static IReadOnlyList<long> GoldLine => s_goldLine;
 
+        /// <summary>Counts the changes to the record, so that what shows it knows when to show it again.</summary>
+        public static int Changes { get; private set; }
+
+        internal static void Changed() => Changes++;
+
         private const string KeyGoldLine = "record_gold";
 
         static PlayerRecord() => ProcessState.Register(Reset);
@@ -57,6 +62,7 @@ namespace Core.Model
         {
             if (s_goldLine.Count >= GoldLineLength) s_goldLine.RemoveRange(0, s_goldLine.Count - GoldLineLength + 1);
             s_goldLine.Add(Math.Max(0, gold));
+            Changed();
         }
 
         /// <summary>Writes every part for player <paramref name="playerIndex"/>, without flushing: the
@@ -82,6 +88,7 @@ namespace Core.Model
             s_goldLine.Clear();
             string lineKey = KeyGoldLine + playerIndex;
             if (ReadText(store, lineKey, out var line) && !TryReadLine(line, s_goldLine)) Unreadable(lineKey, s_goldLine.Clear);
+            Changed();
         }
 
         /// <summary>The text of <paramref name="key"/>; false when it is absent. An entry of another kind
@@ -130,6 +137,7 @@ namespace Core.Model
         {
             foreach (var part in Parts) part.Clear();
             s_goldLine.Clear();
+            Changes = 0;
         }
     }
 
@@ -156,14 +164,22 @@ namespace Core.Model
         protected long this[int index] => _values[index];
 
         /// <summary>Adds <paramref name="amount"/> (nothing when it is not above 0), stopping at the largest count.</summary>
-        protected void Add(int index, long amount) => _values[index] = Sum(_values[index], amount);
+        protected void Add(int index, long amount)
+        {
+            _values[index] = Sum(_values[index], amount);
+            PlayerRecord.Changed();
+        }
 
         /// <summary><paramref name="count"/> + <paramref name="amount"/>, stopping at the largest count;
         /// an amount not above 0 adds nothing.</summary>
         protected static long Sum(long count, long amount)
             => amount <= 0 ? count : amount > long.MaxValue - count ? long.MaxValue : count + amount;
 
-        protected void Set(int index, long value) => _values[index] = Math.Max(0, value);
+        protected void Set(int index, long value)
+        {
+            _values[index] = Math.Max(0, value);
+            PlayerRecord.Changed();
+        }
 
         public void Clear() => System.Array.Clear(_values);
 

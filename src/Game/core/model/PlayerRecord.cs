@@ -197,9 +197,8 @@ namespace Core.Model
             return sb.ToString();
         }
 
-        /// <summary>Reads the stored words; false (and the part unchanged in meaning: the caller clears it)
-        /// when a word is not <c>name=count</c>, a count is negative, not a number or too large, or the
-        /// counts do not add up.</summary>
+        /// <summary>Reads the stored words; false when a word is not <c>name=count</c>, a count is negative,
+        /// not a number or too large, or the counts do not add up (the caller then clears the part).</summary>
         internal bool TryRead(string text)
         {
             Clear();

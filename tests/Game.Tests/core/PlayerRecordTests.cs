@@ -56,6 +56,31 @@ public class PlayerRecordTests
         Assert.Equal(gold[^1], t.StoredGold);
     }
 
+    /// <summary>Seeded games played out by the search: the record's gold won less gold lost is exactly what
+    /// the player's gold moved, fines included, and each game is one point of the chart.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Played_out_games_record_exactly_the_gold_that_moved(int seed)
+    {
+        var t = CardTable.Load(seed: seed);
+        var auto = new AutoPlayer(t);
+        for (int game = 0; game < 3; game++)
+        {
+            Assert.True(t.host.AdvanceUntil(() => t.host.IsActive("btnReady") && t.table.AllSeatsPresent(), 30), "Ready is not offered");
+            t.Ready();
+            auto.RunWhile(() => !GameSourthCard.isEndGame, 1f / 60, 60 * 60 * 20);
+            t.host.Frame();
+            var card = PlayerRecord.Card;
+            Assert.Equal(game + 1, card.Played);
+            Assert.Equal((long)LoginResult.win, card.Won);
+            Assert.Equal((long)LoginResult.lose, card.Lost);
+            Assert.Equal(t.Me.Gold - CardTable.StartGold, card.GoldWon - card.GoldLost);
+            Assert.Equal(t.Me.Gold, PlayerRecord.GoldLine[^1]);
+            Assert.Equal(game + 1, PlayerRecord.GoldLine.Count);
+        }
+    }
+
     [Fact]
     public void A_chop_suffered_at_the_table_and_one_made_are_counted_with_their_fines()
     {

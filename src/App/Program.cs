@@ -32,6 +32,8 @@ public sealed class AppOptions
     public bool WholeFrames;
     /// <summary>Every this many drawn frames, the frame is compared with the same frame drawn whole (0: never).</summary>
     public int RedrawCheck;
+    /// <summary>Write the game's icon at every theme size into this folder and exit (no window).</summary>
+    public string? WriteIcons;
 
     public const string Usage =
         "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
@@ -102,6 +104,7 @@ public sealed class AppOptions
                 }
                 case "--whole-frames": o.WholeFrames = true; break;
                 case "--redraw-check": o.RedrawCheck = Math.Max(1, NextInt()); break;
+                case "--write-icons": o.WriteIcons = Next(); break;
                 case "-h": case "--help": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
@@ -128,6 +131,8 @@ public static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return e.Message.Length > 0 ? ExitUsage : ExitOk;
         }
+
+        if (options.WriteIcons != null) return WriteIcons(options.WriteIcons);
 
         var trace = Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null;
         void Mark(string what)
@@ -281,6 +286,23 @@ public static class Program
     /// <summary>Exit codes: done; a failure at start or of a requested output; a bad command line;
     /// a second copy on a data folder in use.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = 3;
+
+    /// <summary>Writes the icon at every size the desktop's icon theme takes (FOLDER/SIZExSIZE/apps/cardhall.png).</summary>
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            using var fonts = new FontCache(FontCache.DefaultFolder);
+            var pictures = CardHall.Game.Art.IconArt.ThemeSizes.Select(CardHall.Game.Art.IconArt.At);
+            foreach (var file in IconFiles.Write(folder, "cardhall", pictures, fonts)) Console.WriteLine(file);
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"--write-icons: {e.Message}");
+            return ExitFailure;
+        }
+    }
 
     /// <summary>The scenes and pictures of the platform and of the game; returns the scene to start in.</summary>
     public static string RegisterScenes(Runtime runtime)

@@ -1,5 +1,6 @@
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 
 namespace CardHall.Game.Art
 {
@@ -32,7 +33,7 @@ namespace CardHall.Game.Art
             // The tile's margin and gold edge fall on whole pixels, at least one each, so the small sizes stay sharp.
             float inset = Math.Max(1, MathF.Round(2 * s)), edge = Math.Max(1, MathF.Round(3 * s)), side = size - 2 * inset;
             p.GradientRoundRect(inset, inset, side, side, 14 * s, new Color(24, 96, 106), new Color(8, 40, 46));
-            p.StrokeRoundRect(inset, inset, side, side, 14 * s, edge, new Color(242, 196, 78));
+            p.StrokeRoundRect(inset, inset, side, side, 14 * s, edge, Palette.Gold);
             p.Text("♠", 24 * s, 8 * s, 38 * s, new Color(250, 246, 236), bold: true);
             p.Text("♥", 42 * s, 22 * s, 30 * s, new Color(226, 58, 64), bold: true);
         }

@@ -18,10 +18,10 @@ public sealed class InstalledPackageTests
     [ReleaseFact(needsRoot: true)]
     public void The_installed_game_runs_and_removing_it_leaves_the_players_data()
     {
-        using var s = new Scratch("installed");
+        using var s = new TempFolder("cardhall-installed-");
         // The player's data folder: $XDG_DATA_HOME/cardhall, as for a game started from the menu.
-        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = s["xdg"] };
-        var data = Path.Combine(s["xdg"], "cardhall");
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = s.File("xdg") };
+        var data = Path.Combine(s.File("xdg"), "cardhall");
         Dictionary<string, string> before;
         Tool.Ok("dpkg", "-i", ReleaseFilesTests.Package);
         try
@@ -35,7 +35,7 @@ public sealed class InstalledPackageTests
             Assert.Equal($"Card Hall {ReleaseFilesTests.Version}", version.Stdout.Trim());
 
             // The lobby, once the splash has handed over, from the installed files.
-            var shot = s["installed-lobby.png"];
+            var shot = s.File("installed-lobby.png");
             var run = Tool.Run("cardhall", new[] { "--frames", "300", "--screenshot", shot }, env);
             Assert.True(run.ExitCode == 0, $"the installed game ended with {run.ExitCode}:\n{run.Output}");
             var m = Regex.Match(run.Stdout, @"screenshot: (\d+)×(\d+), (\d+) colours");

@@ -77,7 +77,7 @@ public sealed class ReleaseFilesTests
             Assert.Equal($"/usr/share/fonts/truetype/dejavu/{font}",
                 Path.GetFullPath(Path.Combine("/usr/lib/cardhall/Resources", links[$"/usr/lib/cardhall/Resources/{font}"])));
 
-        using var root = new Scratch("deb");
+        using var root = new TempFolder("cardhall-deb-");
         Tool.Ok("dpkg-deb", "-x", Package, root.Path);
         foreach (int size in IconSizes)
             Assert.Equal((size, size), PngSize(Path.Combine(root.Path, $"usr/share/icons/hicolor/{size}x{size}/apps/cardhall.png")));
@@ -95,11 +95,11 @@ public sealed class ReleaseFilesTests
         var files = listing.Where(e => !e.EndsWith('/')).Select(e => e[(TarballName.Length + 1)..]).Order(StringComparer.Ordinal);
         Assert.Equal(TarballFiles.Order(StringComparer.Ordinal), files);
 
-        using var s = new Scratch("tar");
+        using var s = new TempFolder("cardhall-tar-");
         Tool.Ok("tar", "-xzf", Tarball, "-C", s.Path);
         var folder = Path.Combine(s.Path, TarballName);
         // Started where it was unpacked, and through a link from elsewhere (as INSTALL puts it on the PATH).
-        var linked = s["bin-cardhall"];
+        var linked = s.File("bin-cardhall");
         File.CreateSymbolicLink(linked, Path.Combine(folder, "cardhall"));
         foreach (var launcher in new[] { Path.Combine(folder, "cardhall"), linked })
             Assert.Equal($"Card Hall {Version}", Tool.Ok(launcher, "--version").Stdout.Trim());
@@ -113,7 +113,7 @@ public sealed class ReleaseFilesTests
     [ReleaseFact]
     public void The_desktop_entry_and_metainfo_speak_english_and_vietnamese()
     {
-        using var root = new Scratch("entries");
+        using var root = new TempFolder("cardhall-entries-");
         Tool.Ok("dpkg-deb", "-x", Package, root.Path);
         var entry = File.ReadAllLines(Path.Combine(root.Path, $"usr/share/applications/{AppId}.desktop"));
         foreach (var line in new[] { "Name=Card Hall", "Exec=cardhall", "Icon=cardhall", "Categories=Game;CardGame;" })
@@ -143,10 +143,10 @@ public sealed class ReleaseFilesTests
     [MemberData(nameof(Checkers))]
     public void Checkers_find_no_errors(string checker)
     {
-        using var s = new Scratch("check");
-        Tool.Ok("dpkg-deb", "-x", Package, s["deb"]);
+        using var s = new TempFolder("cardhall-check-");
+        Tool.Ok("dpkg-deb", "-x", Package, s.File("deb"));
         Tool.Ok("tar", "-xzf", Tarball, "-C", s.Path);
-        string fromDeb = s["deb/usr/share"], fromTar = Path.Combine(s.Path, TarballName, "share");
+        string fromDeb = s.File("deb/usr/share"), fromTar = Path.Combine(s.Path, TarballName, "share");
         switch (checker)
         {
             case "lintian":

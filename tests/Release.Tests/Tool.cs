@@ -40,21 +40,3 @@ internal sealed record Tool(int ExitCode, string Stdout, string Stderr)
         return t;
     }
 }
-
-/// <summary>A fresh folder, removed afterwards.</summary>
-internal sealed class Scratch : IDisposable
-{
-    public Scratch(string what)
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"cardhall-{what}-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-    public string this[string name] => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-}

@@ -9,11 +9,12 @@ internal static class Png
     public static (int w, int h, Func<int, int, (int r, int g, int b)> pixel) Read(byte[] file)
     {
         var (w, h, rgba) = ReadWithAlpha(file);
-        return (w, h, (x, y) =>
+        (int, int, int) Pixel(int x, int y)
         {
             var (r, g, b, _) = rgba(x, y);
             return (r, g, b);
-        });
+        }
+        return (w, h, Pixel);
     }
 
     /// <summary>The same, with each pixel's alpha (255 where the file has none).</summary>
@@ -63,11 +64,12 @@ internal static class Png
                 img[y * stride + x] = (byte)v;
             }
         }
-        return (w, h, (x, y) =>
+        (int, int, int, int) Pixel(int x, int y)
         {
             int i = y * stride + x * channels;
             return (img[i], img[i + 1], img[i + 2], channels == 4 ? img[i + 3] : 255);
-        });
+        }
+        return (w, h, Pixel);
     }
 
     private static int Paeth(int a, int b, int c)

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using CardHall.Engine.Platform;
-using CardHall.Engine.Tests.Storage;
 
 namespace CardHall.Engine.Tests.Window;
 

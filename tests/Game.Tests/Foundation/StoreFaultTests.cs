@@ -158,6 +158,32 @@ public class StoreFaultTests : IDisposable
         Assert.Equal(Helper.GetText("gold") + " : " + VesmarUtility.ConvertMoney(gold), profile.txtGold!.text);
         Assert.Equal(avatar, profile.avatar!.sprite);
     }
+
+    [Theory]
+    [InlineData(int.MinValue, -1, 0, 0, 1, 2)]                          // counts below 0 read as 0 and count on from there
+    [InlineData(int.MaxValue, int.MaxValue - 1, int.MaxValue, int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    public void Win_and_loss_counts_read_never_below_0_and_stop_at_the_largest_count(int storedWin, int storedLose,
+        int win, int lose, int winAfter, int loseAfter)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("gold0", "5000");
+        store.SetString("username0", "Stored Player");
+        store.SetString("avatar0", "avatar3");
+        store.SetInt("win0", storedWin);
+        store.SetInt("lose0", storedLose);
+        var (host, lobby) = ToLobby(store);
+        Assert.Equal((win, lose), (LoginResult.win, LoginResult.lose));
+        host.Click("btnAvatar");
+        host.Advance(0.5f);
+        var profile = lobby.popupPersional!;
+        Assert.Equal(Helper.GetText("win") + " : " + win, profile.txtWin!.text);
+        Assert.Equal(Helper.GetText("lose") + " : " + lose, profile.txtLose!.text);
+
+        LoginResult.CountWin();
+        LoginResult.CountLoss();
+        LoginResult.CountLoss();
+        Assert.Equal((winAfter, loseAfter), (LoginResult.win, LoginResult.lose));
+    }
 }
 
 /// <summary>The failing-save notice names the cause in the player's language.</summary>

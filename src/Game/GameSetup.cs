@@ -17,12 +17,23 @@ namespace CardHall.Game
             runtime.Pictures.ForScenes(new[] { GameConfig.GameXocDia }, () => Art.XocDiaArt.Register(runtime));
             Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
-            runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.GameSourthCard, Scenes.SourthCardSceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.GameTaiXiu, Scenes.TaiXiuSceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.GameXocDia, Scenes.XocDiaSceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.SplashScene, WithStoreWatch(Scenes.SplashSceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.LobbyScene, WithStoreWatch(Scenes.LobbySceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.GameSourthCard, WithStoreWatch(Scenes.SourthCardSceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.GameTaiXiu, WithStoreWatch(Scenes.TaiXiuSceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.GameXocDia, WithStoreWatch(Scenes.XocDiaSceneBuilder.Build));
         }
+
+        /// <summary>Whatever scene the game starts in (the splash, or one named on the command line), the
+        /// store's watcher is there from its first frame and kept for the run: a profile that cannot be
+        /// written or was kept aside is always told, and a failing save is always tried again.</summary>
+        private static System.Action<CardHall.Engine.Scene.GameObject> WithStoreWatch(System.Action<CardHall.Engine.Scene.GameObject> build)
+            => root =>
+            {
+                if (Runtime.Current.World.KeptRoot.GetComponentInChildren<Core.View.StoreWatch>(includeInactive: true) == null)
+                    new CardHall.Engine.Scene.GameObject(Core.View.StoreWatch.ObjectName, root).AddComponent<Core.View.StoreWatch>();
+                build(root);
+            };
 
         public static string FirstScene => GameConfig.SplashScene;
 

@@ -71,6 +71,8 @@ namespace Vesmar.Betting
         public DialogHandler? popupThongKe;
         public DialogHandler? popupSetting;
         public PopupHelp? popupHelp;
+        /// <summary>The notice the store's watcher uses (the table's own messages go on the messenger strip).</summary>
+        public global::SourthCard.Popups.PopupNotifi? popupNotify;
         public GameObject? clock;
         public Button? btnNavigator;
         public int minute;
@@ -606,7 +608,7 @@ namespace Vesmar.Betting
         public void OnOptionClick() => ExitEvent();
 
         /// <summary>Whether a popup or the loading overlay covers the table.</summary>
-        public bool PopupOpen => Up(popupHelp) || Up(popExitGame) || Up(popupMenu) || Up(popupSetting)
+        public bool PopupOpen => Up(popupNotify) || Up(popupHelp) || Up(popExitGame) || Up(popupMenu) || Up(popupSetting)
             || Up(popupPersional) || Up(popupThongKe) || Up(popupNavigator)
             || (popupLoadScene != null && popupLoadScene.activeInHierarchy);
 
@@ -617,6 +619,11 @@ namespace Vesmar.Betting
         /// It never leaves the table by itself.</summary>
         public override void ExitEvent()
         {
+            if (IsShown(popupNotify))
+            {
+                popupNotify!.Close();
+                return;
+            }
             if (IsShown(popupHelp))
             {
                 popupHelp!.Close();

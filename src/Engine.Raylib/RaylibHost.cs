@@ -588,6 +588,7 @@ public sealed unsafe class RaylibHost : IDisposable
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            if (k >= (int)KeyboardKey.A && k <= (int)KeyboardKey.Z) { s.LettersPressed.Add((char)('A' + (k - (int)KeyboardKey.A))); continue; }
             var key = Map((KeyboardKey)k);
             if (key == Key.None) continue;
             if (key == Key.F11) ToggleFullScreen();
@@ -622,10 +623,6 @@ public sealed unsafe class RaylibHost : IDisposable
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
-        KeyboardKey.P => Key.P,
-        KeyboardKey.S => Key.S,
-        KeyboardKey.U => Key.U,
-        KeyboardKey.H => Key.H,
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (k - KeyboardKey.Zero),
         >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.Digit0 + (k - KeyboardKey.Kp0),
         _ => Key.None,

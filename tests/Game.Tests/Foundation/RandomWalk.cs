@@ -39,8 +39,11 @@ public sealed class RandomWalk
     public static readonly Key[] TableKeys =
     {
         Key.Escape, Key.Enter, Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.BackTab, Key.F1,
-        Key.P, Key.S, Key.U, Key.H, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Backspace, Key.Home, Key.End,
+        Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Backspace, Key.Home, Key.End,
     };
+
+    /// <summary>The card table's letter keys, pressed among <see cref="TableKeys"/>.</summary>
+    public static readonly char[] TableLetters = { 'P', 'S', 'U', 'H' };
 
     private static readonly string[] Samples =
     {
@@ -175,9 +178,15 @@ public sealed class RandomWalk
 
     public void DragAnywhere() => Drag(RandomPoint(), RandomPoint());
 
-    public void PressKeys(Key[] keys)
+    public void PressKeys(Key[] keys, char[]? letters = null)
     {
-        for (int i = R.Next(1, 4); i > 0; i--) Host.NextInput.KeysPressed.Add(keys[R.Next(keys.Length)]);
+        letters ??= Array.Empty<char>();
+        for (int i = R.Next(1, 4); i > 0; i--)
+        {
+            int k = R.Next(keys.Length + letters.Length);
+            if (k < keys.Length) Host.NextInput.KeysPressed.Add(keys[k]);
+            else Host.NextInput.LettersPressed.Add(letters[k - keys.Length]);
+        }
         Frames();
         F.Keys++;
     }

@@ -164,7 +164,7 @@ public class TableRandomInputTests : IDisposable
             case 3: walk.PressAnywhere(); return;
             case 4: case 5: PressPiece(walk, c); return;
             case 6: DragAcrossHand(walk); return;
-            case 7: case 8: walk.PressKeys(RandomWalk.TableKeys); return;
+            case 7: case 8: walk.PressKeys(RandomWalk.TableKeys, RandomWalk.TableLetters); return;
             case 9: walk.TypeSomething(); return;
             case 10: walk.PressKeys(new[] { CardHall.Engine.Input.Key.Escape, CardHall.Engine.Input.Key.F1 }); return;
             case 11: walk.DragAnywhere(); return;

@@ -30,7 +30,7 @@ internal sealed class AutoPlayer
             return;
         }
         if (!me.IsCounting || me.isLock) return;
-        var cards = GameSourthCard.HintCards(me);
+        var cards = SourthCardControls.HintCards(me);
         if (cards != null)
         {
             me.UnSelectCard();

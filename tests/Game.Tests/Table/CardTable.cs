@@ -95,7 +95,7 @@ internal sealed class CardTable
         foreach (var id in Cards.Parse(cards)) Me.listCardStore[id].Toggle();
     }
 
-    public string Caption => table.txtShowTypeCard!.gameObject.activeSelf ? table.txtShowTypeCard.text : "";
+    public string Caption => table.caption!.txtShowTypeCard!.gameObject.activeSelf ? table.caption.txtShowTypeCard.text : "";
 
     public long StoredGold => global::Core.Util.Utils.GetLong(store.GetString("gold0", ""));
     public int StoredWin => store.GetInt("win0", 0);

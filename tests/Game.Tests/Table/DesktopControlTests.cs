@@ -15,7 +15,7 @@ public class DesktopControlTests
         GameSourthCard.playerStartPlayer = 0;
         t.Prepare(hand);
         t.DealToOpening();
-        t.host.PressKey(Key.S);
+        t.host.PressLetter('S');
         Assert.True(t.Me.IsCounting);
         return t;
     }
@@ -55,17 +55,17 @@ public class DesktopControlTests
         var t = Leading();
         t.host.PressKey(Key.Right);
         t.host.PressKey(Key.Up);
-        t.host.PressKey(Key.U);
+        t.host.PressLetter('U');
         Assert.Empty(t.Me.listCardPlay);
         Assert.False(t.table.btnPlay!.interactable);
         Assert.False(t.table.btnUnSelectCard!.interactable);
 
-        t.host.PressKey(Key.P); // leading: there is no pass to offer, nothing happens
+        t.host.PressLetter('P'); // leading: there is no pass to offer, nothing happens
         Assert.False(t.Me.IsQuitInnings());
         t.Select("3S");
         t.host.Click("btnPlay");
         t.host.Frame(2);
-        t.host.PressKey(Key.P); // no longer the player's turn
+        t.host.PressLetter('P'); // no longer the player's turn
         Assert.Equal(CardTable.T("wait_for_your_turn"), Banner(t));
         Assert.False(t.Me.IsQuitInnings());
     }
@@ -84,7 +84,7 @@ public class DesktopControlTests
     public void S_before_any_deal_has_completed_gives_the_sort_buttons_notice()
     {
         var t = CardTable.Load();
-        t.host.PressKey(Key.S);
+        t.host.PressLetter('S');
         Assert.Equal(CardTable.T("wait_for_game_start"), Banner(t));
     }
 
@@ -102,8 +102,8 @@ public class DesktopControlTests
     public void The_hint_raises_what_the_search_would_lead_and_enter_plays_it()
     {
         var t = Leading("3S 3C 3D 9H 2H");
-        t.host.PressKey(Key.H);
-        var expected = GameSourthCard.HintCards(t.Me)!;
+        t.host.PressLetter('H');
+        var expected = SourthCardControls.HintCards(t.Me)!;
         Assert.NotEmpty(expected);
         Assert.Equal(expected.OrderBy(x => x), t.Me.listCardPlay.OrderBy(x => x));
         Assert.All(expected, id => Assert.True(t.Me.listCardStore[id].isChooen));
@@ -124,7 +124,7 @@ public class DesktopControlTests
         Assert.True(t.UntilTurn(0, 10));
         // Replace the play to answer by the two of hearts: nothing beats it, nothing chops it.
         t.Me.Interceptor(new[] { Cards.Id("2H") }, TYPE_CARD.Single2, false);
-        t.host.PressKey(Key.H);
+        t.host.PressLetter('H');
         Assert.Empty(t.Me.listCardPlay);
         Assert.NotEqual("", Banner(t));
     }
@@ -135,7 +135,7 @@ public class DesktopControlTests
         var t = CardTable.Load();
         t.Prepare("", "3S");
         t.DealToOpening();
-        t.host.PressKey(Key.H);
+        t.host.PressLetter('H');
         Assert.Equal(CardTable.T("wait_for_your_turn"), Banner(t));
         Assert.Empty(t.Me.listCardPlay);
     }

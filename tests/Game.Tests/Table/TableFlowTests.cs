@@ -164,14 +164,14 @@ public class TableFlowTests
     {
         var t = LeadTwoOfHearts("2H 3S 3C 4S");
         AssertNoChops(t, 1, 2, 3);
-        var caption = t.table.txtShowTypeCard!;
+        var caption = t.table.caption!.txtShowTypeCard!;
         t.Select("2H");
         t.host.Click("btnPlay");
         t.host.Frame();
         Assert.Equal("2♥", t.Caption);
         Assert.Null(caption.gradient);
         Assert.Equal(global::CardHall.Game.Art.CardArt.Red, caption.color);
-        Assert.True(t.table.objTypeCardPlate!.activeSelf);
+        Assert.True(t.table.caption!.objTypeCardPlate!.activeSelf);
 
         // Nobody beats the two of hearts: the trick ends, the caption still names the last play.
         Assert.True(t.host.AdvanceUntil(() => t.Me.IsCounting, 20));
@@ -182,10 +182,10 @@ public class TableFlowTests
         t.host.Click("btnPlay");
         t.host.Frame();
         Assert.Equal(CardTable.T("card_doi") + " 3", t.Caption);
-        Assert.Equal(GameSourthCard.CaptionGradient, caption.gradient);
+        Assert.Equal(SourthCardCaption.CaptionGradient, caption.gradient);
         // The gradient is drawn tinted by the text's colour: the red of the single before must not stain it.
-        Assert.Equal(GameSourthCard.CaptionGradient.At(0.5f), GameSourthCard.CaptionGradient.At(0.5f) * caption.color);
-        Assert.False(t.table.objTypeCardPlate.activeSelf);
+        Assert.Equal(SourthCardCaption.CaptionGradient.At(0.5f), SourthCardCaption.CaptionGradient.At(0.5f) * caption.color);
+        Assert.False(t.table.caption!.objTypeCardPlate.activeSelf);
     }
 
     [Fact]

@@ -17,6 +17,8 @@ namespace Vesmar.Core.Game
         /// <summary>The seats' panels, index = seat id.</summary>
         public Vesmar.Core.Player.Player[] listPlayer = System.Array.Empty<Vesmar.Core.Player.Player>();
         public Text? txtTableId;
+        /// <summary>The profile popup a seat's avatar opens.</summary>
+        public Vesmar.Core.Popups.PopupPersional? popupPersional;
         public int tableId;
 
         /// <summary>The table on screen (kept for the scenes' controls; the game logic does not read it).</summary>
@@ -50,6 +52,9 @@ namespace Vesmar.Core.Game
             => "ID:" + GameStatic.tableId + " " + (GameStatic.gameId.Length > 0 ? GameStatic.gameId + " " : "")
                + SourthCardUtility.GetMoneyFloat(GameStatic.goldBet) + (Helper.GetText("coin") ?? "").ToUpperInvariant();
 
+        protected override Vesmar.Core.Popups.PopupPersional? ProfilePopup => popupPersional;
+        protected override Vesmar.Core.Player.Player? OwnPanel => getMe();
+
         /// <summary>The local player's seat.</summary>
         public Vesmar.Core.Player.Player? getMe() => listPlayer.Length > 0 ? listPlayer[0] : null;
 
@@ -80,7 +85,6 @@ namespace Vesmar.Core.Game
         public virtual void CreateGame() { }
         public virtual void Interceptor(byte[]? listCardId, int indexPlayed, TYPE_CARD type, bool isLeftturn) { }
         public virtual void SetGameInfo(string _gameId, int _goldBet, long _goldEnterTable) { }
-        public virtual void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName) { }
 
         /// <summary>Whether every computer seat is present (none is leaving or being replaced).</summary>
         public bool AllSeatsPresent()

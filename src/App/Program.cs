@@ -241,6 +241,8 @@ public static class Program
                 return ExitUsage;
             }
             Action<RaylibHost, long>? afterFrame = null;
+            // Before the scripted presses: a press made after this frame shows (and is saved) with the next one.
+            if (GoldTrace.Enabled) afterFrame += (_, _) => GoldTrace.AfterFrame();
             if (options.Clicks.Count > 0 || options.Typing.Count > 0 || options.Keys.Count > 0)
             {
                 var script = new ScriptedInput(options.Clicks, options.Typing, options.Keys);

@@ -105,6 +105,15 @@ public sealed unsafe class RaylibHost : IDisposable
     public ScreenshotInfo? LastScreenshot => _captured;
 
     private readonly bool _redrawTrace = Environment.GetEnvironmentVariable("CARDHALL_REDRAWTRACE") != null;
+
+    /// <summary>Game seconds each frame moves on by when <c>CARDHALL_FIXEDSTEP</c> gives them (0.01 to 2):
+    /// the same game for the same seed and scripted input whatever the machine's speed, and a betting
+    /// round within a few seconds for the crash drills. Null: the real time since the last frame.</summary>
+    public static readonly float? FixedStep = ParseStep(Environment.GetEnvironmentVariable("CARDHALL_FIXEDSTEP"));
+
+    private static float? ParseStep(string? text)
+        => float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
+           && s >= 0.01f && s <= 2f ? s : null;
     private bool _prepared;
     private RaylibTextMeasurer? _measurer;
 
@@ -317,7 +326,7 @@ public sealed unsafe class RaylibHost : IDisposable
         {
             double frameStart = _clock.Elapsed.TotalSeconds;
             if (FramesRun > 0 && FirstFrameLengthsMs.Count < FrameLengthsKept) FirstFrameLengthsMs.Add((frameStart - last) * 1000);
-            float dt = (float)Math.Clamp(frameStart - last, 0, 0.1);
+            float dt = FixedStep ?? (float)Math.Clamp(frameStart - last, 0, 0.1);
             last = frameStart;
 
             if (UpdateViewport()) mustDraw = true;

@@ -19,7 +19,7 @@ public static class DemoScene
 
     public static readonly Color Teal = new(14, 58, 66);
     public static readonly Color TealDark = new(6, 30, 36);
-    public static readonly Color Gold = new(242, 196, 78);
+    public static readonly Color Gold = Color.Gold;
 
     /// <summary>Registers the demo's pictures and the scene.</summary>
     public static void Register(Runtime runtime)
@@ -50,7 +50,7 @@ public static class DemoScene
     {
         var colours = new[]
         {
-            new Color(214, 40, 40), new Color(242, 196, 78), new Color(40, 140, 80), new Color(40, 90, 200),
+            new Color(214, 40, 40), Color.Gold, new Color(40, 140, 80), new Color(40, 90, 200),
             new Color(140, 50, 170), new Color(230, 120, 30), new Color(30, 160, 170), new Color(200, 60, 120),
         };
         p.FillCircle(128, 128, 126, new Color(90, 50, 10));

@@ -247,7 +247,7 @@ namespace CardHall.Game.Tests.Core
             return Path.Combine(dir!.FullName, "src", "Game");
         }
 
-        private static IEnumerable<(string file, string literal)> GameSources(Regex pattern)
+        internal static IEnumerable<(string file, string literal)> GameSources(Regex pattern)
         {
             var root = GameSourceFolder();
             foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))

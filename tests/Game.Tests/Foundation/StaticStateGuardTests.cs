@@ -47,7 +47,7 @@ public class StaticStateGuardTests
                 if (Same(before, after)) continue;
                 field.SetValue(null, current); // the tests after this one keep their state
                 problems.Add(name + " is " + Show(after) + " after the reset, not its first value " + Show(before)
-                             + ": reset it in GameTestHost.ResetGameState (tests/Game.Tests/GameStateFixture.cs), or make it const or readonly if nothing writes it");
+                             + ": register its reset with ProcessState.Register in its class's static constructor, beside the field, or make it const or readonly if nothing writes it");
             }
         }
         finally

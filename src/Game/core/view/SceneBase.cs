@@ -1,4 +1,5 @@
 using CardHall.Engine.Scene;
+using Core.Util;
 
 namespace Core.View
 {
@@ -10,6 +11,7 @@ namespace Core.View
     public class SceneBase : Component
     {
         public static SceneBase? Instance;
+        static SceneBase() => ProcessState.Register(() => Instance = null);
 
         /// <summary>Whether the base creation step (register, camera, sound flag) runs on Awake.
         /// The game tables register themselves when they become active instead.</summary>

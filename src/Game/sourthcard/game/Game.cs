@@ -3,6 +3,7 @@ using Core.Model;
 using Core.View;
 using SourthCard.Game;
 using Vesmar.Core.Interface;
+using Core.Util;
 
 namespace Vesmar.Core.Game
 {
@@ -23,6 +24,7 @@ namespace Vesmar.Core.Game
 
         /// <summary>The table on screen (kept for the scenes' controls; the game logic does not read it).</summary>
         public static Game? gameInstance;
+        static Game() => ProcessState.Register(() => gameInstance = null);
 
         /// <summary>Computer seats start with a random 20 to 49 times the table's entry gold.</summary>
         public const int ComputerGoldMin = 20, ComputerGoldMaxExclusive = 50;

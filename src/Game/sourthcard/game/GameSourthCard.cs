@@ -40,6 +40,14 @@ namespace SourthCard.Game
         /// <summary>Set when a deal completes; stays set until the program ends.</summary>
         public static bool isStartGame = false;
 
+        static GameSourthCard() => ProcessState.Register(() =>
+        {
+            playerStartPlayer = -1;
+            isEndGame = false;
+            playerId_justPlayed = -1;
+            isStartGame = false;
+        });
+
         public Button? btnNavigator, btnPlay, btnSortCard, btnUnSelectCard, btnQuitInnings, btnReady, btnSetting;
         public PopupNavigator? popupNavigation;
         public PopupNotifi? popupNotify;

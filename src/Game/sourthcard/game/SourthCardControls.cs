@@ -3,6 +3,7 @@ using CardHall.Engine;
 using CardHall.Engine.Input;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
+using Core.Util;
 using Core.View;
 using SourthCard.Computer;
 using SourthCard.Player;
@@ -231,16 +232,13 @@ namespace SourthCard.Game
             return SourthCardRules.CheckInterceptor(move.Cards, table, me.type_card_recevice).IsAccepted ? move.Cards : null;
         }
 
-        private static string NoHintText() => Helper.lang == "vi" ? "Không có bài nào đánh được" : "No play to suggest";
+        private static string NoHintText() => GameWords.Get("card_no_hint");
 
         /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
         public static string KeyLegend()
         {
-            bool vi = Helper.lang == "vi";
             string T(string key) => Helper.GetText(key) ?? key;
-            return (vi ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter " : "← → move · ↑ ↓ / Space select · Enter ")
-                + T("play_card") + " · P " + T("left_turn") + " · S " + T("sort_card") + " · U " + T("unselect_card")
-                + (vi ? " · H gợi ý · F1 luật chơi" : " · H hint · F1 rules");
+            return GameWords.Format("card_keys_legend", T("play_card"), T("left_turn"), T("sort_card"), T("unselect_card"));
         }
     }
 }

@@ -49,5 +49,14 @@ namespace CardHall.Game
             runtime.Scenes.Register(Core.View.FolderInUseScene.SceneName, root => Scenes.FolderInUseSceneBuilder.Build(root, dataFolder));
             return Core.View.FolderInUseScene.SceneName;
         }
+
+        /// <summary>Registers the scene of a copy that may not use <paramref name="dataFolder"/> for another
+        /// reason, told by <paramref name="message"/> (a folder that cannot be locked, a profile that cannot be
+        /// read), and returns its name: closing the notice ends the copy, nothing is written.</summary>
+        public static string RegisterDataRefused(Runtime runtime, string dataFolder, string message)
+        {
+            runtime.Scenes.Register(Core.View.FolderInUseScene.SceneName, root => Scenes.FolderInUseSceneBuilder.Build(root, dataFolder, message));
+            return Core.View.FolderInUseScene.SceneName;
+        }
     }
 }

@@ -25,7 +25,7 @@ namespace CardHall.Game.Tests.Foundation;
 [Collection("GameState")]
 public class RandomInputTests : IDisposable
 {
-    private readonly TestFolder _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly ITestOutputHelper _out;
     public RandomInputTests(ITestOutputHelper output) => _out = output;
     public void Dispose() => _dir.Dispose();

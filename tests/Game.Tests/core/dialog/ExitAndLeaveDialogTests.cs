@@ -1,5 +1,5 @@
-using CardHall.Game.Scenes;
 using CardHall.Engine.Hosting;
+using CardHall.Game.Scenes;
 using Core.Dialog;
 using SourthCard.Popups;
 using Vesmar.Core.Popups;

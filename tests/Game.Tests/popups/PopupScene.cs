@@ -1,8 +1,8 @@
-using CardHall.Game.Scenes;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Storage;
 using CardHall.Engine.UI;
+using CardHall.Game.Scenes;
 using Core.Dialog;
 using Core.Model;
 using Core.View;

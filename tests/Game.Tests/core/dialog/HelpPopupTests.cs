@@ -1,6 +1,6 @@
-using CardHall.Game.Scenes;
 using System.Text.RegularExpressions;
 using CardHall.Engine.UI;
+using CardHall.Game.Scenes;
 using Vesmar.Popups;
 
 namespace CardHall.Game.Tests.Dialogs;

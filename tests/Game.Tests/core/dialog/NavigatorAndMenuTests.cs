@@ -1,6 +1,6 @@
-using CardHall.Game.Scenes;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Scene;
+using CardHall.Game.Scenes;
 using Core.Model;
 using Core.View;
 using Vesmar.Core.Popups;

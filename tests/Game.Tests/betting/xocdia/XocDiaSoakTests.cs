@@ -3,8 +3,8 @@ using CardHall.Engine.Scene;
 using CardHall.Game.Tests.Betting;
 using global::Core.Model;
 using TaiXiu.Entity;
-using Xunit.Abstractions;
 using XocDia.Game;
+using Xunit.Abstractions;
 
 namespace CardHall.Game.Tests.XocDia;
 

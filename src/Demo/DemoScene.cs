@@ -1,10 +1,11 @@
 using System.Numerics;
+using CardHall.Engine;
 using CardHall.Engine.Painting;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 
-namespace CardHall.Engine.Hosting;
+namespace CardHall.Demo;
 
 /// <summary>
 /// The platform's own showcase, "PlatformDemo": pill buttons with hover and pressed looks, Vietnamese

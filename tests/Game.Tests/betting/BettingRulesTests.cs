@@ -34,17 +34,17 @@ public class BettingRulesTests
     public void Every_throw_wins_three_to_five_distinct_doors_and_big_or_small_by_its_total()
     {
         for (int a = 1; a <= 6; a++)
-        for (int b = 1; b <= 6; b++)
-        for (int c = 1; c <= 6; c++)
-        {
-            var doors = TaiXiuRules.WinningDoors(a, b, c);
-            int s = a + b + c;
-            Assert.InRange(doors.Count, 3, 5);
-            Assert.Equal(doors.Count, doors.Distinct().Count());
-            Assert.Equal(s >= 11 && s <= 17, doors.Contains(TaiXiuRules.DoorTai));
-            Assert.Equal(s >= 4 && s <= 10, doors.Contains(TaiXiuRules.DoorXiu));
-            Assert.Equal(a == b && b == c, doors.Contains(TaiXiuRules.DoorAnyTriple));
-        }
+            for (int b = 1; b <= 6; b++)
+                for (int c = 1; c <= 6; c++)
+                {
+                    var doors = TaiXiuRules.WinningDoors(a, b, c);
+                    int s = a + b + c;
+                    Assert.InRange(doors.Count, 3, 5);
+                    Assert.Equal(doors.Count, doors.Distinct().Count());
+                    Assert.Equal(s >= 11 && s <= 17, doors.Contains(TaiXiuRules.DoorTai));
+                    Assert.Equal(s >= 4 && s <= 10, doors.Contains(TaiXiuRules.DoorXiu));
+                    Assert.Equal(a == b && b == c, doors.Contains(TaiXiuRules.DoorAnyTriple));
+                }
     }
 
     private static IReadOnlyDictionary<int, long>[] Stakes(params (int door, int seat, long stake)[] bets)

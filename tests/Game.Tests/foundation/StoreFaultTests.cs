@@ -8,24 +8,6 @@ using static CardHall.Game.Tests.Foundation.LobbyDriver;
 
 namespace CardHall.Game.Tests.Foundation;
 
-/// <summary>A fresh folder per test, removed afterwards.</summary>
-public sealed class TestFolder : IDisposable
-{
-    public TestFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cardhall-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-    public string StorePath => System.IO.Path.Combine(Path, DataFolder.StoreFileName);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
-    }
-}
-
 /// <summary>
 /// What the player sees when the store fails around the game: a save that cannot be written, a damaged
 /// store moved aside at start, and odd values in a store written by hand.
@@ -33,7 +15,7 @@ public sealed class TestFolder : IDisposable
 [Collection("GameState")]
 public class StoreFaultTests : IDisposable
 {
-    private readonly TestFolder _dir = new();
+    private readonly TempFolder _dir = new();
     public void Dispose() => _dir.Dispose();
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class BettingKillTests : IDisposable
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(60);
     private const float Step = 1f;
 
-    private readonly Storage.TempFolder _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly ITestOutputHelper _out;
     public BettingKillTests(ITestOutputHelper output) => _out = output;
     public void Dispose() => _dir.Dispose();

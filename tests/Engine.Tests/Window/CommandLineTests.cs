@@ -4,7 +4,7 @@ namespace CardHall.Engine.Tests.Window;
 /// usage), and outputs asked for on the command line that cannot be written.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly Storage.TempFolder _dir = new();
+    private readonly TempFolder _dir = new();
     public void Dispose() => _dir.Dispose();
 
     [Theory]

@@ -13,7 +13,7 @@ namespace CardHall.Engine.Tests.Window;
 /// </summary>
 public sealed class DataFolderFaultTests : IDisposable
 {
-    private readonly Storage.TempFolder _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly List<string> _immutable = new();
 
     public void Dispose()
@@ -56,7 +56,7 @@ public sealed class DataFolderFaultTests : IDisposable
         }
         var before = FolderState.Of(data);
         var g = await GameProcess.Run(new[] { "--data-dir", data, "--frames", "20", "--lang", "en" }, NoDisplay);
-        AssertRefused(g, "Card Hall cannot make sure it is the only copy using this data folder: " + data, before, data);
+        AssertRefused(g, "Card Hall cannot lock this data folder, so it cannot make sure it is the only copy using it: " + data, before, data);
     }
 
     /// <summary>An immutable lock file is still a lock: the game takes it and runs (here up to the missing
@@ -71,7 +71,7 @@ public sealed class DataFolderFaultTests : IDisposable
         if (!DataFolderLockTests.Chattr("+i", lockFile)) return;
         _immutable.Add(lockFile);
         var g = await GameProcess.Run(new[] { "--data-dir", data, "--frames", "20", "--lang", "en" }, NoDisplay);
-        Assert.DoesNotContain("cannot make sure", g.Stderr);
+        Assert.DoesNotContain("cannot lock this data folder", g.Stderr);
         Assert.Contains("DISPLAY is not set", g.Stderr);
     }
 
@@ -114,8 +114,9 @@ public sealed class DataFolderFaultTests : IDisposable
         var err = await stderr;
 
         Assert.True(p.ExitCode == 1, $"exit {p.ExitCode}: {err}");
-        Assert.Contains("Your saved profile cannot be opened: " + store, err.Replace('\n', ' '));
-        Assert.DoesNotContain("DISPLAY", err);   // told before anything else
+        int told = err.IndexOf("Your saved profile cannot be opened: " + store, StringComparison.Ordinal);
+        Assert.True(told >= 0, err);
+        Assert.True(told < err.IndexOf("DISPLAY", StringComparison.Ordinal), "told after the missing display: " + err);
         Assert.Equal(before, FolderState.Of(data).Where(e => !e.StartsWith(DataFolderLock.FileName, StringComparison.Ordinal)).ToArray());
         File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal("7000", FileKeyValueStore.Open(store, new MemoryLog()).GetString("gold0"));

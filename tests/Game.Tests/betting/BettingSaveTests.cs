@@ -17,7 +17,7 @@ namespace CardHall.Game.Tests.Betting;
 [Collection("GameState")]
 public class BettingSaveTests : IDisposable
 {
-    private readonly TestFolder _dir = new();
+    private readonly TempFolder _dir = new();
     public void Dispose() => _dir.Dispose();
 
     private long StoredGold() => long.Parse(FileKeyValueStore.Open(_dir.StorePath, new MemoryLog()).GetString("gold0", "-1"),

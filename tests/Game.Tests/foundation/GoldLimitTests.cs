@@ -22,7 +22,7 @@ namespace CardHall.Game.Tests.Foundation;
 public class GoldLimitTests : IDisposable
 {
     private const long Max = long.MaxValue;
-    private readonly TestFolder _dir = new();
+    private readonly TempFolder _dir = new();
     public void Dispose() => _dir.Dispose();
 
     /// <summary>The chip the betting tables start with.</summary>

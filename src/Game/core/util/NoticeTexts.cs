@@ -28,12 +28,12 @@ namespace Core.Util
             return GameWords.Format("notice_not_saved", why);
         }
 
-        /// <summary>The data folder's lock cannot be taken for a reason other than another running game
-        /// (<paramref name="why"/>, the system's words): this copy writes nothing there.</summary>
-        public static string FolderNotLocked(string folder, string why) => GameWords.Format("notice_folder_not_locked", folder, why.TrimEnd('.'));
+        /// <summary>The data folder's lock cannot be taken for a reason other than another running game:
+        /// this copy writes nothing there.</summary>
+        public static string FolderNotLocked(string folder) => GameWords.Format("notice_folder_not_locked", folder);
 
-        /// <summary>The store file is there but cannot be read (<paramref name="why"/>): it is left as it is.</summary>
-        public static string StoreUnreadable(string storePath, string why) => GameWords.Format("notice_store_unreadable", storePath, why.TrimEnd('.'));
+        /// <summary>The store file is there but cannot be read: it is left as it is.</summary>
+        public static string StoreUnreadable(string storePath) => GameWords.Format("notice_store_unreadable", storePath);
 
         /// <summary>A damaged store was moved aside at start under <paramref name="keptAs"/>.</summary>
         public static string KeptAside(string keptAs) => GameWords.Format("notice_kept_aside", keptAs);

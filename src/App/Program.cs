@@ -24,7 +24,6 @@ public static class Program
         var probing = Task.Run(() => (info: DisplayProbe.Probe(out var held), held));
         if (!TryHoldDataFolder(options, out var folder)) return ExitFailure;
         var runtime = StartRuntime(options, folder);
-        RefuseUnreadableStore(runtime, folder);
         trace.Mark("data folder held");
 
         // The probe's connection is held until the window is open (see DisplayProbe).
@@ -32,6 +31,7 @@ public static class Program
         trace.Mark("display probed");
         if (!display.Available)
         {
+            RefuseUnreadableStore(runtime, folder, null);   // told first: the profile is the player's concern
             Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");
             displayHeld?.Dispose();
             folder.Lock?.Dispose();
@@ -41,10 +41,11 @@ public static class Program
         var (width, height) = FitToScreen(options, display);
         var host = StartHost(runtime, folder.Log);
         var window = MakeWindow(host, options, width, height, folder);
-        int exitCode = folder.InUse ? ExitFolderInUse : folder.Refused != null ? ExitFailure : ExitOk;
+        int exitCode;
         try
         {
             string? unknownScene = OpenWindow(window, runtime, options, folder, trace);
+            exitCode = folder.InUse ? ExitFolderInUse : folder.Refused != null ? ExitFailure : ExitOk;
             displayHeld?.Dispose();
             trace.Mark("window open");
             if (unknownScene != null)
@@ -213,12 +214,13 @@ public static class Program
 
     /// <summary>A profile that is there but cannot be read (no permission, a read error) is not damaged and is
     /// not started over: the game says why, in its window and on stderr, writes nothing and ends with exit 1.
-    /// Waits for the store's opening, which ran alongside the display's probe.</summary>
-    private static void RefuseUnreadableStore(Runtime runtime, HeldFolder folder)
+    /// Waits for the store's opening (run alongside the window's opening, before the first scene is built).</summary>
+    private static void RefuseUnreadableStore(Runtime runtime, HeldFolder folder, RaylibHost? window)
     {
         if (runtime.Store is not DeferredStore deferred || deferred.OpenError is not StoreUnreadableException e) return;
         runtime.Store = new MemoryKeyValueStore();
         runtime.DataDirectory = null;
+        if (window != null) window.Options.PlacementFile = null;
         CrashReporter.Install(null, folder.Log);
         Refuse(folder, global::Core.Util.NoticeTexts.StoreUnreadable(e.StorePath), e.Message);
     }
@@ -277,6 +279,7 @@ public static class Program
         window.Open(alongside: OpenAlongside);
         void OpenAlongside()
         {
+            RefuseUnreadableStore(runtime, folder, window);
             string firstScene = RegisterScenes(runtime);
             trace.Mark("scenes registered");
             if (options.Scene != null) firstScene = options.Scene;

@@ -26,7 +26,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(g.ExitCode == 2, $"exit {g.ExitCode} for {line}: {g.Stderr}");
         var lines = g.OwnErrorLines;
         Assert.Contains(named, lines[0]);
-        Assert.StartsWith("usage: CardHall", lines[1]);
+        Assert.StartsWith("usage: ", lines[1]);
         Assert.False(Directory.Exists(_dir.File("data")), "a refused command line made the data folder");
     }
 

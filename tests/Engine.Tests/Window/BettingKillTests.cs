@@ -55,7 +55,8 @@ public sealed class BettingKillTests : IDisposable
                            $"{group.Count(k => k.Shown == k.ReadBack)} came back with the gold shown");
         Assert.Equal(total, results.Count);
         Assert.Contains(results, k => k.When == "after a payment");
-        Assert.Contains(results, k => k.When == "after a stake");
+        Assert.Contains(results, k => k.When == "after a stake, the round unsettled");
+        Assert.Contains(results, k => k.When == "after a lost round");
         var wrong = results.Where(k => k.Shown != k.ReadBack).ToList();
         Assert.True(wrong.Count == 0, "came back with other gold than shown: " + string.Join("; ", wrong));
     }
@@ -88,14 +89,14 @@ public sealed class BettingKillTests : IDisposable
             {
                 // Killed while the stake is on the table (the payment is seconds of frames away).
                 await Task.Delay(random.Next(30, 600));
-                when = "after a stake";
+                when = "after a stake, the round unsettled";
             }
             else
             {
                 // Killed once the round has been paid, or lost (nothing changes after the only stake then).
                 var paid = await game.NextGold(TimeSpan.FromSeconds(6));
                 await Task.Delay(random.Next(30, 300));
-                when = paid != null ? "after a payment" : "after a stake";
+                when = paid != null ? "after a payment" : "after a lost round";
             }
             shown = game.KillAndLastGold();
         }

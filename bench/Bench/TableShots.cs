@@ -159,18 +159,9 @@ internal static class TableShots
             long credit = random.Range(0, 5) switch { 0 => stake * 2, 1 => stake * 2 + 500, 2 => stake, _ => 0 };
             (round % 2 == 0 ? PlayerRecord.Dice : PlayerRecord.Coins).RoundPaid(stake, credit);
         }
-        long before = LoginResult.gold;
-        LoginResult.gold += 900;
-        PlayerRecord.Rewards.Credited(RewardKind.Gift, before);
-        before = LoginResult.gold;
-        LoginResult.gold += 2000;
-        PlayerRecord.Rewards.Credited(RewardKind.Wheel, before);
-        for (int k = 0; k < 3; k++)
-        {
-            before = LoginResult.gold;
-            LoginResult.gold += 2000;
-            PlayerRecord.Rewards.Credited(RewardKind.Advert, before);
-        }
+        LoginResult.CreditReward(900, RewardKind.Gift);
+        LoginResult.CreditReward(2000, RewardKind.Wheel);
+        for (int k = 0; k < 3; k++) LoginResult.CreditReward(2000, RewardKind.Advert);
     }
 
     /// <summary>The steps towards the moment; each yields the number of window frames to draw before the next.</summary>

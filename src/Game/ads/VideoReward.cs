@@ -21,9 +21,7 @@ public static class VideoReward
     public static void Reward(bool closeParent)
     {
         SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), RewardText(), true, closeParent, null);
-        long before = LoginResult.gold;
-        LoginResult.gold += Gold;
-        PlayerRecord.Rewards.Credited(RewardKind.Advert, before);
+        LoginResult.CreditReward(Gold, RewardKind.Advert);
         SceneBase.Instance?.PlayerInfoUpdate();
         LoginResult.Save(0);
     }

@@ -214,9 +214,7 @@ namespace Vesmar.Popups
         {
             if (gold < MinClaim) return;
             PopupKit.PlayClick(btnGet);
-            long before = LoginResult.gold;
-            LoginResult.gold += gold;
-            PlayerRecord.Rewards.Credited(RewardKind.Gift, before);
+            LoginResult.CreditReward(gold, RewardKind.Gift);
             LoginResult.Save(0);
             SceneBase.Instance?.PlayerInfoUpdate();
             SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), ClaimMessage(), true, false, null);

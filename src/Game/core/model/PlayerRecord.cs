@@ -170,10 +170,9 @@ namespace Core.Model
             PlayerRecord.Changed();
         }
 
-        /// <summary><paramref name="count"/> + <paramref name="amount"/>, stopping at the largest count;
-        /// an amount not above 0 adds nothing.</summary>
-        protected static long Sum(long count, long amount)
-            => amount <= 0 ? count : amount > long.MaxValue - count ? long.MaxValue : count + amount;
+        /// <summary><paramref name="count"/> + <paramref name="amount"/> by the one money rule: it stops at the
+        /// largest count, and an amount not above 0 adds nothing.</summary>
+        protected static long Sum(long count, long amount) => Money.Sum(count, amount);
 
         protected void Set(int index, long value)
         {

@@ -356,12 +356,12 @@ namespace SourthCard.Game
         {
             var fine = TightenCard.CheckTightenCard(tightCard);
             tightCard = null;
-            // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice rises.
             if (fine is not { } f) return;
             if (f.Receiver == 0 || f.Payer == 0) PlayerRecord.Card.Chop(made: f.Receiver == 0);
             if (f.Amount <= 0)
             {
-                // The chop is counted in the player's record, but no gold moves.
+                // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice
+                // rises; the chop is counted in the player's record all the same.
                 if (f.Receiver == 0 || f.Payer == 0) LoginResult.Save(0);
                 return;
             }
@@ -429,7 +429,7 @@ namespace SourthCard.Game
                 if (s == playerWinId) continue;
                 long m = Seat(s).GetMoneyLose();
                 Seat(s).Lose(m);
-                sum += m;
+                sum = global::Core.Util.Money.Sum(sum, m);
             }
             Seat(playerWinId).Win(sum);
             lastTrick?.TrickEnded();

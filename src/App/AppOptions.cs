@@ -23,6 +23,8 @@ public sealed class AppOptions
     public readonly List<(int frame, string text)> Typing = new();
     /// <summary>Keys to press, by frame (given to the frame after it).</summary>
     public readonly List<(int frame, CardHall.Engine.Input.Key key)> Keys = new();
+    /// <summary>Letter keys to press (the card table's P, S, U, H …), by frame, as <see cref="Keys"/>.</summary>
+    public readonly List<(int frame, char letter)> Letters = new();
     /// <summary>Every frame drawn whole (to compare with the redraw of only what changed).</summary>
     public bool WholeFrames;
     /// <summary>Every this many drawn frames, the frame is compared with the same frame drawn whole (0: never).</summary>
@@ -48,7 +50,7 @@ public sealed class AppOptions
         ("--timing FILE", "write start-up, per-frame and memory figures as JSON"),
         ("--click FRAME:NAME", "press the button with that object name (or path) after that frame; may be repeated"),
         ("--type FRAME:TEXT", "after that frame, enter TEXT into the focused input field and end the edit; may be repeated"),
-        ("--key FRAME:KEY", "press a key (Tab, Enter, Escape, Digit1 ...) with the frame after that one; may be repeated"),
+        ("--key FRAME:KEY", "press a key (Tab, Enter, Escape, Digit1 ..., or a letter such as H) with the frame after that one; may be repeated"),
         ("--whole-frames", "draw every frame whole instead of only the rectangle that changed"),
         ("--redraw-check N", "every N drawn frames, compare the frame with the same frame drawn whole"),
         ("--write-icons DIR", "write the game's icon at every size as DIR/SIZExSIZE/apps/cardhall.png and exit"),
@@ -124,9 +126,16 @@ public sealed class AppOptions
                 {
                     var v = Next();
                     int colon = v.IndexOf(':');
-                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
-                        || KeyNamed(v[(colon + 1)..]) is not { } key)
-                        throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab (keys: {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
+                    int frame = 0;
+                    bool framed = colon > 0 && int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out frame) && frame >= 1;
+                    var name = colon > 0 ? v[(colon + 1)..] : "";
+                    if (framed && name.Length == 1 && char.IsAsciiLetter(name[0]))
+                    {
+                        o.Letters.Add((frame, char.ToUpperInvariant(name[0])));
+                        break;
+                    }
+                    if (!framed || KeyNamed(name) is not { } key)
+                        throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab or 985:H (keys: a letter A-Z, {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
                     o.Keys.Add((frame, key));
                     break;
                 }

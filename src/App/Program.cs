@@ -303,12 +303,12 @@ public static class Program
         Action<RaylibHost, long>? afterFrame = null;
         // Before the scripted presses: a press made after this frame shows (and is saved) with the next one.
         if (GoldTrace.Enabled) afterFrame += (_, _) => GoldTrace.AfterFrame();
-        if (options.Clicks.Count > 0 || options.Typing.Count > 0 || options.Keys.Count > 0)
+        if (options.Clicks.Count > 0 || options.Typing.Count > 0 || options.Keys.Count > 0 || options.Letters.Count > 0)
         {
-            var script = new ScriptedInput(options.Clicks, options.Typing, options.Keys);
+            var script = new ScriptedInput(options.Clicks, options.Typing, options.Keys, options.Letters);
             afterFrame += (w, n) =>
             {
-                if (script.AfterFrame(runtime.World, n, runtime.Log, w.PendingKeys.Add) && w.Options.MaxFrames > 0)
+                if (script.AfterFrame(runtime.World, n, runtime.Log, w.PendingKeys.Add, w.PendingLetters.Add) && w.Options.MaxFrames > 0)
                     w.Options.MaxFrames++;
             };
         }

@@ -38,6 +38,8 @@ public sealed unsafe partial class RaylibHost
         s.Wheel = Raylib.GetMouseWheelMove();
         s.KeysPressed.AddRange(PendingKeys);
         PendingKeys.Clear();
+        s.LettersPressed.AddRange(PendingLetters);
+        PendingLetters.Clear();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {

@@ -14,6 +14,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--key 5:Tab,Enter", "--key")]     // one key a press
     [InlineData("--key 5:None", "--key")]
     [InlineData("--key 0:Tab", "--key")]
+    [InlineData("--key 5:HS", "--key")]           // one letter a press
+    [InlineData("--key 0:H", "--key")]
     [InlineData("--click 5:", "--click")]
     [InlineData("--seed x", "--seed")]
     [InlineData("--size 10x10", "--size")]
@@ -35,6 +37,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--lang en")]
     [InlineData("--key 5:tab")]
     [InlineData("--key 5:Digit1")]
+    [InlineData("--key 985:H")]                    // the card table's letters
+    [InlineData("--key 5:p")]
     public async Task Good_options_are_taken(string line)
     {
         var args = new List<string> { "--data-dir", _dir.File("data") };

@@ -149,7 +149,7 @@ namespace Vesmar.Betting
             Gold += money_win;
             UpdateViewGold();
             SoundManager.PlaySound(GetComponent<AudioSource>());
-            ShowNotify("+" + VesmarUtility.ConvertMoney(money_win));
+            ShowMoneyNotify(money_win, gain: true);
             if (Id == 0) LoginResult.gold = Gold;
             base.Win(money_win);
         }
@@ -158,7 +158,7 @@ namespace Vesmar.Betting
         public override void Lose(long money_lose)
         {
             if (money_lose == 0) return;
-            ShowNotify(VesmarUtility.ConvertMoney(money_lose));
+            ShowNotify(VesmarUtility.ConvertMoney(money_lose)); // "-5000": red, as every figure with a minus
             Leave();
             base.Lose(money_lose);
         }

@@ -158,6 +158,10 @@ namespace CardHall.Game.Scenes
             return o;
         });
 
+        public const float NoticeHeight = 34f;
+        /// <summary>How far a side seat's notice rises: from above its name to just short of the seat above it.</summary>
+        public const float SideSeatNoticeRise = 70f;
+
         /// <summary>The colour of a seat notice's plate: the seat panel's dark wine.</summary>
         public static readonly Color NoticeFill = new(22, 6, 12);
 
@@ -187,12 +191,14 @@ namespace CardHall.Game.Scenes
             }
             userName.wrap = false; userName.bestFit = true;
             gold.wrap = false; gold.bestFit = true;
-            // The notice floats up from the bottom of the panel, over the seat itself, and ends before the seat
-            // above; the player's keeps to the right part of its wide panel, clear of the column of seats above it.
-            // Its plate keeps the figure readable over the seat's own name and gold.
+            // The notice starts just above the seat's name and gold (the seat base lifts it clear of them) and
+            // rises from there: over the avatar of a side seat, ending before the seat above it; the player's keeps
+            // to the right part of its wide panel, clear of the column of seats beside it.
             float noticeW = wide ? 130 : w;
             float noticeX = wide ? w / 2 - 8 - noticeW / 2 : 0;
-            var notify = NoticePlate.Build(o, noticeX, -h / 2 + 17, noticeW, 34, 26, NoticeFill);
+            var noticeAt = NoticePlate.StartClearOf(new Vector2(noticeX, -h / 2 + 17), new Vector2(noticeW, NoticeHeight),
+                userName.rectTransform, gold.rectTransform);
+            var notify = NoticePlate.Build(o, noticeAt.X, noticeAt.Y, noticeW, NoticeHeight, 26, NoticeFill);
             var sound = o.AddComponent<AudioSource>();
             sound.clip = Core.Sound.SoundBank.WinClip;
 
@@ -202,6 +208,7 @@ namespace CardHall.Game.Scenes
             seat.objAvatar = avatar;
             seat.btnShowNotional = btn;
             seat.txtNotify = notify;
+            if (!wide) seat.notifyRise = SideSeatNoticeRise;
             seat.chipPref = parts.ChipTemplate;
             parts.Seats.Add(seat);
             return seat;

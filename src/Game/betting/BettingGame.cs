@@ -318,7 +318,7 @@ namespace Vesmar.Betting
         /// <summary>The winning doors of the drawn result, in the order found.</summary>
         protected abstract List<int> FindWinningDoors();
 
-        /// <summary>Records the winning doors in order and lights each as it is recorded.</summary>
+        /// <summary>Records the winning doors in order and lights each as it is recorded; the other doors are shaded.</summary>
         protected void LightWinningDoors(List<int> doors)
         {
             foreach (int id in doors)
@@ -326,6 +326,7 @@ namespace Vesmar.Betting
                 listResultsOfTheDoor.Add(id);
                 Door(id)?.ActiveLight();
             }
+            foreach (var o in arrDoorBet) o.GetComponent<DoorBet>()?.ShowLost();
         }
 
         public IEnumerator<object?> ViewTotal()

@@ -230,13 +230,15 @@ namespace Vesmar.Betting
             return made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
         }
 
-        /// <summary>Where on a door a chip lands: its place, spread by up to 10 units across and 20 up or down.</summary>
+        /// <summary>Where on a door a chip lands: in the door's free area, beside its words and payout, spread
+        /// over it (a door without one: its place, spread by up to 10 units across and 20 up or down).</summary>
         private static Vector2 SpreadOver(GameObject door)
         {
             var random = Runtime.Current.Random;
             int dx = random.Range(-10, 10);
             int dy = random.Range(-20, 20);
-            return door.rect.anchoredPosition + new Vector2(dx, dy);
+            var d = door.GetComponent<DoorBet>();
+            return d != null ? d.ChipSpot(dx, dy) : door.rect.anchoredPosition + new Vector2(dx, dy);
         }
 
         private void Place(Chips chip, GameObject door, int seatId, Vector2 target)

@@ -39,6 +39,8 @@ namespace CardHall.Game.Scenes
             public readonly List<PlayerBetting> Seats = new();
             public GameObject ChuBan = null!;
             public Template ChipTemplate = null!;
+            /// <summary>How large a chip is drawn on the table (what a door's free area must hold).</summary>
+            public float ChipSize = ChipShown;
         }
 
         /// <summary>The width the table is laid out for (a 16:10 window, 720 high): the side seats and the menu
@@ -62,54 +64,93 @@ namespace CardHall.Game.Scenes
             return parts;
         }
 
-        /// <summary>A door: a gold-edged area with its payout, the total staked (top) and the player's own stake (bottom),
-        /// and a light that turns when it wins. Returns the door; its caption area is the door's child "Caption".
-        /// The two amounts sit on the labels layer, over the door, above the chips placed on it.</summary>
-        public static GameObject Door(Parts parts, int id, float x, float y, float w, float h)
+        /// <summary>Where the parts of a door sit, in the door's own frame (its centre at 0, 0): the payout
+        /// (<paramref name="RatioAt"/>, <paramref name="RatioSize"/>), the free area the chips land in
+        /// (<paramref name="ChipArea"/>: centre and size, the whole chip inside it, clear of the door's words and
+        /// payout), and the heights of the total staked and of the player's own stake.</summary>
+        public readonly record struct DoorLayout(Vector2 RatioAt, Vector2 RatioSize, Vector2 ChipAt, Vector2 ChipArea, float TotalY, float MeY)
         {
-            var img = Ui.Shape(parts.Table, "Door" + id, x, y, w, h, new Color(120, 24, 40, 200), radius: 12,
-                bottom: new Color(70, 10, 24, 220), outline: Palette.Gold with { A = 170 }, outlineWidth: 2);
+            /// <summary>Where the two amounts are centred across, and how wide they may be (0: the door's width).</summary>
+            public float AmountsX { get; init; }
+            public float AmountsWidth { get; init; }
+
+            /// <summary>The payout's size: at least 12 pixels tall at the 1280×800 window.</summary>
+            public const float RatioFont = 16f;
+        }
+
+        /// <summary>The colour of a door, and of its looks: a quiet edge under the pointer, the lit frame of a win,
+        /// the shade over a door that lost.</summary>
+        public static readonly Color DoorFill = new(120, 24, 40, 200), DoorFillBottom = new(70, 10, 24, 220);
+        public static readonly Color HoverFill = new(255, 240, 200, 14), HoverEdge = new(255, 236, 170, 150);
+        public static readonly Color LoserShade = new(10, 2, 6, 130);
+
+        /// <summary>A door: a gold-edged area with its payout, the total staked (top) and the player's own stake,
+        /// a quiet edge under the pointer, and the looks of a result: a winning door's whole frame lit, glowing, with
+        /// a turning light behind its face; a losing one shaded. Returns the door; its caption area is the door's
+        /// child "Caption". The two amounts sit on the labels layer, over the door, above the chips placed on it;
+        /// the chips land in the layout's free area.</summary>
+        public static GameObject Door(Parts parts, int id, float x, float y, float w, float h, DoorLayout layout)
+        {
+            var img = Ui.Shape(parts.Table, "Door" + id, x, y, w, h, DoorFill, radius: 12,
+                bottom: DoorFillBottom, outline: Palette.Gold with { A = 170 }, outlineWidth: 2);
             var o = img.gameObject;
-            var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 1.1f, Math.Min(w, h) * 1.1f);
+            var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 0.96f, Math.Min(w, h) * 0.96f);
             light.raycastTarget = false;
+            light.color = Color.White with { A = 190 };
             light.gameObject.SetActive(false);
-            var hover = Ui.Shape(o, "hover", 0, 0, w, h, new Color(255, 240, 200, 28), radius: 12, outline: new Color(255, 236, 170), outlineWidth: 4);
+            // a win's lit frame and glow, behind the door's face so its words, dice and coins keep their colours
+            var won = Ui.Shape(o, "won", 0, 0, w, h, Palette.Gold with { A = 40 }, radius: 12, outline: Palette.Gold, outlineWidth: 5);
+            won.raycastTarget = false;
+            won.gameObject.SetActive(false);
+            var hover = Ui.Shape(o, "hover", 0, 0, w, h, HoverFill, radius: 12, outline: HoverEdge, outlineWidth: 2);
             hover.raycastTarget = false;
             hover.gameObject.SetActive(false);
             var caption = Ui.Node(o, "Caption", 0, 0, w, h);
             _ = caption;
-            var total = Ui.Label(parts.Labels, "txtTotalGoldBet" + id, "", 15, x, y + h / 2 - 12, w - 6, 20, Palette.Text, bold: true);
-            total.wrap = false; total.bestFit = true; total.shadow = true;
-            var me = Ui.Label(parts.Labels, "txtMeGoldBet" + id, "", 16, x, y - h / 2 + 13, w - 6, 22, Palette.Gold, bold: true);
-            me.wrap = false; me.bestFit = true; me.shadow = true;
-            var ratio = Ui.Label(o, "txtRatio", "", 14, w / 2 - 24, -h / 2 + 13, 44, 18, new Color(255, 230, 170, 200));
+            var ratio = Ui.Label(o, "txtRatio", "", DoorLayout.RatioFont, layout.RatioAt.X, layout.RatioAt.Y, layout.RatioSize.X, layout.RatioSize.Y,
+                Palette.Gold with { A = 230 }, bold: true);
             ratio.wrap = false; ratio.bestFit = true;
-            if (w < 100) { ratio.rectTransform.anchoredPosition = new Vector2(0, -h / 2 + 31); ratio.rectTransform.sizeDelta = new Vector2(w - 4, 16); }
+            // a loss's shade, over the door's face
+            var lost = Ui.Shape(o, "lost", 0, 0, w, h, LoserShade, radius: 12);
+            lost.raycastTarget = false;
+            lost.gameObject.SetActive(false);
+            float amountsW = layout.AmountsWidth > 0 ? layout.AmountsWidth : w - 6;
+            var total = Ui.Label(parts.Labels, "txtTotalGoldBet" + id, "", 15, x + layout.AmountsX, y + layout.TotalY, amountsW, 20, Palette.Text, bold: true);
+            total.wrap = false; total.bestFit = true; total.shadow = true;
+            var me = Ui.Label(parts.Labels, "txtMeGoldBet" + id, "", 16, x + layout.AmountsX, y + layout.MeY, amountsW, 22, Palette.Gold, bold: true);
+            me.wrap = false; me.bestFit = true; me.shadow = true;
 
             var button = Ui.MakeButton(o, img);
             button.clickSound = null;
-            button.highlightedColor = new Color(255, 235, 200);
-            button.hoverBrighten = 1.35f;
+            // hovering a door shows only its quiet edge (below), not a lighter fill
+            button.highlightedColor = Color.White;
+            button.hoverBrighten = 1f;
             var door = o.AddComponent<DoorBet>();
             door.light = light.gameObject;
             door.txtTotalGoldBet = total;
             door.txtMeGoldBet = me;
             door.txtRatio = ratio;
             door.hover = hover.gameObject;
+            door.wonLook = won;
+            door.lostLook = lost.gameObject;
+            float chip = parts.ChipSize;
+            door.chipAt = layout.ChipAt;
+            door.chipSpread = new Vector2(Math.Max(0, (layout.ChipArea.X - chip) / 2), Math.Max(0, (layout.ChipArea.Y - chip) / 2));
             parts.Doors.Add(o);
             return o;
         }
 
-        /// <summary>The doors in id order: each placed where <paramref name="place"/> says (x, y, width, height)
-        /// and given its face by <paramref name="caption"/> (the door, its id, width and height).</summary>
+        /// <summary>The doors in id order: each placed where <paramref name="place"/> says (x, y, width, height), its
+        /// parts where <paramref name="layout"/> says (by id, width and height), and given its face by
+        /// <paramref name="caption"/> (the door, its id, width and height).</summary>
         public static GameObject[] Doors(Parts parts, int count, Func<int, (float x, float y, float w, float h)> place,
-            Action<GameObject, int, float, float> caption)
+            Func<int, float, float, DoorLayout> layout, Action<GameObject, int, float, float> caption)
         {
             var doors = new GameObject[count];
             for (int id = 0; id < count; id++)
             {
                 var (x, y, w, h) = place(id);
-                doors[id] = Door(parts, id, x, y, w, h);
+                doors[id] = Door(parts, id, x, y, w, h, layout(id, w, h));
                 caption(doors[id], id, w, h);
             }
             return doors;
@@ -257,12 +298,13 @@ namespace CardHall.Game.Scenes
             return b.gameObject;
         }
 
-        /// <summary>The dealer's notice strip.</summary>
+        /// <summary>The dealer's notice strip, in a lane of the table (<paramref name="x"/>, <paramref name="y"/>,
+        /// <paramref name="w"/> across) that no door, chip or seat reaches; a tap on it ends on it.</summary>
         public static Vesmar.HomeDesk.HomeDesk DealerStrip(GameObject parent, float x, float y, float w)
         {
             var o = Ui.Node(parent, "HomeDesk", x, y, w, 44);
             var bg = Ui.Shape(o, "bgNotify", 0, 0, w, 44, new Color(0, 0, 0, 170), radius: 22, outline: Palette.Gold with { A = 150 });
-            bg.raycastTarget = false;
+            Ui.NoticeSurface(bg);
             var t = Ui.Label(bg.gameObject, "txtNotifi", "", 22, 0, 0, w - 30, 40, Palette.Gold, bold: true);
             t.wrap = false; t.bestFit = true;
             t.color = t.color.WithAlpha(0);
@@ -313,12 +355,35 @@ namespace CardHall.Game.Scenes
             return (loading, fill.rectTransform);
         }
 
-        /// <summary>The popups every betting table has, above the table, and the loading overlay above them.
+        /// <summary>The banner's size: the width of the doors' middle and low enough for the lane above the chip bar.</summary>
+        public const float BannerWidth = 600f, BannerHeight = 44f;
+
+        /// <summary>The table's banner (refusals, the next round's countdown): it stops in the lane at
+        /// <paramref name="laneY"/> between the lowest doors and the chip bar, over no door, chip or seat, on the
+        /// stage above everything else of the table; a tap on it ends on it.</summary>
+        public static PopupMessanger Banner(Parts parts, float laneY)
+        {
+            var strip = PopupTemplates.Messanger.Place(parts.Stage);
+            strip.openY = laneY;
+            strip.rectTransform.sizeDelta = new Vector2(BannerWidth, BannerHeight);
+            var bg = strip.GetComponent<Image>()!;
+            bg.cornerRadius = BannerHeight / 2;
+            bg.outlineWidth = 2;
+            if (strip.txtNotify != null)
+            {
+                strip.txtNotify.fontSize = 20;
+                strip.txtNotify.rectTransform.sizeDelta = new Vector2(BannerWidth - 32, BannerHeight - 6);
+            }
+            return strip;
+        }
+
+        /// <summary>The popups every betting table has, above the table, and the loading overlay above them; the
+        /// banner in its lane at <paramref name="bannerLaneY"/> (see <see cref="Banner"/>).
         /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none); <paramref name="helpGame"/>:
         /// whose rules F1 shows.</summary>
-        public static void Popups(GameObject root, BettingGame game, bool withMenu, string helpGame)
+        public static void Popups(GameObject root, Parts parts, BettingGame game, float bannerLaneY, bool withMenu, string helpGame)
         {
-            game.popupMessanger = PopupTemplates.Messanger.Place(root);
+            game.popupMessanger = Banner(parts, bannerLaneY);
             game.popupNavigator = PopupTemplates.Navigator.Place(root);
             if (withMenu) game.popupMenu = PopupTemplates.Menu.Place(root);
             game.popExitGame = PopupTemplates.LeaveGame.Place(root);

@@ -30,18 +30,22 @@ namespace CardHall.Game.Scenes
         public const float ShakeSwing = 11f;
         public const float ChipSize = 36f;
         public static readonly Vector2 BankerAt = new(330, 282);
-        /// <summary>The dealer's strip is narrow enough to keep clear of the clock (left) and the bowl aside and banker (right).</summary>
-        public const float DealerStripWidth = 400f;
+        /// <summary>The dealer's strip, under the banker: right of the bowl aside, above the big door and the seat beside it.</summary>
+        public static readonly Vector2 DealerStripAt = new(295, 212);
+        public const float DealerStripWidth = 290f;
+        /// <summary>The banner's lane: between the faces' doors and the chip bar.</summary>
+        public const float BannerLaneY = -196f;
 
         public static void Build(GameObject root)
         {
             var parts = BettingTableBuilder.Ground(root);
             parts.ChipTemplate = BettingTableBuilder.ChipTemplate(ChipSize);
+            parts.ChipSize = ChipSize;
             var game = root.AddComponent<GameTaiXiu>();
             var table = parts.Table;
 
             // ---- doors, created in id order ----
-            var doors = BettingTableBuilder.Doors(parts, TaiXiuRules.DoorCount, DoorPlace, (door, id, w, h) => Caption(door, id, w, h, game));
+            var doors = BettingTableBuilder.Doors(parts, TaiXiuRules.DoorCount, DoorPlace, Layout, (door, id, w, h) => Caption(door, id, w, h, game));
 
             // ---- seats: the player, then the computer bettors ----
             BettingTableBuilder.Seats<PlayerTaiXiu>(parts, doors);
@@ -82,10 +86,10 @@ namespace CardHall.Game.Scenes
 
             // ---- top: menu, caption, clock, dealer ----
             BettingTableBuilder.TopControls(parts.Stage, game, -268, 262);
-            BettingTableBuilder.DealerStrip(parts.Stage, 0, 218, DealerStripWidth);
+            BettingTableBuilder.DealerStrip(parts.Stage, DealerStripAt.X, DealerStripAt.Y, DealerStripWidth);
 
             // ---- popups ----
-            BettingTableBuilder.Popups(root, game, withMenu: true, helpGame: "taixiu");
+            BettingTableBuilder.Popups(root, parts, game, BannerLaneY, withMenu: true, helpGame: "taixiu");
             var board = TaiXiuThongKeBuilder.Build(root);
             game.popupThongKe = board;
             game.popupNavigator!.popupThongKe = board;
@@ -114,15 +118,34 @@ namespace CardHall.Game.Scenes
             return (left + fw * (id - 23) + fw / 2, -120, fw - 6, 98);
         }
 
-        /// <summary>What each door shows: big and small in words, the triples and faces as dice, the totals as numbers.</summary>
+        /// <summary>Where a door's payout and its chips go, beside the door's face (see <see cref="Caption"/>): big and
+        /// small, the payout bottom right and the chips in a row under the range; any triple, the chips under its
+        /// eighteen dice; a triple, the payout under its three dice and the chips right of them; a total, the number
+        /// on top, the payout under it and the chips below; a face, the chips left of it.</summary>
+        public static BettingTableBuilder.DoorLayout Layout(int id, float w, float h)
+        {
+            if (id == TaiXiuRules.DoorTai || id == TaiXiuRules.DoorXiu)
+                return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-12, -31), new(132, 40), h / 2 - 12, -h / 2 + 13);
+            if (id == TaiXiuRules.DoorAnyTriple)
+                return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-20, -36), new(116, 40), h / 2 - 12, -h / 2 + 13);
+            if (id >= 1 && id <= 6)
+                return new(new(-30, -12), new(60, 18), new(32, 0), new(44, 38), 11, -12) { AmountsX = 32, AmountsWidth = 56 };
+            if (id >= 9 && id <= 22)
+                return new(new(0, 1), new(w - 4, 18), new(0, -26), new(w - 8, 36), -14, -h / 2 + 10);
+            return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-40, -2), new(52, 48), h / 2 - 12, -h / 2 + 13);
+        }
+
+        /// <summary>What each door shows: big and small in words, the triples and faces as dice, the totals as numbers,
+        /// each kept clear of the door's payout and of the area its chips land in (see <see cref="Layout"/>).</summary>
         private static void Caption(GameObject door, int id, float w, float h, GameTaiXiu game)
         {
             var c = door.FindChild("Caption")!;
             if (id == TaiXiuRules.DoorTai || id == TaiXiuRules.DoorXiu)
             {
-                var label = Ui.Label(c, id == TaiXiuRules.DoorTai ? "txtTai" : "txtXiu", "", 46, 0, 14, w - 10, 60, Palette.Gold, bold: true);
+                var label = Ui.Label(c, id == TaiXiuRules.DoorTai ? "txtTai" : "txtXiu", "", 40, 0, 30, w - 20, 44, Palette.Gold, bold: true);
                 label.wrap = false; label.shadow = true;
-                Ui.Label(c, "Range", id == TaiXiuRules.DoorTai ? "11 - 17" : "4 - 10", 18, 0, -30, w - 10, 24, Palette.Text);
+                var range = Ui.Label(c, "Range", id == TaiXiuRules.DoorTai ? "11 - 17" : "4 - 10", 16, 0, -2, w - 20, 18, Palette.Text);
+                range.wrap = false;
                 if (id == TaiXiuRules.DoorTai) game.txtTai = label.gameObject; else game.txtXiu = label.gameObject;
                 return;
             }
@@ -132,24 +155,24 @@ namespace CardHall.Game.Scenes
                 {
                     float x = -84 + (f - 1) * 33.6f;
                     for (int k = 0; k < 3; k++)
-                        Ui.Picture(c, "Die" + f + k, f.ToString(CultureInfo.InvariantCulture), x, 34 - k * 26, 24, 24).raycastTarget = false;
+                        Ui.Picture(c, "Die" + f + k, f.ToString(CultureInfo.InvariantCulture), x, 44 - k * 24, 22, 22).raycastTarget = false;
                 }
                 return;
             }
             if (id >= 1 && id <= 6)
             {
-                // three dice, left of the door's payout in its bottom-right corner
+                // three dice over the door's payout, the chips to their right
                 for (int k = 0; k < 3; k++)
-                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -44 + k * 24, 0, 22, 22).raycastTarget = false;
+                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -50 + k * 20, 10, 18, 18).raycastTarget = false;
                 return;
             }
             if (id >= 9 && id <= 22)
             {
-                var n = Ui.Label(c, "Total", (id - 5).ToString(CultureInfo.InvariantCulture), 26, 0, 0, w, 34, Palette.Text, bold: true);
+                var n = Ui.Label(c, "Total", (id - 5).ToString(CultureInfo.InvariantCulture), 26, 0, 25, w, 30, Palette.Text, bold: true);
                 n.wrap = false;
                 return;
             }
-            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 0, 6, 46, 46).raycastTarget = false;
+            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 20, 2, 46, 46).raycastTarget = false;
         }
 
         /// <summary>The last rounds' totals, readable on the table: red for big, light for small.</summary>

@@ -40,7 +40,7 @@ namespace Core.View
             plate.cornerRadius = height / 2;
             plate.outlineColor = Palette.Gold with { A = 190 };
             plate.outlineWidth = 1.5f;
-            plate.raycastTarget = false;
+            Ui.NoticeSurface(plate);
             var t = o.AddComponent<Text>();
             t.fontSize = textSize;
             t.color = Palette.Gold;

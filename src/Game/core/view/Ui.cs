@@ -39,6 +39,15 @@ namespace Core.View
     /// <summary>Builders of the game's widgets, used by every scene builder.</summary>
     public static class Ui
     {
+        /// <summary>Makes <paramref name="surface"/> the surface of a notice (a banner, the dealer's strip, a seat's
+        /// money figure): it takes the pointer, so a tap on the notice ends on it and never reaches the door, card
+        /// or button under it.</summary>
+        public static T NoticeSurface<T>(T surface) where T : Graphic
+        {
+            surface.raycastTarget = true;
+            return surface;
+        }
+
         /// <summary>An empty object at a position with a size.</summary>
         public static GameObject Node(GameObject parent, string name, float x = 0, float y = 0, float w = 100, float h = 100)
         {

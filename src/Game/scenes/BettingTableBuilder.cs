@@ -314,6 +314,30 @@ namespace CardHall.Game.Scenes
             return desk;
         }
 
+        /// <summary>The line that names the round's phase ("Place your bets"), centred at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+        public static Text PhaseLine(GameObject parent, BettingGame game, float x, float y, float w)
+        {
+            var t = Ui.Label(parent, "txtPhase", "", 18, x, y, w, 26, Palette.Text, bold: true);
+            t.wrap = false; t.bestFit = true; t.shadow = true;
+            t.raycastTarget = false;
+            game.txtPhase = t;
+            return t;
+        }
+
+        /// <summary>The result's panel: a wine plate with a gold edge, not round like the clock, holding the result in
+        /// words ("Total 10"); hidden. Returns the panel.</summary>
+        public static GameObject ResultPanel(GameObject parent, BettingGame game, float x, float y, float w, float h)
+        {
+            var panel = Ui.Shape(parent, "bgResult", x, y, w, h, Palette.Wine, radius: 14, bottom: Palette.WineDark, outline: Palette.Gold, outlineWidth: 3);
+            panel.raycastTarget = false;
+            var t = Ui.Label(panel.gameObject, "txtResult", "", 30, 0, 0, w - 16, h - 8, Palette.Gold, bold: true);
+            t.wrap = false; t.bestFit = true; t.shadow = true;
+            panel.gameObject.SetActive(false);
+            game.bgResult = panel.gameObject;
+            game.txtResult = t;
+            return panel.gameObject;
+        }
+
         /// <summary>The betting clock: a ring that empties and the seconds in it. Returns (group, ring, digits).</summary>
         public static (GameObject clock, Image ring, Text digits) Clock(GameObject parent, float x, float y, float size)
         {

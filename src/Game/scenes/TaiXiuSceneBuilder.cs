@@ -35,6 +35,8 @@ namespace CardHall.Game.Scenes
         public const float DealerStripWidth = 290f;
         /// <summary>The banner's lane: between the faces' doors and the chip bar.</summary>
         public const float BannerLaneY = -196f;
+        /// <summary>The reveal's displays: left of the plate, where the clock stands while bets are taken.</summary>
+        public static readonly Vector2 RevealAt = new(-240, 262);
 
         public static void Build(GameObject root)
         {
@@ -75,18 +77,24 @@ namespace CardHall.Game.Scenes
             bowl.swing = ShakeSwing / LayerScale;
             game.batDia = bowl.gameObject;
 
-            // The reveal panel, where the clock was: the total, then the countdown.
-            var panel = Ui.Shape(parts.Stage, "bgOpentTimer", -268, 262, 104, 104, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
-            panel.raycastTarget = false;
-            var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 48, 0, 0, 96, 64, Palette.Gold, bold: true);
+            // The reveal's displays, where the clock was: the total on a panel of its own, and beside it the ring
+            // of the countdown to the collection.
+            var reveal = Ui.Node(parts.Stage, "bgOpentTimer", RevealAt.X, RevealAt.Y, 300, 96);
+            BettingTableBuilder.ResultPanel(reveal, game, 58, 0, 176, 70);
+            var ring = Ui.Shape(reveal, "RevealRing", -100, 0, 84, 84, new Color(0, 0, 0, 190), radius: 42, outline: Palette.Gold, outlineWidth: 3);
+            ring.raycastTarget = false;
+            var open = Ui.Label(ring.gameObject, "txtTimerOpen", "", 34, 0, 0, 76, 50, Palette.Text, bold: true);
             open.wrap = false;
-            panel.gameObject.SetActive(false);
-            game.bgOpentTimer = panel.gameObject;
+            ring.gameObject.SetActive(false);
+            reveal.SetActive(false);
+            game.bgOpentTimer = reveal;
+            game.revealRing = ring.gameObject;
             game.txtTimerOpen = open;
 
             // ---- top: menu, caption, clock, dealer ----
             BettingTableBuilder.TopControls(parts.Stage, game, -268, 262);
             BettingTableBuilder.DealerStrip(parts.Stage, DealerStripAt.X, DealerStripAt.Y, DealerStripWidth);
+            BettingTableBuilder.PhaseLine(parts.Stage, game, -268, 198, 240);
 
             // ---- popups ----
             BettingTableBuilder.Popups(root, parts, game, BannerLaneY, withMenu: true, helpGame: "taixiu");
@@ -131,7 +139,7 @@ namespace CardHall.Game.Scenes
             if (id >= 1 && id <= 6)
                 return new(new(-30, -12), new(60, 18), new(32, 0), new(44, 38), 11, -12) { AmountsX = 32, AmountsWidth = 56 };
             if (id >= 9 && id <= 22)
-                return new(new(0, 1), new(w - 4, 18), new(0, -26), new(w - 8, 36), -14, -h / 2 + 10);
+                return new(new(0, 1), new(w - 4, 18), new(0, -26), new(w - 8, 36), -20, -h / 2 + 10);
             return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-40, -2), new(52, 48), h / 2 - 12, -h / 2 + 13);
         }
 

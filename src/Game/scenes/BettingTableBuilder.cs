@@ -56,6 +56,7 @@ namespace CardHall.Game.Scenes
             parts.Stage = Ui.Fill(root, "Stage");
             var fit = parts.Stage.AddComponent<FitToWidth>();
             fit.designWidth = StageWidth;
+            fit.designHeight = CardHall.Engine.Scene.World.CanvasHeight; // a narrower window: menu up, chip bar and player down
             parts.Table = Ui.Fill(parts.Stage, "Table");
             parts.Labels = Ui.Fill(parts.Stage, "DoorLabels");
             parts.BowlLayer = Ui.Node(parts.Stage, "BowlLayer", 0, 0, 100, 100);
@@ -165,6 +166,7 @@ namespace CardHall.Game.Scenes
         public static void Seats<T>(Parts parts, GameObject[] doors) where T : PlayerBetting, new()
         {
             var seats = new List<T> { Seat<T>(parts, "Player0", PlayerSeat.X, PlayerSeat.Y, wide: true) };
+            EdgeHold.At(seats[0].gameObject, -1); // the player stays beside the chip bar, at the bottom edge
             for (int i = 0; i < ComputerSeats.Length; i++)
                 seats.Add(Seat<T>(parts, "Player" + (i + 1), ComputerSeats[i].X, ComputerSeats[i].Y, wide: false));
             foreach (var s in seats) s.listCuaDat = doors;
@@ -178,6 +180,8 @@ namespace CardHall.Game.Scenes
             var caption = Ui.Label(root, "txtTableId", "", 18, -340, 322, 320, 30, Palette.TextDim, align: TextAnchor.MiddleLeft);
             caption.wrap = false;
             game.txtTableId = caption;
+            EdgeHold.At(game.btnNavigator.gameObject, 1);
+            EdgeHold.At(caption.gameObject, 1);
             var (clock, ring, digits) = Clock(root, clockX, clockY, 96);
             game.clock = clock;
             game.bgCountTime = ring;
@@ -258,7 +262,7 @@ namespace CardHall.Game.Scenes
         /// <summary>The chip bar: 10, 100, 1K and 5K, each with its selection ring (child 1) and its number key under it.</summary>
         public static AllButtonChips ChipBar(GameObject parent, float x, float y)
         {
-            var bar = Ui.Node(parent, "AllButtonChips", x, y, 360, 100);
+            var bar = EdgeHold.At(Ui.Node(parent, "AllButtonChips", x, y, 360, 100), -1);
             var chips = bar.AddComponent<AllButtonChips>();
             var buttons = new Button[4];
             for (int i = 0; i < 4; i++)

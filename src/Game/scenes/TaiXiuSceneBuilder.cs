@@ -183,20 +183,25 @@ namespace CardHall.Game.Scenes
             Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 20, 2, 46, 46).raycastTarget = false;
         }
 
-        /// <summary>The last rounds' totals, readable on the table: red for big, light for small.</summary>
+        /// <summary>The last rounds' totals, readable on the table at a glance: cells the size of a chip in two rows
+        /// of five, in reading order, red for big, light for small.</summary>
         private static void RecentTotals(GameObject root, GameTaiXiu game)
         {
-            var strip = Ui.Node(root, "RecentTotals", 410, -272, 320, 80);
-            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, -50, 24, 200, 22, Palette.TextDim, align: TextAnchor.MiddleLeft);
+            const float cellW = 40, cellH = ChipSize, step = 44;
+            const int perRow = GameTaiXiu.RecentTotalsShown / 2;
+            var strip = EdgeHold.At(Ui.Node(root, "RecentTotals", 410, -272, perRow * step, 100), -1);
+            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 15, 0, 40, perRow * step - 4, 18, Palette.TextDim, align: TextAnchor.MiddleLeft);
             title.wrap = false;
             title.gameObject.SetActive(false);
             game.txtRecentTitle = title.gameObject;
             var labels = new Text[GameTaiXiu.RecentTotalsShown];
             for (int i = 0; i < labels.Length; i++)
             {
-                var cell = Ui.Shape(strip, "Recent" + i, -135 + i * 30, -8, 28, 34, new Color(0, 0, 0, 150), radius: 8);
+                float x = -step * (perRow - 1) / 2 + step * (i % perRow);
+                float y = i < perRow ? 12 : -28;
+                var cell = Ui.Shape(strip, "Recent" + i, x, y, cellW, cellH, new Color(0, 0, 0, 150), radius: 9);
                 cell.raycastTarget = false;
-                labels[i] = Ui.Label(cell.gameObject, "txt", "", 16, 0, 0, 28, 30, Palette.Text, bold: true);
+                labels[i] = Ui.Label(cell.gameObject, "txt", "", 20, 0, 0, cellW, cellH - 4, Palette.Text, bold: true);
                 labels[i].wrap = false;
                 cell.gameObject.SetActive(false);
             }

@@ -59,6 +59,8 @@ namespace Vesmar.Betting
         public GameObject? chuBan;
         public GameObject[] arrDoorBet = System.Array.Empty<GameObject>();
         public GameObject? popupLoadScene;
+        /// <summary>The loading panel's caption ("Back to the lobby…").</summary>
+        public Text? txtLoadScene;
         public RectTransform? progressLoad;
         public PopupMessanger? popupMessanger;
         public GameObject? clock;

@@ -368,21 +368,6 @@ namespace CardHall.Game.Scenes
             return b;
         }
 
-        /// <summary>The loading overlay with its bar (horizontal scale 0), hidden.</summary>
-        public static (GameObject overlay, RectTransform bar) LoadingOverlay(GameObject root)
-        {
-            var loading = Ui.Fill(root, "popupLoadScene");
-            loading.rect.sizeDelta = new Vector2(400, 400);
-            loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
-            var track = Ui.Shape(loading, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 140), radius: 13,
-                outline: Palette.Gold with { A = 160 }, outlineWidth: 2);
-            var fill = Ui.Shape(track.gameObject, "progressLoad", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
-            fill.rectTransform.pivot = new Vector2(0, 0.5f);
-            fill.rectTransform.localScale = new Vector2(0, 1);
-            loading.SetActive(false);
-            return (loading, fill.rectTransform);
-        }
-
         /// <summary>The banner's size: the width of the doors' middle and low enough for the lane above the chip bar.</summary>
         public const float BannerWidth = 600f, BannerHeight = 44f;
 
@@ -427,9 +412,12 @@ namespace CardHall.Game.Scenes
             game.arrDoorBet = parts.Doors.ToArray();
             game.listPlayer = parts.Seats.ToArray();
             game.chuBan = parts.ChuBan;
-            var (overlay, bar) = LoadingOverlay(root);
+            // leaving: the scenes' loading panel, over the whole table, its caption saying where the player goes
+            var (overlay, bar, caption) = Ui.LoadingPanel(root, "progressLoad");
+            caption.text = Core.Util.GameWords.Get("leaving_lobby");
             game.popupLoadScene = overlay;
             game.progressLoad = bar;
+            game.txtLoadScene = caption;
             overlay.SetAsLastSibling();
         }
     }

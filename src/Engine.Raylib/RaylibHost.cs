@@ -306,7 +306,8 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached.</summary>
+    /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached; a limit ends
+    /// the run as a quit does.</summary>
     public void Run()
     {
         Open();
@@ -405,6 +406,9 @@ public sealed unsafe class RaylibHost : IDisposable
             double wait = next - now;
             if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
+        // A run ended by its frame or time limit ends as a window close does: the game's quitting
+        // handlers run (a table writes the profile).
+        if (!Runtime.QuitRequested) Runtime.Quit();
     }
 
     private Scene.GameObject? _sceneSeen;
@@ -583,7 +587,12 @@ public sealed unsafe class RaylibHost : IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Press, mouse));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Release, mouse));
         s.Wheel = Raylib.GetMouseWheelMove();
-        s.KeysPressed.AddRange(PendingKeys);
+        // A scripted key arrives as the real key does: a digit key types its digit too.
+        foreach (var k in PendingKeys)
+        {
+            s.KeysPressed.Add(k);
+            if (k >= Key.Digit0 && k <= Key.Digit9) s.Typed.Append((char)('0' + (k - Key.Digit0)));
+        }
         PendingKeys.Clear();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CardHall.Demo;
 using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.RaylibBackend;

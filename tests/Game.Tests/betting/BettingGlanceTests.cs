@@ -278,6 +278,12 @@ public class BettingGlanceTests
             Assert.True(dice.revealRing.activeInHierarchy);
             Assert.True(game.bgResult.activeInHierarchy);
             Assert.False(Overlap(dice.revealRing, game.bgResult));
+            // and the recent totals on the table read at a glance: each cell at least a chip's size
+            var cell = dice.txtRecentTotals[0].gameObject.parent!;
+            Assert.True(cell.activeInHierarchy);
+            Assert.True(cell.rect.sizeDelta.X >= CardHall.Game.Scenes.TaiXiuSceneBuilder.ChipSize
+                && cell.rect.sizeDelta.Y >= CardHall.Game.Scenes.TaiXiuSceneBuilder.ChipSize, "a recent total is smaller than a chip");
+            Assert.True(dice.txtRecentTotals[0].fontSize >= 20);
         }
     }
 }

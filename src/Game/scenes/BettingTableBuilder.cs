@@ -110,7 +110,7 @@ namespace CardHall.Game.Scenes
             _ = caption;
             var ratio = Ui.Label(o, "txtRatio", "", DoorLayout.RatioFont, layout.RatioAt.X, layout.RatioAt.Y, layout.RatioSize.X, layout.RatioSize.Y,
                 Palette.Gold with { A = 230 }, bold: true);
-            ratio.wrap = false; ratio.bestFit = true;
+            ratio.wrap = false; ratio.bestFit = true; ratio.shadow = true; // readable over a winning door's light
             // a loss's shade, over the door's face
             var lost = Ui.Shape(o, "lost", 0, 0, w, h, LoserShade, radius: 12);
             lost.raycastTarget = false;

@@ -69,7 +69,7 @@ namespace CardHall.Game.Scenes
             game.txtTimer!.text = GameXocDia.XocDiaTimings.BettingSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             BettingTableBuilder.DealerStrip(parts.Stage, DealerStripAt.X, DealerStripAt.Y, DealerStripWidth);
             game.xocdiaResult = HistoryBoard(parts.Stage, 385, 258);
-            BettingTableBuilder.PhaseLine(parts.Stage, game, -216, 166, 220);
+            BettingTableBuilder.PhaseLine(parts.Stage, game, -250, 166, 200); // clear of the bowl grown to shake
             // the result in words, where the clock stands while bets are taken
             BettingTableBuilder.ResultPanel(parts.Stage, game, -216, 236, 160, 64);
 

@@ -41,6 +41,7 @@ namespace Vesmar.Betting
         /// It never leaves the table by itself.</summary>
         public override void ExitEvent()
         {
+            if (CloseStatistics()) return;
             if (DialogHandler.IsShown(popupNotify))
             {
                 popupNotify!.Close();

@@ -464,8 +464,26 @@ namespace Vesmar.Betting
                     (seat as PlayerBetting)?.RunChipToPlayer();
                 }
             }
+            RecordRound(stakes, amounts);
             StopAllCoroutines();
             StartCoroutine(WailtForReset());
+        }
+
+        /// <summary>This game's part of the player's record.</summary>
+        protected abstract BettingRecord Record { get; }
+
+        /// <summary>A round the player staked in is counted in their record with its gold point, and the
+        /// profile written, so the round is kept as soon as it is paid.</summary>
+        private void RecordRound(IReadOnlyDictionary<int, long>[] stakes, SortedDictionary<int, long> amounts)
+        {
+            long staked = 0;
+            foreach (var door in stakes)
+                if (door.TryGetValue(0, out long stake)) staked = Money.Sum(staked, stake);
+            if (staked <= 0) return;
+            long credited = amounts.TryGetValue(0, out long amount) && amount > 0 ? amount : 0;
+            Record.RoundPaid(staked, credited);
+            PlayerRecord.AddGoldPoint();
+            SaveProfile();
         }
 
         public IEnumerator<object?> WailtForReset()

@@ -204,7 +204,7 @@ namespace SourthCard.Popups
             float a = Utils.GetFloat(ValuePart(LastSegment(kimquay1), Wheel1Prefix.Length));
             float prize = b * a;
             if (prize <= 0f) return Helper.GetText("next_good_luck");
-            LoginResult.Credit((long)MathF.Truncate(prize));
+            LoginResult.CreditReward((long)MathF.Truncate(prize), RewardKind.Wheel);
             LoginResult.Save(0);
             SceneBase.Instance?.PlayerInfoUpdate();
             return (Helper.GetText("watch_video_complete") ?? "").Replace("20000", prize.ToString("G7", CultureInfo.InvariantCulture));

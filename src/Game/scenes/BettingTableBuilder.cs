@@ -406,6 +406,7 @@ namespace CardHall.Game.Scenes
             // The notice the store's watcher tells a profile that cannot be saved on.
             game.popupNotify = PopupTemplates.Notifi.Place(root);
             Core.View.HelpKey.For(root, game.popupHelp, helpGame, () => game.PopupOpen);
+            PopupTemplates.PlaceStatistics(root, game, () => game.PopupOpen);
         }
 
         /// <summary>Hands the built parts to the controller: doors by id, seats by id, the banker, the overlay.</summary>

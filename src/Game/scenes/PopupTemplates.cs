@@ -371,6 +371,9 @@ namespace CardHall.Game.Scenes
             p.txtLevel = Ui.Label(panel, "txtLevel", "", 22, tx, -30, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
             p.txtWin = Ui.Label(panel, "txtWin", "", 22, tx, -72, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
             p.txtLose = Ui.Label(panel, "txtLose", "", 22, tx, -114, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
+            // The player's own statistics, shown for their own profile only.
+            p.btnStatistics = Ui.PillButton(panel, nameof(p.btnStatistics), Core.Util.GameWords.Get("stats_button"), tx - tw / 2 + 120, -160, 240, 46, ButtonStyle.Gold, 20);
+            p.btnStatistics.gameObject.SetActive(false);
 
             p.popupChoosenAvatar = AvatarChooser.Place(panel, nameof(PopupChoosenAvatar), 0, -h / 2 - 72);
             return p;

@@ -35,7 +35,17 @@ namespace Core.Model
         /// <summary>One more game lost.</summary>
         public static void CountLoss() => lose = Money.NextCount(lose);
 
-        /// <summary>Writes gold, name, avatar, wins and losses of player <paramref name="playerIndex"/>, then flushes.</summary>
+        /// <summary>Free gold of <paramref name="kind"/> credited by the one money rule, and counted in the
+        /// player's record as what the gold actually grew by.</summary>
+        public static void CreditReward(long amount, RewardKind kind)
+        {
+            long before = gold;
+            Credit(amount);
+            PlayerRecord.Rewards.Credited(kind, before);
+        }
+
+        /// <summary>Writes gold, name, avatar, wins and losses of player <paramref name="playerIndex"/>, and the
+        /// player's record (<see cref="PlayerRecord"/>) beside them, then flushes.</summary>
         public static void Save(int playerIndex)
         {
             var store = Runtime.Current.Store;
@@ -45,6 +55,7 @@ namespace Core.Model
             store.SetString(KeyAvatar + n, pathAvatar ?? "");
             store.SetInt(KeyWin + n, win);
             store.SetInt(KeyLose + n, lose);
+            PlayerRecord.Save(store, n);
             store.Flush();
         }
 
@@ -61,6 +72,7 @@ namespace Core.Model
             pathAvatar = KnownAvatar(store.GetString(KeyAvatar + n, ""), userName.Length > 0);
             win = Math.Max(0, store.GetInt(KeyWin + n, 0));
             lose = Math.Max(0, store.GetInt(KeyLose + n, 0));
+            PlayerRecord.Load(store, n);
         }
 
         /// <summary>Gold is a text entry; one written as an integer entry (by hand, or by another tool) is read as its number.</summary>

@@ -145,11 +145,7 @@ public class TaiXiuBoardAndMoneyTests
     {
         const long start = 20_000;
         var t = TaiXiuTable.Open(gold: start);
-        t.UntilBetting();
-        t.QuietComputers();
-        t.ChooseChip(2); t.Tap(TaiXiuRules.DoorTai);   // 1000 on big
-        t.ChooseChip(1); t.Tap(TaiXiuRules.DoorFace(6)); // 100 on face 6
-        t.ForceDice(6, 5, 2);                            // big, face 6: 2000 + 200 back
+        t.StakeBigAndFaceSixAndWinBoth();                // 1000 on big, 100 on face 6: 2000 + 200 back
         t.Until(() => t.Game.listResultsOfTheDoor.Count == 0 && t.Game.bgOpentTimer!.activeSelf == false && t.Door(0).totalMoneyBet == 0);
         long expected = start - 1100 + 2200;
         Assert.Equal(expected, LoginResult.gold);

@@ -22,7 +22,8 @@ namespace CardHall.Bench;
 /// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'; sizes loaded together stay inside their pages; the measuring font measures as the drawn one.
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
-/// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS]]</c>: a betting table at its payout, SECONDS after the notices start.
+/// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS|MOMENT [vi|en]]]</c>: a betting table at its payout, SECONDS after the notices start, or at a moment of its round (see <see cref="BettingShots"/>).
+/// <c>wheel-shot stopped|notice FILE [WxH [vi|en]]</c>: the lobby's lucky wheel just stopped, or with its prize's notice.
 /// <c>taixiu</c>, <c>xocdia</c>: the bare window, then the three-dice or the four-coin table (30 chips flying; the clock alone moving).
 /// Anything else goes to BenchmarkDotNet's switcher.
 /// </summary>
@@ -77,17 +78,25 @@ public static class Program
             }
             case "betting-shot":
             {
-                if (rest.Length < 2) { Console.Error.WriteLine("betting-shot taixiu|xocdia FILE [WxH [SECONDS]]"); return 2; }
+                if (rest.Length < 2) { Console.Error.WriteLine("betting-shot taixiu|xocdia FILE [WxH [SECONDS|MOMENT [vi|en]]]; moments: " + string.Join(", ", BettingShots.Moments)); return 2; }
                 int w = 1280, h = 800;
-                float after = 1f;
                 if (rest.Length > 2)
                 {
                     var size = rest[2].Split('x');
                     if (size.Length != 2 || !int.TryParse(size[0], out w) || !int.TryParse(size[1], out h)) { Console.Error.WriteLine("size as WxH, such as 1920x1080"); return 2; }
                 }
-                if (rest.Length > 3 && !float.TryParse(rest[3], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out after))
-                { Console.Error.WriteLine("seconds after the notices start, such as 1.5"); return 2; }
-                return BettingShots.Run(rest[0], rest[1], w, h, after);
+                return BettingShots.Run(rest[0], rest[1], w, h, rest.Length > 3 ? rest[3] : "1", rest.Length > 4 ? rest[4] : "en");
+            }
+            case "wheel-shot":
+            {
+                if (rest.Length < 2) { Console.Error.WriteLine("wheel-shot stopped|notice FILE [WxH [vi|en]]"); return 2; }
+                int w = 1280, h = 800;
+                if (rest.Length > 2)
+                {
+                    var size = rest[2].Split('x');
+                    if (size.Length != 2 || !int.TryParse(size[0], out w) || !int.TryParse(size[1], out h)) { Console.Error.WriteLine("size as WxH, such as 1920x1080"); return 2; }
+                }
+                return WheelShots.Run(rest[0], rest[1], w, h, rest.Length > 3 ? rest[3] : "en");
             }
             case "taixiu":
                 return BettingTableFigures(GameConfig.GameTaiXiu, "taixiu", "three-dice table");

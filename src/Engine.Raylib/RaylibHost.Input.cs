@@ -36,7 +36,12 @@ public sealed unsafe partial class RaylibHost
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Press, mouse));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.PointerEvents.Add(new PointerEvent(PointerEventKind.Release, mouse));
         s.Wheel = Raylib.GetMouseWheelMove();
-        s.KeysPressed.AddRange(PendingKeys);
+        // A scripted key arrives as the real key does: a digit key types its digit too.
+        foreach (var k in PendingKeys)
+        {
+            s.KeysPressed.Add(k);
+            if (k >= Key.Digit0 && k <= Key.Digit9) s.Typed.Append((char)('0' + (k - Key.Digit0)));
+        }
         PendingKeys.Clear();
         s.LettersPressed.AddRange(PendingLetters);
         PendingLetters.Clear();

@@ -159,7 +159,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
                                   || (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
                                   || (_options.MaxSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.MaxSeconds);
 
-    /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached.</summary>
+    /// <summary>Runs frames until the game quits, the window is closed, or a limit is reached; a limit ends
+    /// the run as a quit does.</summary>
     public void Run()
     {
         Open();
@@ -183,6 +184,9 @@ public sealed unsafe partial class RaylibHost : IDisposable
             if (lastFrame && IsLastFrame()) break;
             WaitForNextFrame();
         }
+        // A run ended by its frame or time limit ends as a window close does: the game's quitting
+        // handlers run (a table writes the profile).
+        if (!Runtime.QuitRequested) Runtime.Quit();
     }
 
     private bool _mustDraw;

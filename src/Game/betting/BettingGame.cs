@@ -60,6 +60,8 @@ namespace Vesmar.Betting
         public GameObject? chuBan;
         public GameObject[] arrDoorBet = System.Array.Empty<GameObject>();
         public GameObject? popupLoadScene;
+        /// <summary>The loading panel's caption ("Back to the lobby…").</summary>
+        public Text? txtLoadScene;
         public RectTransform? progressLoad;
         public PopupMessanger? popupMessanger;
         public GameObject? clock;
@@ -73,6 +75,38 @@ namespace Vesmar.Betting
         public Text? txtTimer;
         public int total;
         public readonly List<int> listResultsOfTheDoor = new();
+        /// <summary>The line on the table that names the round's phase (<see cref="Phase"/>).</summary>
+        public Text? txtPhase;
+        /// <summary>The result's own panel ("Total 10", "3 red"), shown from the reveal until the table is cleared.</summary>
+        public GameObject? bgResult;
+        public Text? txtResult;
+
+        /// <summary>The phases a player is told of, in the order a round runs them.</summary>
+        public enum RoundPhase { Waiting, Shaking, Betting, Closed, Revealing, Paying, NextRound }
+
+        /// <summary>The round's phase, as the phase line names it.</summary>
+        public RoundPhase Phase { get; private set; }
+
+        /// <summary>The words of each phase on the phase line.</summary>
+        public static string PhaseWords(RoundPhase phase) => phase switch
+        {
+            RoundPhase.Shaking => GameWords.Get("phase_shaking"),
+            RoundPhase.Betting => GameWords.Get("phase_betting"),
+            RoundPhase.Closed => GameWords.Get("phase_closed"),
+            RoundPhase.Revealing => GameWords.Get("phase_revealing"),
+            RoundPhase.Paying => GameWords.Get("phase_paying"),
+            RoundPhase.NextRound => GameWords.Get("phase_next"),
+            _ => "",
+        };
+
+        protected void SetPhase(RoundPhase phase)
+        {
+            Phase = phase;
+            if (txtPhase != null) txtPhase.text = PhaseWords(phase);
+        }
+
+        /// <summary>What the result's panel says for the drawn result.</summary>
+        protected abstract string ResultWords();
 
         /// <summary>The table's phase lengths.</summary>
         public abstract RoundTimings Timings { get; }
@@ -201,6 +235,7 @@ namespace Vesmar.Betting
         {
             Reset();
             batDia?.SetActive(true);
+            SetPhase(RoundPhase.Shaking);
         }
 
         /// <summary>Starts the shaking; its end runs <see cref="FinishAnimationBatDai"/>.</summary>
@@ -219,6 +254,7 @@ namespace Vesmar.Betting
         protected void OpenBetting()
         {
             GameStatic.isStartGame = true;
+            SetPhase(RoundPhase.Betting);
             SoundManager.PlaySound(batDia?.GetComponent<AudioSource>());
             Vesmar.HomeDesk.HomeDesk.Instance?.NotifyStartBet();
             StartClock();
@@ -283,6 +319,7 @@ namespace Vesmar.Betting
                 if (second <= NoPromptLastSeconds) CancelInvoke(PromptCall);
                 if (second <= 0)
                 {
+                    SetPhase(RoundPhase.Closed);
                     OnBettingClosed();
                     _callback?.Invoke();
                     GameStatic.isStartGame = false;
@@ -320,6 +357,9 @@ namespace Vesmar.Betting
             StopAllCoroutines();
             StartCoroutine(ViewTotal());
             RunResult(total);
+            SetPhase(RoundPhase.Revealing);
+            if (txtResult != null) txtResult.text = ResultWords();
+            bgResult?.SetActive(true);
             OnReveal();
             LightWinningDoors(FindWinningDoors());
         }
@@ -330,7 +370,7 @@ namespace Vesmar.Betting
         /// <summary>The winning doors of the drawn result, in the order found.</summary>
         protected abstract List<int> FindWinningDoors();
 
-        /// <summary>Records the winning doors in order and lights each as it is recorded.</summary>
+        /// <summary>Records the winning doors in order and lights each as it is recorded; the other doors are shaded.</summary>
         protected void LightWinningDoors(List<int> doors)
         {
             foreach (int id in doors)
@@ -338,6 +378,7 @@ namespace Vesmar.Betting
                 listResultsOfTheDoor.Add(id);
                 Door(id)?.ActiveLight();
             }
+            foreach (var o in arrDoorBet) o.GetComponent<DoorBet>()?.ShowLost();
         }
 
         public IEnumerator<object?> ViewTotal()
@@ -378,6 +419,7 @@ namespace Vesmar.Betting
         /// <summary>The dealer collects: every placed chip flies to the banker; the settlement follows.</summary>
         protected void Collect()
         {
+            SetPhase(RoundPhase.Paying);
             Vesmar.HomeDesk.HomeDesk.Instance?.NotifySymmetrical();
             RunAminToChuBan();
             StopAllCoroutines();
@@ -448,6 +490,7 @@ namespace Vesmar.Betting
         {
             yield return new WaitForSeconds(Timings.BeforeReset);
             Reset();
+            SetPhase(RoundPhase.NextRound);
             StopAllCoroutines();
             StartCoroutine(Wailt());
         }
@@ -508,6 +551,7 @@ namespace Vesmar.Betting
             StopResult(total);
             total = 0;
             listResultsOfTheDoor.Clear();
+            bgResult?.SetActive(false);
             ResetTable();
             GameStatic.isStartGame = false;
             Bowl?.Reset();

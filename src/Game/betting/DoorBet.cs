@@ -1,3 +1,4 @@
+using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
@@ -26,8 +27,20 @@ namespace TaiXiu.Entity
         public Text? txtMeGoldBet;
         /// <summary>The door's payout shown on it ("1:24"), so the player sees what a door pays.</summary>
         public Text? txtRatio;
-        /// <summary>The door's hover look (a bright edge), shown while the pointer is over the door.</summary>
+        /// <summary>The door's hover look (a quiet edge), shown while the pointer is over the door.</summary>
         public GameObject? hover;
+        /// <summary>The look of a winning door: its whole frame lit, glowing until the table is cleared.</summary>
+        public Image? wonLook;
+        /// <summary>The shade over a door that lost, while the result is shown.</summary>
+        public GameObject? lostLook;
+        /// <summary>Where on the door chips land: the middle of its free area (door's frame), and how far a chip's
+        /// middle may stray from it either way while the whole chip stays in that area.</summary>
+        public Vector2 chipAt;
+        public Vector2 chipSpread;
+
+        /// <summary>How fast a winning door's glow breathes (cycles a second), and between which strengths.</summary>
+        public const float GlowRate = 1.2f;
+        public const byte GlowLow = 30, GlowHigh = 110;
         public long totalMoneyBet;
         public long meMoneyBet;
         public int id;
@@ -110,14 +123,39 @@ namespace TaiXiu.Entity
             DisActiveLight();
         }
 
-        public void ActiveLight() => light?.SetActive(true);
+        /// <summary>The door wins: its light turns, its frame is lit and glows.</summary>
+        public void ActiveLight()
+        {
+            light?.SetActive(true);
+            lostLook?.SetActive(false);
+            wonLook?.gameObject.SetActive(true);
+            _glowTime = 0;
+        }
+
+        /// <summary>The door lost this round: shaded while the result is shown.</summary>
+        public void ShowLost()
+        {
+            if (IsLit) return;
+            lostLook?.SetActive(true);
+        }
+
+        public bool IsShadedAsLost => lostLook != null && lostLook.activeSelf;
 
         public void DisActiveLight()
         {
+            lostLook?.SetActive(false);
+            wonLook?.gameObject.SetActive(false);
             if (light == null) return;
             light.SetActive(false);
             light.rect.rotationZ = 0;
         }
+
+        private float _glowTime;
+
+        /// <summary>A chip's landing place on the door (table frame): the free area's middle, moved by
+        /// <paramref name="dx"/> of 10 across and <paramref name="dy"/> of 20 up or down of its spread.</summary>
+        public Vector2 ChipSpot(int dx, int dy)
+            => gameObject.rect.anchoredPosition + chipAt + new Vector2(chipSpread.X * dx / 10f, chipSpread.Y * dy / 20f);
 
         public bool IsLit => light != null && light.activeSelf;
 
@@ -125,6 +163,10 @@ namespace TaiXiu.Entity
         {
             if (light == null || !light.activeSelf) return;
             light.rect.rotationZ += LightTurnSpeed * Time.deltaTime;
+            if (wonLook == null) return;
+            _glowTime += Time.deltaTime;
+            float k = 0.5f - 0.5f * MathF.Cos(_glowTime * GlowRate * 2 * MathF.PI);
+            wonLook.color = wonLook.color with { A = (byte)(GlowLow + (GlowHigh - GlowLow) * k) };
         }
 
         /// <summary>The player taps the door: refused while paused or outside betting, else handed to the seat.</summary>

@@ -156,7 +156,7 @@ namespace Vesmar.Betting
             Gold = Money.Credit(Gold, money_win);
             UpdateViewGold();
             SoundManager.PlaySound(GetComponent<AudioSource>());
-            ShowNotify("+" + VesmarUtility.ConvertMoney(money_win));
+            ShowMoneyNotify(money_win, gain: true);
             if (Id == 0)
             {
                 // Written at once, as the card table does: a crash after the payment keeps the winnings.
@@ -170,7 +170,7 @@ namespace Vesmar.Betting
         public override void Lose(long money_lose)
         {
             if (money_lose == 0) return;
-            ShowNotify(VesmarUtility.ConvertMoney(money_lose));
+            ShowNotify(VesmarUtility.ConvertMoney(money_lose)); // "-5000": red, as every figure with a minus
             Leave();
             base.Lose(money_lose);
         }
@@ -242,13 +242,15 @@ namespace Vesmar.Betting
             return made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
         }
 
-        /// <summary>Where on a door a chip lands: its place, spread by up to 10 units across and 20 up or down.</summary>
+        /// <summary>Where on a door a chip lands: in the door's free area, beside its words and payout, spread
+        /// over it (a door without one: its place, spread by up to 10 units across and 20 up or down).</summary>
         private static Vector2 SpreadOver(GameObject door)
         {
             var random = Runtime.Current.Random;
             int dx = random.Range(-10, 10);
             int dy = random.Range(-20, 20);
-            return door.rect.anchoredPosition + new Vector2(dx, dy);
+            var d = door.GetComponent<DoorBet>();
+            return d != null ? d.ChipSpot(dx, dy) : door.rect.anchoredPosition + new Vector2(dx, dy);
         }
 
         private void Place(Chips chip, GameObject door, int seatId, Vector2 target)

@@ -31,6 +31,11 @@ namespace SourthCard.Popups
         public const string Needle2Id = "kimquay2";
         /// <summary>The needles' two angles: a stroke to <see cref="NeedleOut"/> and back to <see cref="NeedleRest"/>.</summary>
         public const float NeedleOut = 62f, NeedleRest = 85f;
+        /// <summary>Seconds the stopped wheels are left in view before the prize's notice comes.</summary>
+        public const float NoticeAfterStop = 1.2f;
+        /// <summary>How far the prize's notice keeps from the window's right edge: it stops right of the wheels'
+        /// middle, beside the spin button, so the hub and the needles stay in view.</summary>
+        public const float PrizeNoticeEdge = 8f;
 
         // ---- the wheels (scene data) ----
         public const string Wheel1Prefix = "seg";
@@ -138,7 +143,9 @@ namespace SourthCard.Popups
             if (luckyWheel2 != null) luckyWheel2.rect.rotationZ = (luckyWheel2.rect.rotationZ - turn) % 360f;
         }
 
-        /// <summary>Ends the spin: the needles stay where they are and the prize is read off.</summary>
+        /// <summary>Ends the spin: the needles stay where they are and the prize is read off and paid at once;
+        /// its notice comes <see cref="NoticeAfterStop"/> seconds later, under the wheels' middle, so the player
+        /// first sees where the needles stopped.</summary>
         public void StopKimquay()
         {
             isSpin = false;
@@ -146,29 +153,61 @@ namespace SourthCard.Popups
             var tweens = (gameObject.World ?? Runtime.Current.World).Tweens;
             tweens.Kill(Needle1Id);
             tweens.Kill(Needle2Id);
-            FixResultLuckkyWheel();
+            _prizeNotice = PayPrize();
+            StopAllCoroutines();
+            StartCoroutine(PrizeNoticeLater());
+        }
+
+        private string? _prizeNotice;
+
+        private IEnumerator<object?> PrizeNoticeLater()
+        {
+            yield return new CardHall.Engine.Tasks.WaitForSeconds(NoticeAfterStop);
+            ShowPrizeNotice(beside: true);
+        }
+
+        /// <summary>A notice still waiting when the wheel is closed comes at once, where notices stop.</summary>
+        protected override void OnDisable()
+        {
+            if (_prizeNotice != null) ShowPrizeNotice(beside: false);
+            base.OnDisable();
+        }
+
+        private void ShowPrizeNotice(bool beside)
+        {
+            var message = _prizeNotice;
+            _prizeNotice = null;
+            if (message == null) return;
+            var screen = SceneBase.Instance;
+            if (beside && screen is SourthCard.Lobby.LobbyScene { popupNotifi: { } notice })
+            {
+                float half = (gameObject.World?.CanvasSize.X ?? 0) / 2;
+                notice.rectTransform.x = Math.Max(0, half - notice.rectTransform.sizeDelta.X / 2 - PrizeNoticeEdge);
+            }
+            screen?.ShowNotifiPopup(Helper.GetText("notifi"), message, true, false, null);
         }
 
         /// <summary>The last segment each needle touched, as "name" (empty when none yet).</summary>
         public static string LastSegment(GameObject? needle) => needle?.GetComponent<KimManager>()?.colliderObjectName ?? "";
 
-        /// <summary>Pays the product of the two segments' values, or wishes better luck when it is 0.</summary>
+        /// <summary>Pays the product of the two segments' values, or wishes better luck when it is 0, and says so.</summary>
         public void FixResultLuckkyWheel()
+        {
+            var message = PayPrize();
+            SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), message, true, false, null);
+        }
+
+        /// <summary>Pays the product of the two segments' values (saved at once) and returns what the notice says.</summary>
+        private string? PayPrize()
         {
             float b = Utils.GetFloat(ValuePart(LastSegment(kimquay2), Wheel2Prefix.Length));
             float a = Utils.GetFloat(ValuePart(LastSegment(kimquay1), Wheel1Prefix.Length));
             float prize = b * a;
-            var screen = SceneBase.Instance;
-            if (prize <= 0f)
-            {
-                screen?.ShowNotifiPopup(Helper.GetText("notifi"), Helper.GetText("next_good_luck"), true, false, null);
-                return;
-            }
+            if (prize <= 0f) return Helper.GetText("next_good_luck");
             LoginResult.CreditReward((long)MathF.Truncate(prize), RewardKind.Wheel);
             LoginResult.Save(0);
-            screen?.PlayerInfoUpdate();
-            string message = (Helper.GetText("watch_video_complete") ?? "").Replace("20000", prize.ToString("G7", CultureInfo.InvariantCulture));
-            screen?.ShowNotifiPopup(Helper.GetText("notifi"), message, true, false, null);
+            SceneBase.Instance?.PlayerInfoUpdate();
+            return (Helper.GetText("watch_video_complete") ?? "").Replace("20000", prize.ToString("G7", CultureInfo.InvariantCulture));
         }
 
         public void OnQuitClick()

@@ -19,7 +19,10 @@ public sealed class PopupMessanger : DialogHandler
     /// <summary>Whether the strip leaves by itself after <see cref="AutoCloseAfter"/> seconds.</summary>
     public bool isAutoFinish;
 
-    protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
+    /// <summary>Where the strip stops: <see cref="OpenY"/>, or the lane a table keeps free of doors and chips for it.</summary>
+    public float openY = OpenY;
+
+    protected override PopupMotion Motion => PopupMotion.Slide(openY, ClosedY, SlideTime);
 
     /// <summary>A banner passing over the scene: the scene's keys stay its own.</summary>
     public override bool CoversScene => false;

@@ -107,6 +107,7 @@ namespace SourthCard.Popups
         protected override void HideOnClosed()
         {
             var parent = ParentObject;
+            rectTransform.x = 0; // an opener may have moved it aside (the wheel's prize); the next notice is centred
             gameObject.SetActive(false);
             // The backdrop stays when asked to, but only while it still holds another shown popup:
             // an empty backdrop would dim the screen and swallow every click with nothing left to close.

@@ -39,6 +39,8 @@ namespace CardHall.Game.Scenes
             public readonly List<PlayerBetting> Seats = new();
             public GameObject ChuBan = null!;
             public Template ChipTemplate = null!;
+            /// <summary>How large a chip is drawn on the table (what a door's free area must hold).</summary>
+            public float ChipSize = ChipShown;
         }
 
         /// <summary>The width the table is laid out for (a 16:10 window, 720 high): the side seats and the menu
@@ -54,6 +56,7 @@ namespace CardHall.Game.Scenes
             parts.Stage = Ui.Fill(root, "Stage");
             var fit = parts.Stage.AddComponent<FitToWidth>();
             fit.designWidth = StageWidth;
+            fit.designHeight = CardHall.Engine.Scene.World.CanvasHeight; // a narrower window: menu up, chip bar and player down
             parts.Table = Ui.Fill(parts.Stage, "Table");
             parts.Labels = Ui.Fill(parts.Stage, "DoorLabels");
             parts.BowlLayer = Ui.Node(parts.Stage, "BowlLayer", 0, 0, 100, 100);
@@ -62,54 +65,93 @@ namespace CardHall.Game.Scenes
             return parts;
         }
 
-        /// <summary>A door: a gold-edged area with its payout, the total staked (top) and the player's own stake (bottom),
-        /// and a light that turns when it wins. Returns the door; its caption area is the door's child "Caption".
-        /// The two amounts sit on the labels layer, over the door, above the chips placed on it.</summary>
-        public static GameObject Door(Parts parts, int id, float x, float y, float w, float h)
+        /// <summary>Where the parts of a door sit, in the door's own frame (its centre at 0, 0): the payout
+        /// (<paramref name="RatioAt"/>, <paramref name="RatioSize"/>), the free area the chips land in
+        /// (<paramref name="ChipArea"/>: centre and size, the whole chip inside it, clear of the door's words and
+        /// payout), and the heights of the total staked and of the player's own stake.</summary>
+        public readonly record struct DoorLayout(Vector2 RatioAt, Vector2 RatioSize, Vector2 ChipAt, Vector2 ChipArea, float TotalY, float MeY)
         {
-            var img = Ui.Shape(parts.Table, "Door" + id, x, y, w, h, new Color(120, 24, 40, 200), radius: 12,
-                bottom: new Color(70, 10, 24, 220), outline: Palette.Gold with { A = 170 }, outlineWidth: 2);
+            /// <summary>Where the two amounts are centred across, and how wide they may be (0: the door's width).</summary>
+            public float AmountsX { get; init; }
+            public float AmountsWidth { get; init; }
+
+            /// <summary>The payout's size: at least 12 pixels tall at the 1280×800 window.</summary>
+            public const float RatioFont = 16f;
+        }
+
+        /// <summary>The colour of a door, and of its looks: a quiet edge under the pointer, the lit frame of a win,
+        /// the shade over a door that lost.</summary>
+        public static readonly Color DoorFill = new(120, 24, 40, 200), DoorFillBottom = new(70, 10, 24, 220);
+        public static readonly Color HoverFill = new(255, 240, 200, 14), HoverEdge = new(255, 236, 170, 150);
+        public static readonly Color LoserShade = new(10, 2, 6, 130);
+
+        /// <summary>A door: a gold-edged area with its payout, the total staked (top) and the player's own stake,
+        /// a quiet edge under the pointer, and the looks of a result: a winning door's whole frame lit, glowing, with
+        /// a turning light behind its face; a losing one shaded. Returns the door; its caption area is the door's
+        /// child "Caption". The two amounts sit on the labels layer, over the door, above the chips placed on it;
+        /// the chips land in the layout's free area.</summary>
+        public static GameObject Door(Parts parts, int id, float x, float y, float w, float h, DoorLayout layout)
+        {
+            var img = Ui.Shape(parts.Table, "Door" + id, x, y, w, h, DoorFill, radius: 12,
+                bottom: DoorFillBottom, outline: Palette.Gold with { A = 170 }, outlineWidth: 2);
             var o = img.gameObject;
-            var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 1.1f, Math.Min(w, h) * 1.1f);
+            var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 0.96f, Math.Min(w, h) * 0.96f);
             light.raycastTarget = false;
+            light.color = Color.White with { A = 190 };
             light.gameObject.SetActive(false);
-            var hover = Ui.Shape(o, "hover", 0, 0, w, h, new Color(255, 240, 200, 28), radius: 12, outline: new Color(255, 236, 170), outlineWidth: 4);
+            // a win's lit frame and glow, behind the door's face so its words, dice and coins keep their colours
+            var won = Ui.Shape(o, "won", 0, 0, w, h, Palette.Gold with { A = 40 }, radius: 12, outline: Palette.Gold, outlineWidth: 5);
+            won.raycastTarget = false;
+            won.gameObject.SetActive(false);
+            var hover = Ui.Shape(o, "hover", 0, 0, w, h, HoverFill, radius: 12, outline: HoverEdge, outlineWidth: 2);
             hover.raycastTarget = false;
             hover.gameObject.SetActive(false);
             var caption = Ui.Node(o, "Caption", 0, 0, w, h);
             _ = caption;
-            var total = Ui.Label(parts.Labels, "txtTotalGoldBet" + id, "", 15, x, y + h / 2 - 12, w - 6, 20, Palette.Text, bold: true);
+            var ratio = Ui.Label(o, "txtRatio", "", DoorLayout.RatioFont, layout.RatioAt.X, layout.RatioAt.Y, layout.RatioSize.X, layout.RatioSize.Y,
+                Palette.Gold with { A = 230 }, bold: true);
+            ratio.wrap = false; ratio.bestFit = true; ratio.shadow = true; // readable over a winning door's light
+            // a loss's shade, over the door's face
+            var lost = Ui.Shape(o, "lost", 0, 0, w, h, LoserShade, radius: 12);
+            lost.raycastTarget = false;
+            lost.gameObject.SetActive(false);
+            float amountsW = layout.AmountsWidth > 0 ? layout.AmountsWidth : w - 6;
+            var total = Ui.Label(parts.Labels, "txtTotalGoldBet" + id, "", 15, x + layout.AmountsX, y + layout.TotalY, amountsW, 20, Palette.Text, bold: true);
             total.wrap = false; total.bestFit = true; total.shadow = true;
-            var me = Ui.Label(parts.Labels, "txtMeGoldBet" + id, "", 16, x, y - h / 2 + 13, w - 6, 22, Palette.Gold, bold: true);
+            var me = Ui.Label(parts.Labels, "txtMeGoldBet" + id, "", 16, x + layout.AmountsX, y + layout.MeY, amountsW, 22, Palette.Gold, bold: true);
             me.wrap = false; me.bestFit = true; me.shadow = true;
-            var ratio = Ui.Label(o, "txtRatio", "", 14, w / 2 - 24, -h / 2 + 13, 44, 18, new Color(255, 230, 170, 200));
-            ratio.wrap = false; ratio.bestFit = true;
-            if (w < 100) { ratio.rectTransform.anchoredPosition = new Vector2(0, -h / 2 + 31); ratio.rectTransform.sizeDelta = new Vector2(w - 4, 16); }
 
             var button = Ui.MakeButton(o, img);
             button.clickSound = null;
-            button.highlightedColor = new Color(255, 235, 200);
-            button.hoverBrighten = 1.35f;
+            // hovering a door shows only its quiet edge (below), not a lighter fill
+            button.highlightedColor = Color.White;
+            button.hoverBrighten = 1f;
             var door = o.AddComponent<DoorBet>();
             door.light = light.gameObject;
             door.txtTotalGoldBet = total;
             door.txtMeGoldBet = me;
             door.txtRatio = ratio;
             door.hover = hover.gameObject;
+            door.wonLook = won;
+            door.lostLook = lost.gameObject;
+            float chip = parts.ChipSize;
+            door.chipAt = layout.ChipAt;
+            door.chipSpread = new Vector2(Math.Max(0, (layout.ChipArea.X - chip) / 2), Math.Max(0, (layout.ChipArea.Y - chip) / 2));
             parts.Doors.Add(o);
             return o;
         }
 
-        /// <summary>The doors in id order: each placed where <paramref name="place"/> says (x, y, width, height)
-        /// and given its face by <paramref name="caption"/> (the door, its id, width and height).</summary>
+        /// <summary>The doors in id order: each placed where <paramref name="place"/> says (x, y, width, height), its
+        /// parts where <paramref name="layout"/> says (by id, width and height), and given its face by
+        /// <paramref name="caption"/> (the door, its id, width and height).</summary>
         public static GameObject[] Doors(Parts parts, int count, Func<int, (float x, float y, float w, float h)> place,
-            Action<GameObject, int, float, float> caption)
+            Func<int, float, float, DoorLayout> layout, Action<GameObject, int, float, float> caption)
         {
             var doors = new GameObject[count];
             for (int id = 0; id < count; id++)
             {
                 var (x, y, w, h) = place(id);
-                doors[id] = Door(parts, id, x, y, w, h);
+                doors[id] = Door(parts, id, x, y, w, h, layout(id, w, h));
                 caption(doors[id], id, w, h);
             }
             return doors;
@@ -124,6 +166,7 @@ namespace CardHall.Game.Scenes
         public static void Seats<T>(Parts parts, GameObject[] doors) where T : PlayerBetting, new()
         {
             var seats = new List<T> { Seat<T>(parts, "Player0", PlayerSeat.X, PlayerSeat.Y, wide: true) };
+            EdgeHold.At(seats[0].gameObject, -1); // the player stays beside the chip bar, at the bottom edge
             for (int i = 0; i < ComputerSeats.Length; i++)
                 seats.Add(Seat<T>(parts, "Player" + (i + 1), ComputerSeats[i].X, ComputerSeats[i].Y, wide: false));
             foreach (var s in seats) s.listCuaDat = doors;
@@ -137,6 +180,8 @@ namespace CardHall.Game.Scenes
             var caption = Ui.Label(root, "txtTableId", "", 18, -340, 322, 320, 30, Palette.TextDim, align: TextAnchor.MiddleLeft);
             caption.wrap = false;
             game.txtTableId = caption;
+            EdgeHold.At(game.btnNavigator.gameObject, 1);
+            EdgeHold.At(caption.gameObject, 1);
             var (clock, ring, digits) = Clock(root, clockX, clockY, 96);
             game.clock = clock;
             game.bgCountTime = ring;
@@ -157,6 +202,10 @@ namespace CardHall.Game.Scenes
             o.SetActive(false);
             return o;
         });
+
+        public const float NoticeHeight = 34f;
+        /// <summary>How far a side seat's notice rises: from above its name to just short of the seat above it.</summary>
+        public const float SideSeatNoticeRise = 70f;
 
         /// <summary>The colour of a seat notice's plate: the seat panel's dark wine.</summary>
         public static readonly Color NoticeFill = new(22, 6, 12);
@@ -187,12 +236,14 @@ namespace CardHall.Game.Scenes
             }
             userName.wrap = false; userName.bestFit = true;
             gold.wrap = false; gold.bestFit = true;
-            // The notice floats up from the bottom of the panel, over the seat itself, and ends before the seat
-            // above; the player's keeps to the right part of its wide panel, clear of the column of seats above it.
-            // Its plate keeps the figure readable over the seat's own name and gold.
+            // The notice starts just above the seat's name and gold (the seat base lifts it clear of them) and
+            // rises from there: over the avatar of a side seat, ending before the seat above it; the player's keeps
+            // to the right part of its wide panel, clear of the column of seats beside it.
             float noticeW = wide ? 130 : w;
             float noticeX = wide ? w / 2 - 8 - noticeW / 2 : 0;
-            var notify = NoticePlate.Build(o, noticeX, -h / 2 + 17, noticeW, 34, 26, NoticeFill);
+            var noticeAt = NoticePlate.StartClearOf(new Vector2(noticeX, -h / 2 + 17), new Vector2(noticeW, NoticeHeight),
+                userName.rectTransform, gold.rectTransform);
+            var notify = NoticePlate.Build(o, noticeAt.X, noticeAt.Y, noticeW, NoticeHeight, 26, NoticeFill);
             var sound = o.AddComponent<AudioSource>();
             sound.clip = Core.Sound.SoundBank.WinClip;
 
@@ -202,6 +253,7 @@ namespace CardHall.Game.Scenes
             seat.objAvatar = avatar;
             seat.btnShowNotional = btn;
             seat.txtNotify = notify;
+            if (!wide) seat.notifyRise = SideSeatNoticeRise;
             seat.chipPref = parts.ChipTemplate;
             parts.Seats.Add(seat);
             return seat;
@@ -210,7 +262,7 @@ namespace CardHall.Game.Scenes
         /// <summary>The chip bar: 10, 100, 1K and 5K, each with its selection ring (child 1) and its number key under it.</summary>
         public static AllButtonChips ChipBar(GameObject parent, float x, float y)
         {
-            var bar = Ui.Node(parent, "AllButtonChips", x, y, 360, 100);
+            var bar = EdgeHold.At(Ui.Node(parent, "AllButtonChips", x, y, 360, 100), -1);
             var chips = bar.AddComponent<AllButtonChips>();
             var buttons = new Button[4];
             for (int i = 0; i < 4; i++)
@@ -250,12 +302,13 @@ namespace CardHall.Game.Scenes
             return b.gameObject;
         }
 
-        /// <summary>The dealer's notice strip.</summary>
+        /// <summary>The dealer's notice strip, in a lane of the table (<paramref name="x"/>, <paramref name="y"/>,
+        /// <paramref name="w"/> across) that no door, chip or seat reaches; a tap on it ends on it.</summary>
         public static Vesmar.HomeDesk.HomeDesk DealerStrip(GameObject parent, float x, float y, float w)
         {
             var o = Ui.Node(parent, "HomeDesk", x, y, w, 44);
             var bg = Ui.Shape(o, "bgNotify", 0, 0, w, 44, new Color(0, 0, 0, 170), radius: 22, outline: Palette.Gold with { A = 150 });
-            bg.raycastTarget = false;
+            Ui.NoticeSurface(bg);
             var t = Ui.Label(bg.gameObject, "txtNotifi", "", 22, 0, 0, w - 30, 40, Palette.Gold, bold: true);
             t.wrap = false; t.bestFit = true;
             t.color = t.color.WithAlpha(0);
@@ -263,6 +316,30 @@ namespace CardHall.Game.Scenes
             desk.bgNotify = bg.gameObject;
             desk.txtNotifi = t;
             return desk;
+        }
+
+        /// <summary>The line that names the round's phase ("Place your bets"), centred at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+        public static Text PhaseLine(GameObject parent, BettingGame game, float x, float y, float w)
+        {
+            var t = Ui.Label(parent, "txtPhase", "", 18, x, y, w, 26, Palette.Text, bold: true);
+            t.wrap = false; t.bestFit = true; t.shadow = true;
+            t.raycastTarget = false;
+            game.txtPhase = t;
+            return t;
+        }
+
+        /// <summary>The result's panel: a wine plate with a gold edge, not round like the clock, holding the result in
+        /// words ("Total 10"); hidden. Returns the panel.</summary>
+        public static GameObject ResultPanel(GameObject parent, BettingGame game, float x, float y, float w, float h)
+        {
+            var panel = Ui.Shape(parent, "bgResult", x, y, w, h, Palette.Wine, radius: 14, bottom: Palette.WineDark, outline: Palette.Gold, outlineWidth: 3);
+            panel.raycastTarget = false;
+            var t = Ui.Label(panel.gameObject, "txtResult", "", 30, 0, 0, w - 16, h - 8, Palette.Gold, bold: true);
+            t.wrap = false; t.bestFit = true; t.shadow = true;
+            panel.gameObject.SetActive(false);
+            game.bgResult = panel.gameObject;
+            game.txtResult = t;
+            return panel.gameObject;
         }
 
         /// <summary>The betting clock: a ring that empties and the seconds in it. Returns (group, ring, digits).</summary>
@@ -291,27 +368,35 @@ namespace CardHall.Game.Scenes
             return b;
         }
 
-        /// <summary>The loading overlay with its bar (horizontal scale 0), hidden.</summary>
-        public static (GameObject overlay, RectTransform bar) LoadingOverlay(GameObject root)
+        /// <summary>The banner's size: the width of the doors' middle and low enough for the lane above the chip bar.</summary>
+        public const float BannerWidth = 600f, BannerHeight = 44f;
+
+        /// <summary>The table's banner (refusals, the next round's countdown): it stops in the lane at
+        /// <paramref name="laneY"/> between the lowest doors and the chip bar, over no door, chip or seat, on the
+        /// stage above everything else of the table; a tap on it ends on it.</summary>
+        public static PopupMessanger Banner(Parts parts, float laneY)
         {
-            var loading = Ui.Fill(root, "popupLoadScene");
-            loading.rect.sizeDelta = new Vector2(400, 400);
-            loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
-            var track = Ui.Shape(loading, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 140), radius: 13,
-                outline: Palette.Gold with { A = 160 }, outlineWidth: 2);
-            var fill = Ui.Shape(track.gameObject, "progressLoad", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
-            fill.rectTransform.pivot = new Vector2(0, 0.5f);
-            fill.rectTransform.localScale = new Vector2(0, 1);
-            loading.SetActive(false);
-            return (loading, fill.rectTransform);
+            var strip = PopupTemplates.Messanger.Place(parts.Stage);
+            strip.openY = laneY;
+            strip.rectTransform.sizeDelta = new Vector2(BannerWidth, BannerHeight);
+            var bg = strip.GetComponent<Image>()!;
+            bg.cornerRadius = BannerHeight / 2;
+            bg.outlineWidth = 2;
+            if (strip.txtNotify != null)
+            {
+                strip.txtNotify.fontSize = 20;
+                strip.txtNotify.rectTransform.sizeDelta = new Vector2(BannerWidth - 32, BannerHeight - 6);
+            }
+            return strip;
         }
 
-        /// <summary>The popups every betting table has, above the table, and the loading overlay above them.
+        /// <summary>The popups every betting table has, above the table, and the loading overlay above them; the
+        /// banner in its lane at <paramref name="bannerLaneY"/> (see <see cref="Banner"/>).
         /// <paramref name="withMenu"/>: the menu dialog (the four-coin table has none); <paramref name="helpGame"/>:
         /// whose rules F1 shows.</summary>
-        public static void Popups(GameObject root, BettingGame game, bool withMenu, string helpGame)
+        public static void Popups(GameObject root, Parts parts, BettingGame game, float bannerLaneY, bool withMenu, string helpGame)
         {
-            game.popupMessanger = PopupTemplates.Messanger.Place(root);
+            game.popupMessanger = Banner(parts, bannerLaneY);
             game.popupNavigator = PopupTemplates.Navigator.Place(root);
             if (withMenu) game.popupMenu = PopupTemplates.Menu.Place(root);
             game.popExitGame = PopupTemplates.LeaveGame.Place(root);
@@ -330,9 +415,12 @@ namespace CardHall.Game.Scenes
             game.arrDoorBet = parts.Doors.ToArray();
             game.listPlayer = parts.Seats.ToArray();
             game.chuBan = parts.ChuBan;
-            var (overlay, bar) = LoadingOverlay(root);
+            // leaving: the scenes' loading panel, over the whole table, its caption saying where the player goes
+            var (overlay, bar, caption) = Ui.LoadingPanel(root, "progressLoad");
+            caption.text = Core.Util.GameWords.Get("leaving_lobby");
             game.popupLoadScene = overlay;
             game.progressLoad = bar;
+            game.txtLoadScene = caption;
             overlay.SetAsLastSibling();
         }
     }

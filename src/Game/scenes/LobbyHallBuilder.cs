@@ -35,7 +35,8 @@ namespace CardHall.Game.Scenes
 
             BuildTierBar(root, manager);
 
-            // Hung from its top edge, so a narrow window's smaller hall stays right under the tiers.
+            // Hung from its top edge under the tiers; a narrow window's smaller hall keeps its middle, so the room
+            // it gives up is shared above and below it.
             var hall = Ui.Node(root, "Hall", 0, 180, HallWidth, 528);
             hall.rect.pivot = new Vector2(0.5f, 1);
             var fit = hall.AddComponent<FitToWidth>();

@@ -157,7 +157,7 @@ namespace CardHall.Game.Scenes
             bg.cornerRadius = 33;
             bg.outlineColor = Palette.Gold;
             bg.outlineWidth = 2;
-            bg.raycastTarget = false;
+            Ui.NoticeSurface(bg);
             var banner = o.AddComponent<PopupNotifiSystem>();
             banner.txtNotifi = Ui.Label(o, "txtNotifi", "", 22, 0, 0, 680, 56, Palette.Text, bold: true);
             banner.txtNotifi.wrap = false;
@@ -177,7 +177,7 @@ namespace CardHall.Game.Scenes
             bg.cornerRadius = 22;
             bg.outlineColor = Palette.Gold;
             bg.outlineWidth = 3;
-            bg.raycastTarget = false;
+            Ui.NoticeSurface(bg);
             var strip = o.AddComponent<PopupMessanger>();
             var label = Ui.Label(o, "txtNotify", "", 24, 0, 0, 680, 72, Palette.Gold, bold: true);
             label.wrap = false;

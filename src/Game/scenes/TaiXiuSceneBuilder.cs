@@ -30,18 +30,24 @@ namespace CardHall.Game.Scenes
         public const float ShakeSwing = 11f;
         public const float ChipSize = 36f;
         public static readonly Vector2 BankerAt = new(330, 282);
-        /// <summary>The dealer's strip is narrow enough to keep clear of the clock (left) and the bowl aside and banker (right).</summary>
-        public const float DealerStripWidth = 400f;
+        /// <summary>The dealer's strip, under the banker: right of the bowl aside, above the big door and the seat beside it.</summary>
+        public static readonly Vector2 DealerStripAt = new(295, 212);
+        public const float DealerStripWidth = 290f;
+        /// <summary>The banner's lane: between the faces' doors and the chip bar.</summary>
+        public const float BannerLaneY = -196f;
+        /// <summary>The reveal's displays: left of the plate, where the clock stands while bets are taken.</summary>
+        public static readonly Vector2 RevealAt = new(-240, 262);
 
         public static void Build(GameObject root)
         {
             var parts = BettingTableBuilder.Ground(root);
             parts.ChipTemplate = BettingTableBuilder.ChipTemplate(ChipSize);
+            parts.ChipSize = ChipSize;
             var game = root.AddComponent<GameTaiXiu>();
             var table = parts.Table;
 
             // ---- doors, created in id order ----
-            var doors = BettingTableBuilder.Doors(parts, TaiXiuRules.DoorCount, DoorPlace, (door, id, w, h) => Caption(door, id, w, h, game));
+            var doors = BettingTableBuilder.Doors(parts, TaiXiuRules.DoorCount, DoorPlace, Layout, (door, id, w, h) => Caption(door, id, w, h, game));
 
             // ---- seats: the player, then the computer bettors ----
             BettingTableBuilder.Seats<PlayerTaiXiu>(parts, doors);
@@ -71,21 +77,27 @@ namespace CardHall.Game.Scenes
             bowl.swing = ShakeSwing / LayerScale;
             game.batDia = bowl.gameObject;
 
-            // The reveal panel, where the clock was: the total, then the countdown.
-            var panel = Ui.Shape(parts.Stage, "bgOpentTimer", -268, 262, 104, 104, new Color(0, 0, 0, 190), radius: 56, outline: Palette.Gold, outlineWidth: 4);
-            panel.raycastTarget = false;
-            var open = Ui.Label(panel.gameObject, "txtTimerOpen", "", 48, 0, 0, 96, 64, Palette.Gold, bold: true);
+            // The reveal's displays, where the clock was: the total on a panel of its own, and beside it the ring
+            // of the countdown to the collection.
+            var reveal = Ui.Node(parts.Stage, "bgOpentTimer", RevealAt.X, RevealAt.Y, 300, 96);
+            BettingTableBuilder.ResultPanel(reveal, game, 58, 0, 176, 70);
+            var ring = Ui.Shape(reveal, "RevealRing", -100, 0, 84, 84, new Color(0, 0, 0, 190), radius: 42, outline: Palette.Gold, outlineWidth: 3);
+            ring.raycastTarget = false;
+            var open = Ui.Label(ring.gameObject, "txtTimerOpen", "", 34, 0, 0, 76, 50, Palette.Text, bold: true);
             open.wrap = false;
-            panel.gameObject.SetActive(false);
-            game.bgOpentTimer = panel.gameObject;
+            ring.gameObject.SetActive(false);
+            reveal.SetActive(false);
+            game.bgOpentTimer = reveal;
+            game.revealRing = ring.gameObject;
             game.txtTimerOpen = open;
 
             // ---- top: menu, caption, clock, dealer ----
             BettingTableBuilder.TopControls(parts.Stage, game, -268, 262);
-            BettingTableBuilder.DealerStrip(parts.Stage, 0, 218, DealerStripWidth);
+            BettingTableBuilder.DealerStrip(parts.Stage, DealerStripAt.X, DealerStripAt.Y, DealerStripWidth);
+            BettingTableBuilder.PhaseLine(parts.Stage, game, -268, 198, 240);
 
             // ---- popups ----
-            BettingTableBuilder.Popups(root, game, withMenu: true, helpGame: "taixiu");
+            BettingTableBuilder.Popups(root, parts, game, BannerLaneY, withMenu: true, helpGame: "taixiu");
             var board = TaiXiuThongKeBuilder.Build(root);
             game.popupThongKe = board;
             game.popupNavigator!.popupThongKe = board;
@@ -114,15 +126,34 @@ namespace CardHall.Game.Scenes
             return (left + fw * (id - 23) + fw / 2, -120, fw - 6, 98);
         }
 
-        /// <summary>What each door shows: big and small in words, the triples and faces as dice, the totals as numbers.</summary>
+        /// <summary>Where a door's payout and its chips go, beside the door's face (see <see cref="Caption"/>): big and
+        /// small, the payout bottom right and the chips in a row under the range; any triple, the chips under its
+        /// eighteen dice; a triple, the payout under its three dice and the chips right of them; a total, the number
+        /// on top, the payout under it and the chips below; a face, the chips left of it.</summary>
+        public static BettingTableBuilder.DoorLayout Layout(int id, float w, float h)
+        {
+            if (id == TaiXiuRules.DoorTai || id == TaiXiuRules.DoorXiu)
+                return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-12, -31), new(132, 40), h / 2 - 12, -h / 2 + 13);
+            if (id == TaiXiuRules.DoorAnyTriple)
+                return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-20, -36), new(116, 40), h / 2 - 12, -h / 2 + 13);
+            if (id >= 1 && id <= 6)
+                return new(new(-30, -12), new(60, 18), new(32, 0), new(44, 38), 11, -12) { AmountsX = 32, AmountsWidth = 56 };
+            if (id >= 9 && id <= 22)
+                return new(new(0, 1), new(w - 4, 18), new(0, -26), new(w - 8, 36), -20, -h / 2 + 10);
+            return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-40, -2), new(52, 48), h / 2 - 12, -h / 2 + 13);
+        }
+
+        /// <summary>What each door shows: big and small in words, the triples and faces as dice, the totals as numbers,
+        /// each kept clear of the door's payout and of the area its chips land in (see <see cref="Layout"/>).</summary>
         private static void Caption(GameObject door, int id, float w, float h, GameTaiXiu game)
         {
             var c = door.FindChild("Caption")!;
             if (id == TaiXiuRules.DoorTai || id == TaiXiuRules.DoorXiu)
             {
-                var label = Ui.Label(c, id == TaiXiuRules.DoorTai ? "txtTai" : "txtXiu", "", 46, 0, 14, w - 10, 60, Palette.Gold, bold: true);
+                var label = Ui.Label(c, id == TaiXiuRules.DoorTai ? "txtTai" : "txtXiu", "", 40, 0, 30, w - 20, 44, Palette.Gold, bold: true);
                 label.wrap = false; label.shadow = true;
-                Ui.Label(c, "Range", id == TaiXiuRules.DoorTai ? "11 - 17" : "4 - 10", 18, 0, -30, w - 10, 24, Palette.Text);
+                var range = Ui.Label(c, "Range", id == TaiXiuRules.DoorTai ? "11 - 17" : "4 - 10", 16, 0, -2, w - 20, 18, Palette.Text);
+                range.wrap = false;
                 if (id == TaiXiuRules.DoorTai) game.txtTai = label.gameObject; else game.txtXiu = label.gameObject;
                 return;
             }
@@ -132,40 +163,45 @@ namespace CardHall.Game.Scenes
                 {
                     float x = -84 + (f - 1) * 33.6f;
                     for (int k = 0; k < 3; k++)
-                        Ui.Picture(c, "Die" + f + k, f.ToString(CultureInfo.InvariantCulture), x, 34 - k * 26, 24, 24).raycastTarget = false;
+                        Ui.Picture(c, "Die" + f + k, f.ToString(CultureInfo.InvariantCulture), x, 44 - k * 24, 22, 22).raycastTarget = false;
                 }
                 return;
             }
             if (id >= 1 && id <= 6)
             {
-                // three dice, left of the door's payout in its bottom-right corner
+                // three dice over the door's payout, the chips to their right
                 for (int k = 0; k < 3; k++)
-                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -44 + k * 24, 0, 22, 22).raycastTarget = false;
+                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -50 + k * 20, 10, 18, 18).raycastTarget = false;
                 return;
             }
             if (id >= 9 && id <= 22)
             {
-                var n = Ui.Label(c, "Total", (id - 5).ToString(CultureInfo.InvariantCulture), 26, 0, 0, w, 34, Palette.Text, bold: true);
+                var n = Ui.Label(c, "Total", (id - 5).ToString(CultureInfo.InvariantCulture), 26, 0, 25, w, 30, Palette.Text, bold: true);
                 n.wrap = false;
                 return;
             }
-            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 0, 6, 46, 46).raycastTarget = false;
+            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 20, 2, 46, 46).raycastTarget = false;
         }
 
-        /// <summary>The last rounds' totals, readable on the table: red for big, light for small.</summary>
+        /// <summary>The last rounds' totals, readable on the table at a glance: cells the size of a chip in two rows
+        /// of five, in reading order, red for big, light for small.</summary>
         private static void RecentTotals(GameObject root, GameTaiXiu game)
         {
-            var strip = Ui.Node(root, "RecentTotals", 410, -272, 320, 80);
-            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 16, -50, 24, 200, 22, Palette.TextDim, align: TextAnchor.MiddleLeft);
+            const float cellW = 40, cellH = ChipSize, step = 44;
+            const int perRow = GameTaiXiu.RecentTotalsShown / 2;
+            var strip = EdgeHold.At(Ui.Node(root, "RecentTotals", 410, -272, perRow * step, 100), -1);
+            var title = Ui.Label(strip, "txtRecentTitle", Helper.GetText("total") ?? "", 15, 0, 40, perRow * step - 4, 18, Palette.TextDim, align: TextAnchor.MiddleLeft);
             title.wrap = false;
             title.gameObject.SetActive(false);
             game.txtRecentTitle = title.gameObject;
             var labels = new Text[GameTaiXiu.RecentTotalsShown];
             for (int i = 0; i < labels.Length; i++)
             {
-                var cell = Ui.Shape(strip, "Recent" + i, -135 + i * 30, -8, 28, 34, new Color(0, 0, 0, 150), radius: 8);
+                float x = -step * (perRow - 1) / 2 + step * (i % perRow);
+                float y = i < perRow ? 12 : -28;
+                var cell = Ui.Shape(strip, "Recent" + i, x, y, cellW, cellH, new Color(0, 0, 0, 150), radius: 9);
                 cell.raycastTarget = false;
-                labels[i] = Ui.Label(cell.gameObject, "txt", "", 16, 0, 0, 28, 30, Palette.Text, bold: true);
+                labels[i] = Ui.Label(cell.gameObject, "txt", "", 20, 0, 0, cellW, cellH - 4, Palette.Text, bold: true);
                 labels[i].wrap = false;
                 cell.gameObject.SetActive(false);
             }

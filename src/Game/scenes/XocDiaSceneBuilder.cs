@@ -26,6 +26,11 @@ namespace CardHall.Game.Scenes
         public const float BowlSize = 170f;
         public const float PlateSize = 210f;
         public const float CoinSize = 60f;
+        /// <summary>The dealer's strip, under the banker and the clock, left of the plate, above the doors.</summary>
+        public static readonly Vector2 DealerStripAt = new(-281, 100);
+        public const float DealerStripWidth = 310f;
+        /// <summary>The banner's lane: between the exact doors and the chip bar.</summary>
+        public const float BannerLaneY = -200f;
 
         public static void Build(GameObject root)
         {
@@ -33,7 +38,7 @@ namespace CardHall.Game.Scenes
             var game = root.AddComponent<GameXocDia>();
 
             // ---- doors, created in id order ----
-            var doors = BettingTableBuilder.Doors(parts, XocDiaRule.DoorCount, DoorPlace, (door, id, w, _) => Caption(door, id, w, game));
+            var doors = BettingTableBuilder.Doors(parts, XocDiaRule.DoorCount, DoorPlace, Layout, (door, id, w, _) => Caption(door, id, w, game));
 
             // ---- seats: the player, then the computer bettors ----
             BettingTableBuilder.Seats<PlayerXocDia>(parts, doors);
@@ -62,11 +67,14 @@ namespace CardHall.Game.Scenes
             // ---- top: menu, caption, clock, dealer, history ----
             BettingTableBuilder.TopControls(parts.Stage, game, -216, 236);
             game.txtTimer!.text = GameXocDia.XocDiaTimings.BettingSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            BettingTableBuilder.DealerStrip(parts.Stage, 0, 87, 520);
+            BettingTableBuilder.DealerStrip(parts.Stage, DealerStripAt.X, DealerStripAt.Y, DealerStripWidth);
             game.xocdiaResult = HistoryBoard(parts.Stage, 385, 258);
+            BettingTableBuilder.PhaseLine(parts.Stage, game, -250, 166, 200); // clear of the bowl grown to shake
+            // the result in words, where the clock stands while bets are taken
+            BettingTableBuilder.ResultPanel(parts.Stage, game, -216, 236, 160, 64);
 
             // ---- popups ----
-            BettingTableBuilder.Popups(root, game, withMenu: false, helpGame: "xocdia");
+            BettingTableBuilder.Popups(root, parts, game, BannerLaneY, withMenu: false, helpGame: "xocdia");
             BettingTableBuilder.Wire(game, parts, root);
         }
 
@@ -74,13 +82,29 @@ namespace CardHall.Game.Scenes
         /// under "chan" the two even outcomes (four white, four red), under "le" the two odd ones (one red, three red).</summary>
         public static (float x, float y, float w, float h) DoorPlace(int id) => id switch
         {
-            XocDiaRule.DoorChan => (-206, -8, 404, 140),
-            XocDiaRule.DoorLe => (206, -8, 404, 140),
-            XocDiaRule.DoorFourWhite => (-309, -150, 198, 128),
-            XocDiaRule.DoorFourRed => (-103, -150, 198, 128),
-            XocDiaRule.DoorOneRed => (103, -150, 198, 128),
-            _ => (309, -150, 198, 128),
+            XocDiaRule.DoorChan => (-206, 0, 404, 128),
+            XocDiaRule.DoorLe => (206, 0, 404, 128),
+            XocDiaRule.DoorFourWhite => (-309, -124, 198, 108),
+            XocDiaRule.DoorFourRed => (-103, -124, 198, 108),
+            XocDiaRule.DoorOneRed => (103, -124, 198, 108),
+            _ => (309, -124, 198, 108),
         };
+
+        private static bool IsOddDoor(int id) => id == XocDiaRule.DoorLe || id == XocDiaRule.DoorOneRed || id == XocDiaRule.DoorThreeRed;
+
+        /// <summary>Where a door's payout and its chips go: the payout in the bottom-right corner; the chips in the
+        /// door's middle, on the side away from its words or coins (see <see cref="Caption"/>).</summary>
+        public static BettingTableBuilder.DoorLayout Layout(int id, float w, float h)
+        {
+            float away = IsOddDoor(id) ? -1 : 1;
+            var ratioAt = new Vector2(w / 2 - 30, -h / 2 + 13);
+            var ratioSize = new Vector2(52, 20);
+            if (id == XocDiaRule.DoorChan || id == XocDiaRule.DoorLe)
+                return new(ratioAt, ratioSize, new(away * 50, -2), new(164, 80), h / 2 - 12, -h / 2 + 13);
+            return IsOddDoor(id)
+                ? new(ratioAt, ratioSize, new(-38, 0), new(80, 56), h / 2 - 12, -h / 2 + 13)
+                : new(ratioAt, ratioSize, new(20, 4), new(72, 52), h / 2 - 12, -h / 2 + 13);
+        }
 
         /// <summary>How many red coins each exact door shows.</summary>
         private static int RedCoinsOf(int id) => id switch
@@ -96,7 +120,7 @@ namespace CardHall.Game.Scenes
         private static void Caption(GameObject door, int id, float w, GameXocDia game)
         {
             var c = door.FindChild("Caption")!;
-            bool odd = id == XocDiaRule.DoorLe || id == XocDiaRule.DoorOneRed || id == XocDiaRule.DoorThreeRed;
+            bool odd = IsOddDoor(id);
             float side = odd ? 1 : -1;
             if (id == XocDiaRule.DoorChan || id == XocDiaRule.DoorLe)
             {

@@ -10,7 +10,8 @@ namespace CardHall.Game.Tests.Betting;
 
 /// <summary>A seat's rising money notice reads over whatever it passes on every table: its plate is drawn
 /// after the seat's own name and gold and before the figure, is near opaque, holds the whole figure for the
-/// whole rise, and stays in the window, at the 16:10 and the 16:9 window.</summary>
+/// whole rise, at a betting table never covers the seat's own name or gold, is gold for a win and red for a loss, and stays in
+/// the window, at the 16:10 and the 16:9 window (the betting tables at 4:3 too).</summary>
 [Collection("GameState")]
 public class SeatNoticeTests
 {
@@ -36,6 +37,8 @@ public class SeatNoticeTests
     [InlineData("coins", 16f / 9f)]
     [InlineData("card", 1.6f)]
     [InlineData("card", 16f / 9f)]
+    [InlineData("dice", 4f / 3f)]
+    [InlineData("coins", 4f / 3f)]
     public void A_seats_notice_rises_on_a_plate_drawn_over_the_seat_that_holds_the_whole_figure(string table, float aspect)
     {
         var (host, seats) = Open(table);
@@ -62,6 +65,9 @@ public class SeatNoticeTests
                 Assert.NotNull(fit);
                 var plate = fit!.plate!;
                 Assert.True(plate.color.A >= 200, $"{at}: the plate lets the seat show through ({plate.color.A})");
+                var colour = text.text.StartsWith('-') ? Palette.Red : Palette.Gold;
+                Assert.True(text.color == colour && plate.outlineColor.WithAlpha(255) == colour,
+                    $"{at}: \"{text.text}\" is not in the colour of a {(text.text.StartsWith('-') ? "loss" : "win")}");
                 int plateAt = Order(plate), figureAt = Order(text);
                 Assert.True(plateAt >= 0 && plateAt < figureAt, $"{at}: the figure is not drawn on its plate");
 
@@ -74,7 +80,9 @@ public class SeatNoticeTests
                 }
 
                 // the figure as the window sets it, centred on the plate, lies inside it
-                float w = measurer.Width(text.text, text.fontSize, text.bold), h = measurer.LineHeight(text.fontSize);
+                // (in canvas units: the stage of a narrow window is drawn smaller, the figure with it)
+                float scale = text.rectTransform.WorldMatrix.M11;
+                float w = measurer.Width(text.text, text.fontSize, text.bold) * scale, h = measurer.LineHeight(text.fontSize) * scale;
                 float cx = (box.l + box.r) / 2;
                 Assert.True(w <= box.r - box.l + 0.01f && h <= box.t - box.b + 0.01f,
                     $"{at}: \"{text.text}\" ({w:F0}×{h:F0}) sticks out of its plate ({box.r - box.l:F0}×{box.t - box.b:F0})");
@@ -84,7 +92,10 @@ public class SeatNoticeTests
             }
             host.Advance(0.1f);
         }
-        Assert.True(crossedOwnTexts, "no notice passes over its own seat's name or gold: the check above proves nothing");
+        // At the betting tables every notice rises clear of its own seat's name and gold; at the card table
+        // some pass over them, which is what the order checks above are about.
+        if (table != "card") Assert.False(crossedOwnTexts, "a notice at a betting table passes over its own seat's name or gold");
+        else Assert.True(crossedOwnTexts, "no notice passes over its own seat's name or gold: the check above proves nothing");
 
         // at the end of the rise each notice hides, back at its rest place, for the next payout
         host.Advance(0.2f);

@@ -87,7 +87,7 @@ public class LuckyWheelTests
         Assert.Equal(PopupLuckyWheel.RestSpeed, wheel.time);
         Assert.False(host.World.Tweens.IsTweening(PopupLuckyWheel.Needle1Id));
         float needleAt = wheel.kimquay1!.rect.rotationZ;
-        host.Frame(30);
+        host.Frame(80); // the needles are left in view before the prize's notice comes
         Assert.Equal(needleAt, wheel.kimquay1.rect.rotationZ);   // the needles stay where they stopped
 
         string n1 = PopupLuckyWheel.LastSegment(wheel.kimquay1), n2 = PopupLuckyWheel.LastSegment(wheel.kimquay2);
@@ -125,6 +125,7 @@ public class LuckyWheelTests
         Open(host, lobby);
         wheel.OnLuckyClick();
         Assert.True(host.AdvanceUntil(() => !wheel.isSpin, 20f));
+        host.Advance(PopupLuckyWheel.NoticeAfterStop + 0.1f);
         CloseNotice(host, lobby);
         wheel.Close();
         host.Advance(0.4f);
@@ -273,6 +274,32 @@ public class LuckyWheelTests
 
         Open(host, lobby);
         Assert.True(host.AdvanceUntil(() => !wheel.isSpin, 20f));
+        host.Advance(PopupLuckyWheel.NoticeAfterStop + 0.1f);
         Assert.True(lobby.popupNotifi!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_prize_is_paid_when_the_wheels_stop_and_its_notice_waits_a_second_then_stops_clear_of_the_wheels_middle()
+    {
+        var (host, lobby, wheel, _, _) = InLobby();
+        Open(host, lobby);
+        long before = LoginResult.gold;
+        wheel.OnLuckyClick();
+        Assert.True(host.AdvanceUntil(() => !wheel.isSpin, 20f));
+        string n1 = PopupLuckyWheel.LastSegment(wheel.kimquay1), n2 = PopupLuckyWheel.LastSegment(wheel.kimquay2);
+        float prize = global::Core.Util.Utils.GetFloat(n1[3..]) * global::Core.Util.Utils.GetFloat(n2[4..]);
+        Assert.Equal(before + (long)prize, LoginResult.gold); // paid (and saved) at once
+        host.Advance(1f);
+        Assert.Equal("", Notice(lobby));                    // the stopped needles are in view for a second
+        host.Advance(PopupLuckyWheel.NoticeAfterStop - 1f + PopupNotifi.SlideTime + 0.1f);
+        Assert.NotEqual("", Notice(lobby));
+        // the notice stops beside the wheels' middle, leaving the hub and the needles in view, inside the window
+        var hub = wheel.luckyWheel2!.rect.WorldPosition;
+        var box = CanvasRect.Of(lobby.popupNotifi!.gameObject);
+        Assert.True(box.l > hub.X + PopupLuckyWheel.HubRadius, $"the notice reaches {box.l:F0}, over the wheels' middle at {hub.X:F0}");
+        Assert.True(box.r <= host.World.CanvasSize.X / 2 && box.b >= -host.World.CanvasSize.Y / 2 && box.t <= host.World.CanvasSize.Y / 2);
+        // closed, it comes back to the middle for the next notice
+        CloseNotice(host, lobby);
+        Assert.Equal(0f, lobby.popupNotifi.rectTransform.x);
     }
 }

@@ -177,7 +177,7 @@ public class RewardScreenTests
         Assert.True(wheel.isSpin);
         Assert.Equal(spinSound + 1, Plays(wheel.btnLucky));
         Assert.True(l.host.AdvanceUntil(() => !wheel.isSpin, 20f));
-        l.host.Advance(0.5f);
+        l.host.Advance(PopupLuckyWheel.NoticeAfterStop + 0.5f); // the stopped wheels are left in view first
         Assert.True(l.Notice.Length > 0);
         var n = l.lobby.popupNotifi!;
         Assert.Equal((true, false), (n.btnSure!.gameObject.activeSelf, n.isCloseParent));

@@ -30,7 +30,10 @@ namespace TaiXiu.Game
         public const int RecentTotalsShown = 10;
 
         public Text? txtTimerOpen;
+        /// <summary>The reveal's displays: the result's panel, and the ring of the countdown to the collection
+        /// (<see cref="revealRing"/>, shown once the countdown runs), where the clock was.</summary>
         public GameObject? bgOpentTimer;
+        public GameObject? revealRing;
         public GameObject? XucXacBig;
         public GameObject? txtTai;
         public GameObject? txtXiu;
@@ -113,20 +116,27 @@ namespace TaiXiu.Game
         public void CalculationResults(int value1, int value2, int value3)
             => LightWinningDoors(TaiXiuRules.WinningDoors(value1, value2, value3));
 
+        protected override string ResultWords() => Core.Util.GameWords.Format("reveal_total", total.ToString(CultureInfo.InvariantCulture));
+
+        /// <summary>The total is shown on the result's panel ("Total 10"); the countdown's ring waits for its first second.</summary>
         protected override void ShowTotal()
         {
             if (txtTimerOpen != null) txtTimerOpen.text = total.ToString(CultureInfo.InvariantCulture);
+            revealRing?.SetActive(false);
         }
 
+        /// <summary>The countdown to the collection, in its own ring beside the result's panel.</summary>
         public override void ShowTimeOpen()
         {
             if (txtTimerOpen != null) txtTimerOpen.text = TwoDigits(secondOpenBet);
+            revealRing?.SetActive(true);
         }
 
         protected override void OnRevealOver()
         {
             batDia?.SetActive(false);
             bgOpentTimer?.SetActive(false);
+            bgResult?.SetActive(false);
             XucXacBig?.SetActive(false);
         }
 

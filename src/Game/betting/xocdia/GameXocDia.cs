@@ -120,6 +120,9 @@ namespace XocDia.Game
 
         protected override void OnReveal() => xocdiaResult?.SetResutlSprite(total);
 
+        /// <summary>The result as its count of red coins ("3 red").</summary>
+        protected override string ResultWords() => Core.Util.GameWords.Format("reveal_red", total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
         protected override List<int> FindWinningDoors()
         {
             var doors = new List<int>(2);

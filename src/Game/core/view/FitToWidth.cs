@@ -5,8 +5,15 @@ namespace Core.View
 {
     /// <summary>
     /// Keeps a block of a fixed design width inside the window: when the canvas grows narrower than
-    /// the block plus its margin, the block is scaled down evenly about its pivot; otherwise it keeps
-    /// its size. Follows the window as it is resized.
+    /// the block plus its margin, the block is scaled down evenly and keeps its middle where it was, so
+    /// the room it gives up is shared above and below it (a block hung from its top edge does not leave
+    /// a band under it). Follows the window as it is resized.
+    /// <para>
+    /// A block that fills the window (<see cref="designHeight"/> set) keeps filling it when scaled down:
+    /// the height it gains in its own units goes half above and half below its middle, and the parts
+    /// marked <see cref="EdgeHold"/> move out by as much, so what is kept at the top and bottom edges
+    /// (a table's menu, its chip bar) stays there and what lies in the middle stays centred.
+    /// </para>
     /// </summary>
     public sealed class FitToWidth : Component
     {
@@ -14,19 +21,70 @@ namespace Core.View
         public float designWidth = 1000;
         /// <summary>The canvas width kept free beside the block (the two side margins together, or the neighbours' room).</summary>
         public float margin;
+        /// <summary>The height the block is laid out for when it fills the window (0: it does not).</summary>
+        public float designHeight;
 
         private float _fittedTo = -1;
+        private float _baseY;
+        private bool _hasBase;
+        private EdgeHold[]? _holds;
 
         protected override void Start() => Fit();
         protected override void Update() => Fit();
 
+        /// <summary>The scale the block is drawn at now.</summary>
+        public float Scale => rectTransform.localScale.X;
+
         private void Fit()
         {
-            var canvas = gameObject.World?.CanvasSize.X ?? 0;
-            if (canvas == _fittedTo || canvas <= 0 || designWidth <= 0) return;
-            _fittedTo = canvas;
-            float s = Math.Clamp((canvas - margin) / designWidth, 0.2f, 1f);
-            rectTransform.localScale = new Vector2(s, s);
+            var canvas = gameObject.World?.CanvasSize ?? Vector2.Zero;
+            if (canvas.X == _fittedTo || canvas.X <= 0 || designWidth <= 0) return;
+            _fittedTo = canvas.X;
+            float s = Math.Clamp((canvas.X - margin) / designWidth, 0.2f, 1f);
+            var r = rectTransform;
+            r.localScale = new Vector2(s, s);
+            if (!_hasBase)
+            {
+                _baseY = r.anchoredPosition.Y;
+                _hasBase = true;
+            }
+            // the middle stays: a block whose pivot is off its middle moves towards it by what it shrank
+            float h = r.rectSize.Y;
+            r.anchoredPosition = new Vector2(r.anchoredPosition.X, _baseY - (r.pivot.Y - 0.5f) * h * (1 - s));
+            if (designHeight <= 0) return;
+            float extra = Math.Max(0, (canvas.Y / s - designHeight) / 2);
+            _holds ??= gameObject.GetComponentsInChildren<EdgeHold>(includeInactive: true).ToArray();
+            foreach (var hold in _holds) hold.Apply(extra);
+        }
+    }
+
+    /// <summary>A part of a window-filling block kept at its top (<see cref="edge"/> = 1) or bottom (-1) edge:
+    /// when the block grows taller than it is laid out for (see <see cref="FitToWidth.designHeight"/>), the
+    /// part moves out by the height gained on its side.</summary>
+    public sealed class EdgeHold : Component
+    {
+        public int edge = 1;
+        private float _baseY;
+        private bool _hasBase;
+
+        /// <summary>The part's place with <paramref name="extra"/> units gained on each side of the block.</summary>
+        public void Apply(float extra)
+        {
+            var r = gameObject.rect;
+            if (!_hasBase)
+            {
+                _baseY = r.anchoredPosition.Y;
+                _hasBase = true;
+            }
+            float y = _baseY + Math.Sign(edge) * extra;
+            if (r.anchoredPosition.Y != y) r.anchoredPosition = new Vector2(r.anchoredPosition.X, y);
+        }
+
+        /// <summary>Marks <paramref name="o"/> as kept at the block's <paramref name="edge"/>.</summary>
+        public static GameObject At(GameObject o, int edge)
+        {
+            o.AddComponent<EdgeHold>().edge = edge;
+            return o;
         }
     }
 }

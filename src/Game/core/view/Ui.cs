@@ -39,6 +39,15 @@ namespace Core.View
     /// <summary>Builders of the game's widgets, used by every scene builder.</summary>
     public static class Ui
     {
+        /// <summary>Makes <paramref name="surface"/> the surface of a notice (a banner, the dealer's strip, a seat's
+        /// money figure): it takes the pointer, so a tap on the notice ends on it and never reaches the door, card
+        /// or button under it.</summary>
+        public static T NoticeSurface<T>(T surface) where T : Graphic
+        {
+            surface.raycastTarget = true;
+            return surface;
+        }
+
         /// <summary>An empty object at a position with a size.</summary>
         public static GameObject Node(GameObject parent, string name, float x = 0, float y = 0, float w = 100, float h = 100)
         {
@@ -167,16 +176,19 @@ namespace Core.View
             img.raycastTarget = false;
             return img;
         }
-        /// <summary>The loading panel of a scene change: a dark cover with the bar and a caption above it,
-        /// hidden. The scene shows it, fills the bar and writes the caption.</summary>
-        public static (GameObject panel, RectTransform bar, Text caption) LoadingPanel(GameObject root)
+        /// <summary>The loading panel of a scene change: a dark cover and, in the middle, a panel of its own with
+        /// the caption (what is being opened) over the bar, hidden. The scene shows it, fills the bar and writes the caption.</summary>
+        public static (GameObject panel, RectTransform bar, Text caption) LoadingPanel(GameObject root, string barName = "progress")
         {
             var loading = Fill(root, "popupLoadScene");
             loading.rect.sizeDelta = new Vector2(400, 400);
             loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
-            var bar = ProgressBar(loading, "progress", 0, -230, 620, 26);
-            var caption = Label(loading, "txtLoadScene", "", 26, 0, -184, 900, 40, Palette.Text, bold: true);
+            var plate = Node(loading, "LoadingPlate", 0, 0, 700, 150);
+            PanelLook(plate, 22).raycastTarget = false;
+            var bar = ProgressBar(plate, barName, 0, -30, 620, 26);
+            var caption = Label(plate, "txtLoadScene", "", 26, 0, 28, 660, 40, Palette.Text, bold: true);
             caption.wrap = false;
+            caption.bestFit = true;
             loading.SetActive(false);
             return (loading, bar, caption);
         }

@@ -191,9 +191,8 @@ namespace SourthCard.Player
             }
         }
 
-        /// <summary>Half the width of a computer's card, dealt at half size (the picture is painted at
-        /// twice the card's layout size).</summary>
-        public const float SmallCardHalfWidth = CardHall.Game.Art.CardArt.Width / 2f * 0.5f * 0.5f;
+        /// <summary>Half the width of a computer's card, dealt at half size.</summary>
+        public const float SmallCardHalfWidth = CardHall.Game.Art.CardArt.Width / 2f * 0.5f;
         /// <summary>How far a side seat's face-up row keeps from the table's middle line.</summary>
         public const float FinishRowGap = 10f;
 

@@ -162,6 +162,12 @@ namespace CardHall.Game.Scenes
             banner.txtNotifi = Ui.Label(o, "txtNotifi", "", 22, 0, 0, 680, 56, Palette.Text, bold: true);
             banner.txtNotifi.wrap = false;
             banner.txtNotifi.bestFit = true;
+            // The reason line fills the lower half when it is shown; the notice then moves up.
+            var reason = Ui.Label(o, "txtReason", "", 17, 0, -PopupNotifiSystem.ReasonShift - 4, 680, 26, Palette.TextDim);
+            reason.wrap = false;
+            reason.bestFit = true;
+            reason.gameObject.SetActive(false);
+            banner.txtReason = reason;
             o.SetActive(false);
             return banner;
         });

@@ -84,7 +84,10 @@ public class SeatNoticeTests
             }
             host.Advance(0.1f);
         }
-        Assert.True(crossedOwnTexts, "no notice passes over its own seat's name or gold: the check above proves nothing");
+        // At the card table every notice rises clear of its own seat's name and gold; at the betting tables
+        // some pass over them, which is what the order checks above are about.
+        if (table == "card") Assert.False(crossedOwnTexts, "a notice at the card table passes over its own seat's name or gold");
+        else Assert.True(crossedOwnTexts, "no notice passes over its own seat's name or gold: the check above proves nothing");
 
         // at the end of the rise each notice hides, back at its rest place, for the next payout
         host.Advance(0.2f);

@@ -173,6 +173,54 @@ namespace SourthCard.Game
         /// <summary>The seat that plays after the latest play or pass.</summary>
         public int NextSeat { get; private set; }
 
+        // ---- whose turn it is -------------------------------------------------------------------------
+
+        /// <summary>The seat the table waits for (lit), −1 for none: set when a seat is given the lead or a
+        /// play to answer, kept through a computer's 2-second wait before its pass reaches the table.</summary>
+        public int turnSeat = -1;
+
+        /// <summary>The tint of the local player's cards while it is not the player's turn.</summary>
+        public static readonly Color HandDimmed = new(176, 180, 184);
+
+        private int _litShown = -2;
+        private bool _handLiveShown;
+        private int _handCountShown = -1;
+
+        /// <summary>Lights the panel of <paramref name="seat"/> (−1: none).</summary>
+        public void SetTurn(int seat)
+        {
+            turnSeat = seat;
+            SyncTurnLook();
+        }
+
+        /// <summary>The local player may act now: its turn, its countdown running, the seat unlocked.</summary>
+        public bool HandLive => turnSeat == 0 && !isEndGame && listPlayer.Length > 0 && !Me.isLock;
+
+        /// <summary>Brings the lit panel, the live or dimmed hand and the keyboard's highlight in line with the
+        /// turn (only what changed is touched, so a table at rest redraws nothing).</summary>
+        public void SyncTurnLook()
+        {
+            if (listPlayer.Length == 0) return;
+            int lit = isEndGame ? -1 : turnSeat;
+            if (lit != _litShown)
+            {
+                _litShown = lit;
+                for (int s = 0; s < listPlayer.Length; s++) Seat(s).ShowTurn(s == lit);
+            }
+            bool live = HandLive;
+            int count = Me.listCardStore.Count;
+            if (live == _handLiveShown && count == _handCountShown) return;
+            _handLiveShown = live;
+            _handCountShown = count;
+            foreach (var c in arrCardStore)
+            {
+                if (c.image == null) continue;
+                var want = !live && c.isMe && Me.listCardStore.ContainsKey(c.id) && Me.listCardStore[c.id] == c ? HandDimmed : Color.White;
+                if (c.image.color != want) c.image.color = want;
+            }
+            RefreshFocus();
+        }
+
         // ---- starting a game ---------------------------------------------------------------------
 
         public void OnReadyClick()
@@ -293,6 +341,7 @@ namespace SourthCard.Game
             }
             if (listCardId != null && listCardId.Length > 0) caption?.ShowTypeCard(type, listCardId);
             NextSeat = (indexPlayed + 1) % listPlayer.Length;
+            SetTurn(NextSeat);
             if (isLeftturn)
             {
                 if (!listPlayerQuitInnings.Contains(indexPlayed))
@@ -365,6 +414,7 @@ namespace SourthCard.Game
             countPlayerQuitInnings = 0;
             listCardClientPlay = null;
             if (leader < 0) leader = NextSeat;
+            SetTurn(leader);
             var next = Seat(leader);
             SendForPlayerPlay(next.Play);
         }
@@ -400,6 +450,7 @@ namespace SourthCard.Game
             Seat(playerWinId).Win(sum);
             tightCard = null;
             if (controls != null) controls.focusIndex = -1;
+            SetTurn(-1);
             RefreshFocus();
             NewGame();
         }
@@ -432,6 +483,7 @@ namespace SourthCard.Game
             playerWinId = -1;
             isSettled = false;
             if (controls != null) controls.focusIndex = -1;
+            SetTurn(-1);
             caption?.Reset();
         }
 
@@ -507,9 +559,13 @@ namespace SourthCard.Game
             });
         }
 
-        public override void ShowNotifySystem(string? msg)
+        public override void ShowNotifySystem(string? msg) => ShowRefusal(msg, null);
+
+        /// <summary>The system banner with a second line under the notice saying why (none when empty).</summary>
+        public void ShowRefusal(string? msg, string? reason)
         {
             if (popupSystemNotify == null) return;
+            popupSystemNotify.SetReason(reason);
             if (popupSystemNotify.gameObject.activeInHierarchy) popupSystemNotify.UpdateNotifuSystem(msg);
             else
             {
@@ -590,6 +646,7 @@ namespace SourthCard.Game
         protected override void Update()
         {
             if (InputState.BackKeyDown) ExitEvent();
+            SyncTurnLook();
         }
 
         /// <summary>Shows the keyboard's highlight on its card only.</summary>

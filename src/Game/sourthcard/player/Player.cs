@@ -117,6 +117,34 @@ namespace Vesmar.Core.Player
 
         private Tween? _notifyTween;
 
+        /// <summary>The colour of a money notice: gold for a gain, red for a loss.</summary>
+        public static Color NoticeColour(bool gain) => gain ? Palette.Gold : Palette.Red;
+
+        /// <summary>A money notice: "+1.5K" in gold for a gain, "-300" in red for a loss (see <see cref="ShowNotify"/>).</summary>
+        public void ShowMoneyNotify(long amount, bool gain)
+        {
+            if (txtNotify != null) txtNotify.color = NoticeColour(gain);
+            ShowNotify((gain ? "+" : "-") + VesmarUtility.ConvertMoney(amount));
+        }
+
+        /// <summary>
+        /// Where a seat's money notice of <paramref name="noticeSize"/> rests on a panel of
+        /// <paramref name="panelSize"/> at <paramref name="panelPos"/> (on a canvas whose top edge is
+        /// <paramref name="topEdge"/>), so that its whole rise of <see cref="NotifyRise"/> keeps clear of the
+        /// panel, and so of the seat's name and gold, and ends inside the window: just above the panel (and
+        /// above <paramref name="stackedAbove"/> units of captions kept there) when the rise fits under the top
+        /// edge; else beside the panel, on the side towards the middle of the window (the right of a panel in
+        /// the middle), ending its rise at the top edge. Every table places its seats' notices with it.
+        /// </summary>
+        public static Vector2 NoticeRest(Vector2 panelPos, Vector2 panelSize, Vector2 noticeSize, float stackedAbove = 0,
+            float topEdge = World.CanvasHeight / 2f, float gap = 4f)
+        {
+            float above = panelSize.Y / 2 + gap + stackedAbove + noticeSize.Y / 2;
+            if (panelPos.Y + above + NotifyRise + noticeSize.Y / 2 <= topEdge - gap) return new Vector2(0, above);
+            float side = panelPos.X > 0 ? -1 : 1;
+            return new Vector2(side * (panelSize.X / 2 + gap + noticeSize.X / 2), topEdge - gap - noticeSize.Y / 2 - NotifyRise - panelPos.Y);
+        }
+
         /// <summary>Shows <paramref name="msg"/> on the floating notice, which rises 150 units over 4 seconds
         /// and then hides at its rest position; a notice on a plate has its plate sized to the figure and is
         /// drawn over the rest of the seat. A new notice replaces one still rising.</summary>

@@ -40,6 +40,10 @@ namespace SourthCard.Player
         public Text? txtQuitInnings;
         /// <summary>Number of cards held (computer seats).</summary>
         public Text? txtCountCard;
+        /// <summary>The bright edge round the panel of the seat on turn.</summary>
+        public GameObject? objTurnGlow;
+        /// <summary>The whole seconds left of the countdown, beside the ring.</summary>
+        public Text? txtCountSeconds;
 
         public readonly List<byte> listIdCard = new();
         public readonly Dictionary<byte, CardView> listCardStore = new();
@@ -239,10 +243,11 @@ namespace SourthCard.Player
         {
             isLock = false;
             tweener?.Kill();
+            ShowSeconds(CountTime);
             if (bgCountTime == null)
             {
                 // No ring on this seat: the countdown still runs, on the seat's own object.
-                tweener = gameObject.TweenDelay(CountTime, TimeOut);
+                tweener = gameObject.TweenValue(1f, 0f, CountTime, v => ShowSeconds(v * CountTime)).SetEase(Ease.Linear).OnComplete(TimeOut);
                 return;
             }
             var ring = bgCountTime;
@@ -250,14 +255,45 @@ namespace SourthCard.Player
             ring.gameObject.SetActive(true);
             // The ring moves in steps of one degree (12 a second): the window redraws only when it changes,
             // so a turn costs a twelfth of the redraws of a ring moving every frame.
-            tweener = gameObject.TweenValue(1f, 0f, CountTime, v => ring.fillAmount = MathF.Ceiling(v * RingSteps) / RingSteps)
+            tweener = gameObject.TweenValue(1f, 0f, CountTime, v =>
+                {
+                    ring.fillAmount = MathF.Ceiling(v * RingSteps) / RingSteps;
+                    ShowSeconds(v * CountTime);
+                })
                 .SetEase(Ease.Linear).OnComplete(TimeOut);
         }
+
+        /// <summary>The seconds left beside the ring, in whole seconds rounded up (30 … 1); the text
+        /// changes once a second.</summary>
+        private void ShowSeconds(float left)
+        {
+            if (txtCountSeconds == null) return;
+            int whole = Math.Max(1, (int)MathF.Ceiling(left - 1e-4f));
+            string text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (txtCountSeconds.text != text) txtCountSeconds.text = text;
+            if (!txtCountSeconds.gameObject.activeSelf) txtCountSeconds.gameObject.SetActive(true);
+        }
+
+        /// <summary>The whole seconds the seat's countdown shows, or 0 when it is not counting.</summary>
+        public int SecondsShown => txtCountSeconds != null && txtCountSeconds.gameObject.activeSelf
+            ? int.Parse(txtCountSeconds.text, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
+        private void HideSeconds() => txtCountSeconds?.gameObject.SetActive(false);
+
+        /// <summary>Lights the seat's panel (it is on turn) or puts the light out.</summary>
+        public void ShowTurn(bool on)
+        {
+            if (objTurnGlow != null && objTurnGlow.activeSelf != on) objTurnGlow.SetActive(on);
+        }
+
+        /// <summary>Whether the seat's panel is lit.</summary>
+        public bool IsLit => objTurnGlow != null && objTurnGlow.activeSelf;
 
         public void EndCountTime()
         {
             tweener?.Kill();
             tweener = null;
+            HideSeconds();
             if (bgCountTime == null) return;
             bgCountTime.fillAmount = 1f;
             bgCountTime.gameObject.SetActive(false);
@@ -270,6 +306,7 @@ namespace SourthCard.Player
         public void TimeOut()
         {
             tweener = null;
+            HideSeconds();
             if (bgCountTime != null) { bgCountTime.fillAmount = 1f; bgCountTime.gameObject.SetActive(false); }
             if (id == 0 && isStartPlay)
             {
@@ -293,6 +330,7 @@ namespace SourthCard.Player
         /// <summary>The lead: the countdown starts; a computer seat picks its free lead and sends it.</summary>
         public override void Play()
         {
+            game?.SetTurn(id);
             StartCountTime();
             if (id == 0)
             {
@@ -312,6 +350,7 @@ namespace SourthCard.Player
             if (!listIdCard.Contains(CardId.ThreeOfSpades)) return false;
             var group = computer.Check3Bich(listIdCard.ToArray());
             if (group == null) return false;
+            game?.SetTurn(id);
             if (id == 0)
             {
                 isLock = false;
@@ -332,6 +371,7 @@ namespace SourthCard.Player
         /// <summary>The table gives the seat a play to answer.</summary>
         public override void Interceptor(byte[]? listCardId, TYPE_CARD type, bool isLefturn)
         {
+            game?.SetTurn(id);
             type_card_recevice = type;
             if (listCardId == null) listCardRecevice = null;
             else
@@ -403,7 +443,12 @@ namespace SourthCard.Player
         /// <summary>The Play button.</summary>
         public override void PlayCard()
         {
-            if (isLock) return;
+            if (isLock)
+            {
+                // Not the player's turn: said, as the Pass button says it.
+                if (!GameSourthCard.isEndGame && GameSourthCard.isStartGame) Refuse(Helper.GetText("wait_for_your_turn"), null);
+                return;
+            }
             if (listCardRecevice != null && listCardRecevice.Length > 0) CheckInterceptor();
             else CheckPlayerPlay();
             if (listIdCard.Count <= SourthCardRules.GameAiHandSize) GameStatic.isGameAI = true;
@@ -413,7 +458,7 @@ namespace SourthCard.Player
         {
             var check = SourthCardRules.CheckPlayerPlay(listCardPlay,
                 SourthCardRules.MustOpenWith3Spades(isStartPlay, GameSourthCard.playerStartPlayer));
-            Apply(check);
+            Apply(check, RefusalReason.ForLead(check));
         }
 
         public void CheckInterceptor()
@@ -425,11 +470,20 @@ namespace SourthCard.Player
                 CheckQuitInnings(listCardRecevice, type_card_recevice);
                 return;
             }
+            string reason = RefusalReason.ForAnswer(listCardPlay, listCardRecevice, type_card_recevice, check,
+                isQuitInnings && !(check.IsAccepted && check.Type == TYPE_CARD.FourPairs));
             // A seat that has passed comes back into the trick only with four consecutive pairs: any other
             // answer would leave it counted as passed at the table while it leads the play.
             if (isQuitInnings && check.IsAccepted && check.Type != TYPE_CARD.FourPairs)
                 check = PlayCheck.Refuse(SourthCardRules.KeyCardInvalids);
-            Apply(check);
+            // A selection of another size than the play on the table, and no chop: the press sends nothing
+            // and keeps the selection, but says why.
+            if (check.Kind == PlayCheckKind.Ignored && reason.Length > 0)
+            {
+                Refuse(Helper.GetText(SourthCardRules.KeyCardInvalids), reason);
+                return;
+            }
+            Apply(check, reason);
         }
 
         /// <summary>Against three twos or four consecutive pairs, Play passes: a pass carrying the play on the table.</summary>
@@ -443,7 +497,14 @@ namespace SourthCard.Player
             return true;
         }
 
-        private void Apply(PlayCheck check)
+        /// <summary>A refusal's notice, with its reason under it.</summary>
+        private void Refuse(string? notice, string? reason)
+        {
+            if (game != null) game.ShowRefusal(notice, reason);
+            else Scene?.ShowNotifySystem(notice);
+        }
+
+        private void Apply(PlayCheck check, string reason = "")
         {
             switch (check.Kind)
             {
@@ -452,7 +513,7 @@ namespace SourthCard.Player
                     SendForPlayed(id, Send, check.Cards, check.Type, false);
                     break;
                 case PlayCheckKind.Refused:
-                    Scene?.ShowNotifySystem(Helper.GetText(check.TextKey));
+                    Refuse(Helper.GetText(check.TextKey), reason);
                     if (check.ClearsSelection)
                     {
                         UnSelectCard();
@@ -665,7 +726,7 @@ namespace SourthCard.Player
             }
             LoginResult.Save(0);
             Leave();
-            ShowNotify("-" + VesmarUtility.ConvertMoney(money_lose));
+            ShowMoneyNotify(money_lose, false);
             if (id != 0) OpenCardWhenFinish();
             UpdateViewGold();
         }
@@ -681,7 +742,7 @@ namespace SourthCard.Player
             }
             Gold = SourthCardSettlement.ApplyReceipt(Gold, money_win);
             UpdateViewGold();
-            ShowNotify("+" + VesmarUtility.ConvertMoney(money_win));
+            ShowMoneyNotify(money_win, true);
             if (id != 0) OpenCardWhenFinish();
             if (id == 0)
             {
@@ -694,7 +755,7 @@ namespace SourthCard.Player
         public override void TightCard(long money, bool isTightenCard)
         {
             Gold = isTightenCard ? SourthCardSettlement.ApplyReceipt(Gold, money) : SourthCardSettlement.ApplyPayment(Gold, money);
-            ShowNotify((isTightenCard ? "+" : "-") + VesmarUtility.ConvertMoney(money));
+            ShowMoneyNotify(money, isTightenCard);
             UpdateViewGold();
             if (id == 0) LoginResult.gold = Gold;
             LoginResult.Save(0);

@@ -98,6 +98,13 @@ namespace CardHall.Game.Scenes
             caption.wrap = false;
             caption.gameObject.SetActive(false);
             SourthCardCaption.For(root, table, caption, plate.gameObject);
+            // A chop's call on a red plate, and the fine on its flight from panel to panel, over the seats.
+            var call = NoticePlate.Build(root, 0, 0, 150, 42, 28, Palette.RedDeep);
+            call.gameObject.name = "txtChop";
+            call.color = Palette.Text;
+            var fine = NoticePlate.Build(root, 0, 0, NoticeSize.X, NoticeSize.Y, 26, new Color(8, 20, 14));
+            fine.gameObject.name = "txtChopFine";
+            SourthCardChop.For(root, table, call, fine);
             table.btnReady = Ui.PillButton(root, "btnReady", "", 0, -40, 230, 72, ButtonStyle.Gold, 30);
 
             // ---- the local player's buttons and keys ----

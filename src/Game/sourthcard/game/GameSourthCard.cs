@@ -54,6 +54,8 @@ namespace SourthCard.Game
         public Text? txtLoadScene;
         /// <summary>The caption that names the latest play.</summary>
         public SourthCardCaption? caption;
+        /// <summary>The chop's call, the chopped cards laid aside, the fine's flight.</summary>
+        public SourthCardChop? chop;
         /// <summary>The desktop controls: keys, dragging across the hand, the hint, the key legend.</summary>
         public SourthCardControls? controls;
         public Template? cardPrefab;
@@ -368,10 +370,12 @@ namespace SourthCard.Game
             if (type is TYPE_CARD.Single2 or TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs or TYPE_CARD.QuarterQuarter)
             {
                 CheckSaveTightenCard(indexPlayed, type, listCardId!);
+                CallChop(indexPlayed, listCardId!);
             }
             else if (type == TYPE_CARD.FourPairs)
             {
                 CheckSaveTightenCard(indexPlayed, type, listCardId!);
+                CallChop(indexPlayed, listCardId!);
                 if (listPlayerQuitInnings.Remove(indexPlayed)) countPlayerQuitInnings = listPlayerQuitInnings.Count;
             }
             SendForPlayerInterceptor(listCardClientPlay, type);
@@ -389,6 +393,15 @@ namespace SourthCard.Game
         public void CheckSaveTightenCard(int player, TYPE_CARD typeCard, byte[] arrCard)
             => tightCard = TightenCard.CheckSaveTightenCard(tightCard, player, typeCard, arrCard);
 
+        /// <summary>A play that has just chopped the one before it (a fine would be due if the trick ended
+        /// now) is called out, the chopped cards laid beside it.</summary>
+        private void CallChop(int indexPlayed, byte[] cards)
+        {
+            if (chop == null || tightCard is not { } record || record.ArrIdCutCard == null) return;
+            if (TightenCard.CheckTightenCard(record) is not { Amount: > 0 } f || f.Receiver != indexPlayed) return;
+            chop.OnChop(indexPlayed, cards, f.Payer, record.ArrIdCutCard);
+        }
+
         /// <summary>The trick ended by passes: a chop moves its fine from the chopped seat to the chopper.</summary>
         public void CheckTightenCard()
         {
@@ -396,6 +409,7 @@ namespace SourthCard.Game
             tightCard = null;
             // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice rises.
             if (fine is not { } f || f.Amount <= 0) return;
+            chop?.FlyFine(Seat(f.Payer).rectTranform.anchoredPosition, Seat(f.Receiver).rectTranform.anchoredPosition, f.Amount);
             Seat(f.Receiver).TightCard(f.Amount, true);
             Seat(f.Payer).TightCard(f.Amount, false);
         }
@@ -413,6 +427,7 @@ namespace SourthCard.Game
             listPlayerQuitInnings.Clear();
             countPlayerQuitInnings = 0;
             listCardClientPlay = null;
+            chop?.Reset();
             if (leader < 0) leader = NextSeat;
             SetTurn(leader);
             var next = Seat(leader);
@@ -449,6 +464,7 @@ namespace SourthCard.Game
             }
             Seat(playerWinId).Win(sum);
             tightCard = null;
+            chop?.Reset();
             if (controls != null) controls.focusIndex = -1;
             SetTurn(-1);
             RefreshFocus();
@@ -485,6 +501,7 @@ namespace SourthCard.Game
             if (controls != null) controls.focusIndex = -1;
             SetTurn(-1);
             caption?.Reset();
+            chop?.ResetAll();
         }
 
         // ---- buttons ------------------------------------------------------------------------------------

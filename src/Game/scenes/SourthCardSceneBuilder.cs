@@ -117,6 +117,8 @@ namespace CardHall.Game.Scenes
             legend.bestFit = true;
             controls.txtKeyLegend = legend;
 
+            MakeResults(root, table);
+
             // ---- popups, above everything else ----
             table.popupNavigation = PopupTemplates.Navigator.Place(root);
             table.popupPersional = PopupTemplates.Persional.Place(root);
@@ -133,6 +135,47 @@ namespace CardHall.Game.Scenes
             table.popupLoadScene = loading;
             table.progressLoad = bar;
             table.txtLoadScene = loadingText;
+        }
+
+        /// <summary>Where the results panel sits: over the middle of the table, under the caption's place and
+        /// above the hand, clear of the face-up rows of the seats' last cards.</summary>
+        public static readonly Vector2 ResultsAt = new(0, -32), ResultsSize = new(470, 214);
+
+        /// <summary>The results panel of the pause after a game: a title, a line per seat, the seconds to Ready.</summary>
+        private static void MakeResults(GameObject root, GameSourthCard table)
+        {
+            var results = SourthCardResults.For(root, table);
+            var panel = Ui.Shape(root, "ResultsPanel", ResultsAt.X, ResultsAt.Y, ResultsSize.X, ResultsSize.Y, Palette.Panel,
+                radius: 22, bottom: Palette.TitleBar, outline: Palette.Gold, outlineWidth: 2);
+            panel.raycastTarget = false;
+            var o = panel.gameObject;
+            results.panel = o;
+            results.txtTitle = Ui.Label(o, "txtResultsTitle", "", 22, 0, 82, 420, 32, Palette.Gold, bold: true);
+            results.rowPlates = new Image[SeatCount];
+            results.rowNames = new Text[SeatCount];
+            results.rowCards = new Text[SeatCount];
+            results.rowMoney = new Text[SeatCount];
+            for (int k = 0; k < SeatCount; k++)
+            {
+                float y = 46 - 31 * k;
+                var row = Ui.Shape(o, "ResultRow" + k, 0, y, 440, 28, Color.Clear, radius: 14);
+                row.raycastTarget = false;
+                results.rowPlates[k] = row;
+                var n = Ui.Label(row.gameObject, "txtName", "", 18, -112, 0, 196, 28, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+                n.wrap = false;
+                n.bestFit = true;
+                results.rowNames[k] = n;
+                var c = Ui.Label(row.gameObject, "txtCards", "", 17, 50, 0, 120, 28, Palette.TextDim, align: TextAnchor.MiddleCenter);
+                c.wrap = false;
+                c.bestFit = true;
+                results.rowCards[k] = c;
+                var m = Ui.Label(row.gameObject, "txtMoney", "", 19, 160, 0, 100, 28, Palette.Gold, bold: true, align: TextAnchor.MiddleRight);
+                m.wrap = false;
+                m.bestFit = true;
+                results.rowMoney[k] = m;
+            }
+            results.txtReadyIn = Ui.Label(o, "txtReadyIn", "", 17, 0, -86, 420, 26, Palette.TextDim);
+            o.SetActive(false);
         }
 
         private static CardView MakeCard(GameObject parent, int index)

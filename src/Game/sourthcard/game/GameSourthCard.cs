@@ -54,6 +54,8 @@ namespace SourthCard.Game
         public Text? txtLoadScene;
         /// <summary>The caption that names the latest play.</summary>
         public SourthCardCaption? caption;
+        /// <summary>The results panel of the pause after a game.</summary>
+        public SourthCardResults? results;
         /// <summary>The chop's call, the chopped cards laid aside, the fine's flight.</summary>
         public SourthCardChop? chop;
         /// <summary>The desktop controls: keys, dragging across the hand, the hint, the key legend.</summary>
@@ -203,7 +205,8 @@ namespace SourthCard.Game
         public void SyncTurnLook()
         {
             if (listPlayer.Length == 0) return;
-            int lit = isEndGame ? -1 : turnSeat;
+            // After the game the winner's panel stays lit through the pause: the brightest thing on the table.
+            int lit = isEndGame ? (isSettled ? playerWinId : -1) : turnSeat;
             if (lit != _litShown)
             {
                 _litShown = lit;
@@ -285,7 +288,11 @@ namespace SourthCard.Game
             if (indexChia == 0)
             {
                 target.X += (countChia - 1) * PlayerSourthCard.HandSpacing;
-                card.MoveGetCard(target, DealMove, 0, true, card.OpenCard);
+                // With the sort on deal, the hand is sorted as its last card arrives.
+                System.Action arrived = countChia >= SourthCardDeck.HandSize && DataManager.IsSortOnDeal()
+                    ? () => { card.OpenCard(); Me.Sort(); }
+                    : card.OpenCard;
+                card.MoveGetCard(target, DealMove, 0, true, arrived);
             }
             else
             {
@@ -455,14 +462,19 @@ namespace SourthCard.Game
             DisableButtonAll();
             caption?.ShowTypeCardText("");
             long sum = 0;
+            var lines = new List<SourthCardResults.Line>(listPlayer.Length);
             for (int s = 0; s < listPlayer.Length; s++)
             {
                 if (s == playerWinId) continue;
                 long m = Seat(s).GetMoneyLose();
+                lines.Add(new SourthCardResults.Line(s, Seat(s).name, Seat(s).listIdCard.Count, -m, false, false));
                 Seat(s).Lose(m);
                 sum += m;
             }
-            Seat(playerWinId).Win(sum);
+            var winner = Seat(playerWinId);
+            lines.Add(new SourthCardResults.Line(playerWinId, winner.name, winner.listIdCard.Count, sum, true, winner.isFastWin));
+            winner.Win(sum);
+            results?.Show(lines, PauseAfterGame);
             tightCard = null;
             chop?.Reset();
             if (controls != null) controls.focusIndex = -1;
@@ -475,12 +487,15 @@ namespace SourthCard.Game
         public void NewGame()
         {
             StopAllCoroutines();
-            StartCoroutine(After(NextGameWait, () =>
+            StartCoroutine(After(PauseAfterGame, () =>
             {
                 Reset();
                 btnReady?.gameObject.SetActive(true);
             }));
         }
+
+        /// <summary>The pause between a game's end and Ready: 10 seconds, halved in the faster game.</summary>
+        public static float PauseAfterGame => DataManager.IsFastGame() ? NextGameWait / 2 : NextGameWait;
 
         /// <summary>Table reset for the next game; the last winner and the completed-deal flag stay.</summary>
         public void Reset()
@@ -502,6 +517,7 @@ namespace SourthCard.Game
             SetTurn(-1);
             caption?.Reset();
             chop?.ResetAll();
+            results?.Hide();
         }
 
         // ---- buttons ------------------------------------------------------------------------------------

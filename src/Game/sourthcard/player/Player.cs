@@ -238,19 +238,50 @@ namespace Vesmar.Core.Player
         public void Remaker()
         {
             isRemaker = true;
-            var (newName, avatar) = DrawComputerIdentity();
+            var (newName, avatar) = DrawComputerIdentity(OthersAtTable());
             long gold = Runtime.Current.Random.Range(500, 1000) * GameStatic.goldEnterTable;
             SetInfo(id, 1, newName, avatar, gold, 0, 0, 0);
             rectTranform.anchoredPosition = startPos;
         }
 
         /// <summary>A computer player's name and avatar, each drawn uniformly from the configured lists.</summary>
-        public static (string name, string avatar) DrawComputerIdentity()
+        public static (string name, string avatar) DrawComputerIdentity() => DrawComputerIdentity(System.Array.Empty<(string, string)>());
+
+        /// <summary>
+        /// A computer player's name and avatar, each drawn uniformly from those of the configured lists that
+        /// none of <paramref name="taken"/> (the local player and the other seats at the table) has, so that
+        /// no two seats share a name or a picture; from the whole list when every one is taken.
+        /// </summary>
+        public static (string name, string avatar) DrawComputerIdentity(IEnumerable<(string name, string avatar)> taken)
         {
             var random = Runtime.Current.Random;
-            string n = PlayerInfoConfig.PlayerListName[random.Range(0, PlayerInfoConfig.PlayerListName.Length)];
-            string a = PlayerInfoConfig.PlayerListAvatar[random.Range(0, PlayerInfoConfig.PlayerListAvatar.Length)];
-            return (n, a);
+            var names = new HashSet<string>(System.StringComparer.Ordinal);
+            var avatars = new HashSet<string>(System.StringComparer.Ordinal);
+            foreach (var (n, a) in taken)
+            {
+                names.Add(n);
+                avatars.Add(a);
+            }
+            static string[] Free(string[] all, HashSet<string> used)
+            {
+                var free = System.Array.FindAll(all, x => !used.Contains(x));
+                return free.Length > 0 ? free : all;
+            }
+            var freeNames = Free(PlayerInfoConfig.PlayerListName, names);
+            var freeAvatars = Free(PlayerInfoConfig.PlayerListAvatar, avatars);
+            string name = freeNames[random.Range(0, freeNames.Length)];
+            string avatar = freeAvatars[random.Range(0, freeAvatars.Length)];
+            return (name, avatar);
+        }
+
+        /// <summary>The local player's and the other seats' names and pictures at this seat's table.</summary>
+        private List<(string name, string avatar)> OthersAtTable()
+        {
+            var list = new List<(string, string)> { (LoginResult.userName, LoginResult.pathAvatar) };
+            if (SceneBase.Instance is Vesmar.Core.Game.Game table)
+                foreach (var p in table.listPlayer)
+                    if (p != this && p.id != 0 && p.IsAtTable) list.Add((p.name, p.pathAvatar));
+            return list;
         }
 
         public virtual void Win(long money_win) { }

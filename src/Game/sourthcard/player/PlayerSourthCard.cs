@@ -564,6 +564,8 @@ namespace SourthCard.Player
             float delay = isLefturn ? PassDelay
                 : playerId == 0 ? 0f
                 : Runtime.Current.Random.Range(ComputerDelayMin, ComputerDelayMaxExclusive);
+            // The faster game halves a computer's thinking before a play.
+            if (!isLefturn && playerId != 0 && DataManager.IsFastGame()) delay /= 2f;
             if (!gameObject.activeInHierarchy) return;
             StartCoroutine(IESend(delay, playerId, _callback, _arrId, type, isLefturn));
         }

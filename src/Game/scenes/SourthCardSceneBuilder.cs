@@ -41,7 +41,7 @@ namespace CardHall.Game.Scenes
         public const int SeatCount = 4;
 
         /// <summary>Where the system banner stops on the card table.</summary>
-        public const float BannerY = -130f;
+        public const float BannerY = -122f;
 
         /// <summary>A table that was opened directly (not from the lobby) plays at the first tier's first table.</summary>
         public const long DefaultStake = 100, DefaultEntryGold = 500;

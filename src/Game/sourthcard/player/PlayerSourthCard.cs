@@ -244,6 +244,7 @@ namespace SourthCard.Player
             isLock = false;
             tweener?.Kill();
             ShowSeconds(CountTime);
+            if (id == 0) game?.SyncTurnLook(); // the hand goes live with the countdown
             if (bgCountTime == null)
             {
                 // No ring on this seat: the countdown still runs, on the seat's own object.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 using SourthCard.Game;
 
 namespace CardHall.Game.Art
@@ -30,8 +31,6 @@ namespace CardHall.Game.Art
         private static readonly Color Shadow = new(0, 0, 0, 60);
         public static readonly Color Red = new(204, 30, 44);
         public static readonly Color Black = new(24, 24, 30);
-        private static readonly Color Gold = new(242, 196, 78);
-        private static readonly Color GoldDeep = new(184, 134, 43);
         private static readonly Color Skin = new(247, 214, 178);
 
         /// <summary>The card's own area inside the picture (the rest is its shadow).</summary>
@@ -113,8 +112,8 @@ namespace CardHall.Game.Art
             {
                 // The ace of spades: the largest pip, in a gold ring.
                 p.FillCircle(cx, cy, 27, new Color(246, 236, 210));
-                p.StrokeCircle(cx, cy, 27, 1.6f, GoldDeep);
-                p.StrokeCircle(cx, cy, 23.5f, 0.8f, Gold);
+                p.StrokeCircle(cx, cy, 27, 1.6f, Palette.GoldDeep);
+                p.StrokeCircle(cx, cy, 23.5f, 0.8f, Palette.Gold);
                 Pip(p, suit, cx, cy, 40, false, ink);
                 return;
             }
@@ -179,9 +178,9 @@ namespace CardHall.Game.Art
             float mid = (top + bottom) / 2;
             Half(p, rank, suit, ink, robe, trim, mid, false);
             Half(p, rank, suit, ink, robe, trim, mid, true);
-            p.Line(left + 1, mid, right - 1, mid, 1.2f, GoldDeep);
-            p.StrokeRoundRect(left, top, right - left, bottom - top, 3, 1.4f, GoldDeep);
-            p.StrokeRoundRect(left + 2, top + 2, right - left - 4, bottom - top - 4, 2, 0.7f, Gold);
+            p.Line(left + 1, mid, right - 1, mid, 1.2f, Palette.GoldDeep);
+            p.StrokeRoundRect(left, top, right - left, bottom - top, 3, 1.4f, Palette.GoldDeep);
+            p.StrokeRoundRect(left + 2, top + 2, right - left - 4, bottom - top - 4, 2, 0.7f, Palette.Gold);
         }
 
         /// <summary>One half of a court figure, its shoulders on the card's middle line: head, headwear and
@@ -202,9 +201,9 @@ namespace CardHall.Game.Art
             pts[0] = At(-4, 1); pts[1] = At(4, 1); pts[2] = At(4, 17); pts[3] = At(-4, 17);
             p.FillPolygon(pts[..4], trim);
             pts[0] = At(-9, 19); pts[1] = At(9, 19); pts[2] = At(0, 12);
-            p.FillPolygon(pts[..3], Gold);
+            p.FillPolygon(pts[..3], Palette.Gold);
             // the suit on the shoulder
-            Pip(p, suit, cx + 12, Y(8), 8, turned, suit >= 2 ? Ivory : Gold);
+            Pip(p, suit, cx + 12, Y(8), 8, turned, suit >= 2 ? Ivory : Palette.Gold);
 
             // neck and head
             p.FillRoundRect(cx - 3, Math.Min(Y(18), Y(22)), 6, 4, 1, Skin);
@@ -229,23 +228,23 @@ namespace CardHall.Game.Art
                     pts[0] = At(-7, 27); pts[1] = At(7, 27); pts[2] = At(5, 21); pts[3] = At(0, 18.5f); pts[4] = At(-5, 21);
                     p.FillPolygon(pts[..5], new Color(110, 70, 40));
                     pts[0] = At(-8, 34); pts[1] = At(8, 34); pts[2] = At(8, 42); pts[3] = At(4, 37.5f); pts[4] = At(0, 43); pts[5] = At(-4, 37.5f); pts[6] = At(-8, 42);
-                    p.FillPolygon(pts[..7], Gold);
+                    p.FillPolygon(pts[..7], Palette.Gold);
                     p.FillCircle(cx, Y(36), 1.3f, ink);
                     break;
                 case RankQueen:
                     // a small tiara with a jewel
                     pts[0] = At(-6.5f, 34); pts[1] = At(6.5f, 34); pts[2] = At(4, 39); pts[3] = At(0, 41); pts[4] = At(-4, 39);
-                    p.FillPolygon(pts[..5], Gold);
+                    p.FillPolygon(pts[..5], Palette.Gold);
                     p.FillCircle(cx, Y(37), 1.4f, ink);
                     // a flower held at the chest
                     p.FillCircle(cx - 12, Y(9), 2.4f, ink);
-                    p.FillCircle(cx - 12, Y(9), 1, Gold);
+                    p.FillCircle(cx - 12, Y(9), 1, Palette.Gold);
                     break;
                 default:
                     // the jack: a flat cap with a feather
                     pts[0] = At(-9, 33); pts[1] = At(9, 33); pts[2] = At(7, 39); pts[3] = At(-7, 39);
                     p.FillPolygon(pts[..4], robe);
-                    p.Line(cx - 9.5f, Y(33), cx + 9.5f, Y(33), 1.4f, Gold);
+                    p.Line(cx - 9.5f, Y(33), cx + 9.5f, Y(33), 1.4f, Palette.Gold);
                     pts[0] = At(5, 38); pts[1] = At(13, 45); pts[2] = At(8, 37);
                     p.FillPolygon(pts[..3], trim);
                     break;
@@ -260,7 +259,7 @@ namespace CardHall.Game.Art
         private static void PaintRing(IPainter p)
         {
             p.Clear(Color.Clear);
-            p.StrokeCircle(100, 100, 92, 14, Gold);
+            p.StrokeCircle(100, 100, 92, 14, Palette.Gold);
             p.StrokeCircle(100, 100, 99, 2, new Color(120, 80, 20, 200));
         }
 
@@ -268,7 +267,7 @@ namespace CardHall.Game.Art
         {
             Body(p, new Color(122, 18, 32));
             const float w = CardW, h = CardH;
-            p.StrokeRoundRect(0.5f, 0.5f, w, h, Radius, 1.5f, Gold);
+            p.StrokeRoundRect(0.5f, 0.5f, w, h, Radius, 1.5f, Palette.Gold);
             p.FillRoundRect(6, 6, w - 11, h - 11, 4.5f, new Color(150, 28, 44));
             // A lattice of diamonds.
             var line = new Color(196, 64, 78);
@@ -282,11 +281,11 @@ namespace CardHall.Game.Art
                     d[3] = new Vector2(x, y + 3.5f);
                     p.FillPolygon(d, line);
                 }
-            p.StrokeRoundRect(6, 6, w - 11, h - 11, 4.5f, 1, new Color(242, 196, 78, 200));
+            p.StrokeRoundRect(6, 6, w - 11, h - 11, 4.5f, 1, Palette.Gold with { A = 200 });
             p.FillCircle(w / 2, h / 2, 13, new Color(122, 18, 32));
-            p.StrokeCircle(w / 2, h / 2, 13, 1.5f, Gold);
-            Pip(p, 0, w / 2 - 4.5f, h / 2, 9, false, Gold);
-            Pip(p, 3, w / 2 + 4.5f, h / 2, 9, false, Gold);
+            p.StrokeCircle(w / 2, h / 2, 13, 1.5f, Palette.Gold);
+            Pip(p, 0, w / 2 - 4.5f, h / 2, 9, false, Palette.Gold);
+            Pip(p, 3, w / 2 + 4.5f, h / 2, 9, false, Palette.Gold);
         }
     }
 }

@@ -57,8 +57,8 @@ namespace SourthCard.Popups
             ShowSwitches();
             if (txtSound != null) txtSound.text = Helper.GetText("sound") ?? "";
             if (txtMusic != null) txtMusic.text = Helper.GetText("music") ?? "";
-            if (txtSortOnDeal != null) txtSortOnDeal.text = SourthCard.Game.TableTexts.Get("sort_on_deal");
-            if (txtFastGame != null) txtFastGame.text = SourthCard.Game.TableTexts.Get("fast_game");
+            if (txtSortOnDeal != null) txtSortOnDeal.text = GameWords.Get("setting_sort_on_deal");
+            if (txtFastGame != null) txtFastGame.text = GameWords.Get("setting_fast_game");
         }
 
         private void ReadTableSettings()

@@ -61,7 +61,7 @@ namespace CardHall.Game.Scenes
             var controls = SourthCardControls.For(root, table);
 
             var felt = Ui.Shape(root, "Felt", 0, 20, 1060, 560, Color.Hex("#13744B"), radius: 280,
-                bottom: Color.Hex("#0A4F32"), outline: new Color(242, 196, 78, 80), outlineWidth: 3);
+                bottom: Color.Hex("#0A4F32"), outline: Palette.Gold with { A = 80 }, outlineWidth: 3);
             felt.raycastTarget = false;
 
             var music = new GameObject("BackgroundMusic", root);
@@ -216,7 +216,7 @@ namespace CardHall.Game.Scenes
             bg.color = new Color(0, 0, 0, 120);
             bg.bottomColor = new Color(0, 0, 0, 160);
             bg.cornerRadius = 20;
-            bg.outlineColor = new Color(242, 196, 78, 90);
+            bg.outlineColor = Palette.Gold with { A = 90 };
             bg.outlineWidth = 2;
             bg.raycastTarget = false;
 
@@ -273,7 +273,7 @@ namespace CardHall.Game.Scenes
             var stateBg = state.AddComponent<Image>();
             stateBg.color = new Color(8, 20, 14, 215);
             stateBg.cornerRadius = 17;
-            stateBg.outlineColor = new Color(242, 196, 78, 150);
+            stateBg.outlineColor = Palette.Gold with { A = 150 };
             stateBg.outlineWidth = 2;
             stateBg.raycastTarget = false;
             var stateText = state.AddComponent<Text>();

@@ -1,4 +1,5 @@
 using CardHall.Engine;
+using Core.Util;
 
 /// <summary>The player's settings kept in the store: sound effects and music (on unless stored off), and
 /// the card table's sort on deal and faster game (off unless stored on).</summary>
@@ -66,6 +67,7 @@ public static class DataManager
 public static class SoundManager
 {
     public static bool isSound = true;
+    static SoundManager() => ProcessState.Register(() => isSound = true);
 
     /// <summary>Plays the source's clip once when sound is on and it is not already sounding.</summary>
     public static void PlaySound(CardHall.Engine.Audio.AudioSource? source)

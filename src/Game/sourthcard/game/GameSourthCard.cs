@@ -40,9 +40,16 @@ namespace SourthCard.Game
         /// <summary>Set when a deal completes; stays set until the program ends.</summary>
         public static bool isStartGame = false;
 
+        static GameSourthCard() => ProcessState.Register(() =>
+        {
+            playerStartPlayer = -1;
+            isEndGame = false;
+            playerId_justPlayed = -1;
+            isStartGame = false;
+        });
+
         public Button? btnNavigator, btnPlay, btnSortCard, btnUnSelectCard, btnQuitInnings, btnReady, btnSetting;
         public PopupNavigator? popupNavigation;
-        public PopupPersional? popupPersional;
         public PopupNotifi? popupNotify;
         public PopupSetting? popupSetting;
         public PopupNotifiSystem? popupSystemNotify;
@@ -289,9 +296,8 @@ namespace SourthCard.Game
             {
                 target.X += (countChia - 1) * PlayerSourthCard.HandSpacing;
                 // With the sort on deal, the hand is sorted as its last card arrives.
-                System.Action arrived = countChia >= SourthCardDeck.HandSize && DataManager.IsSortOnDeal()
-                    ? () => { card.OpenCard(); Me.Sort(); }
-                    : card.OpenCard;
+                System.Action arrived = card.OpenCard;
+                if (countChia >= SourthCardDeck.HandSize && DataManager.IsSortOnDeal()) arrived = () => { card.OpenCard(); Me.Sort(); };
                 card.MoveGetCard(target, DealMove, 0, true, arrived);
             }
             else
@@ -579,11 +585,11 @@ namespace SourthCard.Game
         {
             if (txtLoadScene != null) txtLoadScene.text = SourthCard.Lobby.LobbyTexts.Get("loading");
             base.LoadScene();   // first: a lobby that fails at once turns the sound back on
-            SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
+            SceneLoading.Leave(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, SceneLoading.FillTime, () =>
             {
                 SoundManager.isSound = DataManager.IsSound();
                 // The leave question stayed where "yes" slid it; it goes, so the table answers again.
-                if (popupExit != null && PopupShown(popupExit))
+                if (popupExit != null && DialogHandler.IsShown(popupExit))
                 {
                     popupExit._okCallback = null;
                     popupExit.Close();
@@ -615,27 +621,11 @@ namespace SourthCard.Game
             popupNotify.Present(titler, content, isOne, isCloseParent);
         }
 
-        public override void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName)
-        {
-            var profile = popupPersional;
-            profile?.Show(() =>
-            {
-                profile.SetInfo(userName, pathAvatar, gold, level, win, lose);
-                profile.SetEditName(isEditName);
-            });
-        }
-
         public override void PlayerInfoUpdate()
         {
             if (listPlayer.Length == 0) return;
             // The seat's gold is the table's: only name and avatar come from the profile between payments.
             listPlayer[0].SetInfo(0, 0, LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, 0, 0, 0);
-        }
-
-        public override void PlayerUpdateAvatar()
-        {
-            if (listPlayer.Length > 0) listPlayer[0].LoadAvatar();
-            if (popupPersional != null && popupPersional.gameObject.activeInHierarchy) popupPersional.LoadAvatar();
         }
 
         /// <summary>Opens the navigation menu when hidden, closes it when shown.</summary>
@@ -653,7 +643,7 @@ namespace SourthCard.Game
         /// <summary>Closes the profile, notice or system notice, whichever is shown first, else toggles the menu.</summary>
         public void NavigatorEvent()
         {
-            if (CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
+            if (DialogHandler.CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
             Navigator();
         }
 
@@ -661,8 +651,8 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
-            if (CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
-            if (PopupShown(popupExit))
+            if (DialogHandler.CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
+            if (DialogHandler.IsShown(popupExit))
             {
                 popupExit!._okCallback = null;
                 popupExit.Close();
@@ -672,8 +662,7 @@ namespace SourthCard.Game
         }
 
         /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
-        public bool PopupOpen => PopupShown(popupHelp) || PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
-            || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
+        public bool PopupOpen => OpenPopups.AnyCovering(gameObject.World) || (popupLoadScene != null && popupLoadScene.activeSelf);
 
         /// <summary>The back key is the table's: it closes the popup on top or asks whether to leave.</summary>
         protected override void Update()

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Core.Util;
+
 namespace SourthCard.Game
 {
     /// <summary>
@@ -11,7 +13,7 @@ namespace SourthCard.Game
     {
         /// <summary>The reason for a refused lead; empty when the notice says it all.</summary>
         public static string ForLead(PlayCheck check)
-            => check.Kind == PlayCheckKind.Refused && check.TextKey == SourthCardRules.KeyCardInvalids ? TableTexts.Get("why_no_combination") : "";
+            => check.Kind == PlayCheckKind.Refused && check.TextKey == SourthCardRules.KeyCardInvalids ? GameWords.Get("card_why_no_combination") : "";
 
         /// <summary>
         /// The reason an answer to <paramref name="table"/> (typed <paramref name="onTable"/>) was refused or
@@ -21,7 +23,7 @@ namespace SourthCard.Game
         public static string ForAnswer(IReadOnlyList<byte> selection, byte[] table, TYPE_CARD onTable, PlayCheck check, bool passed)
         {
             if (selection.Count == 0 || table.Length == 0) return "";
-            if (passed && check.Kind is PlayCheckKind.Refused or PlayCheckKind.Accepted) return TableTexts.Get("why_passed");
+            if (passed && check.Kind is PlayCheckKind.Refused or PlayCheckKind.Accepted) return GameWords.Get("card_why_passed");
             if (check.Kind == PlayCheckKind.Ignored) return SizeReason(table.Length);
             if (check.Kind != PlayCheckKind.Refused || check.TextKey != SourthCardRules.KeyCardInvalids) return "";
 
@@ -29,26 +31,29 @@ namespace SourthCard.Game
             {
                 string chops = ChopOptions(onTable);
                 return chops.Length == 0 ? SizeReason(table.Length)
-                    : TableTexts.Format("why_chop_kind", Caption(onTable, table), chops);
+                    : Sentence(GameWords.Format("card_why_chop_kind", Caption(onTable, table), chops));
             }
             var cards = selection.ToArray();
             Algorithm.SortTang(cards);
             var mine = SourthCardRules.ClassifyLead(cards);
             string kind = KindName(onTable);
             if (mine == TYPE_CARD.Unknow || Family(mine) != Family(onTable))
-                return TableTexts.Format("why_kind", kind);
-            return TableTexts.Format("why_low", kind);
+                return Sentence(GameWords.Format("card_why_kind", kind));
+            return Sentence(GameWords.Format("card_why_low", kind));
         }
 
+        /// <summary>A sentence that starts with a name in lower case ("đôi của bạn…") starts with a capital.</summary>
+        public static string Sentence(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+
         private static string SizeReason(int count)
-            => count == 1 ? TableTexts.Get("why_size_one") : TableTexts.Format("why_size", count.ToString(CultureInfo.InvariantCulture));
+            => count == 1 ? GameWords.Get("card_why_size_one") : GameWords.Format("card_why_size", count.ToString(CultureInfo.InvariantCulture));
 
         /// <summary>What may chop a play, or empty when nothing does.</summary>
         private static string ChopOptions(TYPE_CARD onTable) => onTable switch
         {
-            TYPE_CARD.Single2 => TableTexts.Get("chop_four_or_pairs"),
-            TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs => TableTexts.Get("chop_four_or_four_pairs"),
-            TYPE_CARD.QuarterQuarter => TableTexts.Get("chop_four_pairs"),
+            TYPE_CARD.Single2 => GameWords.Get("card_chop_four_or_pairs"),
+            TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs => GameWords.Get("card_chop_four_or_four_pairs"),
+            TYPE_CARD.QuarterQuarter => GameWords.Get("card_chop_four_pairs"),
             _ => "",
         };
 
@@ -74,14 +79,14 @@ namespace SourthCard.Game
         {
             string name = Family(type) switch
             {
-                TYPE_CARD.Single => TableTexts.Get("single"),
+                TYPE_CARD.Single => GameWords.Get("card_single"),
                 TYPE_CARD.Pair => Helper.GetText("card_doi") ?? "",
                 TYPE_CARD.Triangle => Helper.GetText("sam_co") ?? "",
                 TYPE_CARD.QuarterQuarter => Helper.GetText("tu_quy") ?? "",
                 TYPE_CARD.ThreePairs => Helper.GetText("3_doi_thong") ?? "",
                 TYPE_CARD.FourPairs => Helper.GetText("4_doi_thong") ?? "",
                 _ when SourthCardRules.IsWire(type) => Helper.GetText("bo_day") ?? "",
-                _ => TableTexts.Get("combination"),
+                _ => GameWords.Get("card_combination"),
             };
             return name.Length == 0 ? name : char.ToLowerInvariant(name[0]) + name[1..];
         }

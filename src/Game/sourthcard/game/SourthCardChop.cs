@@ -4,6 +4,7 @@ using CardHall.Engine.Scene;
 using CardHall.Engine.Tasks;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
+using Core.Util;
 using Core.View;
 using SourthCard.Player;
 
@@ -87,7 +88,7 @@ namespace SourthCard.Game
             {
                 float mid = first + Spacing * (lying.Count - 1) / 2f;
                 txtChop.rectTransform.anchoredPosition = new Vector2(mid, y - CardHall.Game.Art.CardArt.Size.Y / 2 - 26);
-                txtChop.text = TableTexts.Get("chop");
+                txtChop.text = GameWords.Get("card_chop");
                 txtChop.GetComponent<NoticePlate>()?.Fit();
                 txtChop.gameObject.SetActive(true);
                 txtChop.gameObject.SetAsLastSibling();

@@ -3,6 +3,7 @@ using CardHall.Engine;
 using CardHall.Engine.Input;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
+using Core.Util;
 using Core.View;
 using SourthCard.Computer;
 using SourthCard.Player;
@@ -84,7 +85,7 @@ namespace SourthCard.Game
                 case 'P':
                     if (t.btnQuitInnings != null && t.btnQuitInnings.interactable) t.btnQuitInnings.SimulateClick();
                     else if (Me.isLock) Me.LeftTurn(); // not the player's turn: the same notice as the button's refusal
-                    else if (Me.IsCounting && !Me.IsQuitInnings()) t.ShowNotifySystem(TableTexts.Get("lead_cannot_pass"));
+                    else if (Me.IsCounting && !Me.IsQuitInnings()) t.ShowNotifySystem(GameWords.Get("card_lead_cannot_pass"));
                     break;
                 case 'S':
                     if (t.btnSortCard != null && t.btnSortCard.interactable) t.btnSortCard.SimulateClick();
@@ -208,7 +209,7 @@ namespace SourthCard.Game
                 me.UnSelectCard();
                 table!.EnableButtonPlay(false);
                 table.EnableButtonUnSelect(false);
-                table.ShowNotifySystem(TableTexts.Get("no_hint"));
+                table.ShowNotifySystem(GameWords.Get("card_no_hint"));
                 return;
             }
             me.UnSelectCard();
@@ -241,11 +242,8 @@ namespace SourthCard.Game
         /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
         public static string KeyLegend()
         {
-            bool vi = Helper.lang == "vi";
             string T(string key) => Helper.GetText(key) ?? key;
-            return (vi ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter " : "← → move · ↑ ↓ / Space select · Enter ")
-                + T("play_card") + " · P " + T("left_turn") + " · S " + T("sort_card") + " · U " + T("unselect_card")
-                + (vi ? " · H gợi ý · F1 luật chơi" : " · H hint · F1 rules");
+            return GameWords.Format("card_keys_legend", T("play_card"), T("left_turn"), T("sort_card"), T("unselect_card"));
         }
     }
 }

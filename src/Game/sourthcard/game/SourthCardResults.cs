@@ -3,6 +3,7 @@ using CardHall.Engine;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
+using Core.Util;
 using Core.View;
 
 namespace SourthCard.Game
@@ -45,7 +46,7 @@ namespace SourthCard.Game
             lines.Clear();
             lines.AddRange(results.OrderByDescending(l => l.Winner).ThenBy(l => l.Seat));
             if (panel == null) return;
-            if (txtTitle != null) txtTitle.text = TableTexts.Get("results");
+            if (txtTitle != null) txtTitle.text = GameWords.Get("card_results");
             for (int k = 0; k < rowNames.Length; k++)
             {
                 bool on = k < lines.Count;
@@ -56,7 +57,7 @@ namespace SourthCard.Game
                 rowNames[k].text = l.Name;
                 rowCards[k].text = l.Winner
                     ? Helper.GetText(l.InstantWin ? "an_trang" : "win") ?? ""
-                    : TableTexts.Format("cards_left", l.CardsLeft.ToString(CultureInfo.InvariantCulture));
+                    : GameWords.Format("card_cards_left", l.CardsLeft.ToString(CultureInfo.InvariantCulture));
                 rowCards[k].color = l.Winner ? Palette.Gold : Palette.TextDim;
                 rowMoney[k].text = (l.Amount >= 0 ? "+" : "-") + VesmarUtility.ConvertMoney(Math.Abs(l.Amount));
                 rowMoney[k].color = Vesmar.Core.Player.Player.NoticeColour(l.Amount >= 0);
@@ -72,7 +73,7 @@ namespace SourthCard.Game
         {
             if (txtReadyIn == null) return;
             int whole = Math.Max(0, (int)MathF.Ceiling(left - 1e-4f));
-            string text = TableTexts.Format("ready_in", whole.ToString(CultureInfo.InvariantCulture));
+            string text = GameWords.Format("card_ready_in", whole.ToString(CultureInfo.InvariantCulture));
             if (txtReadyIn.text != text) txtReadyIn.text = text;
         }
 

@@ -127,11 +127,13 @@ internal static class TableBench
 
     /// <summary>The 52 faces and the back of the cards painted one after another on this thread at the
     /// window scale <paramref name="scale"/> (the table paints them on a worker while its loading bar runs):
-    /// the time it takes and the texture memory they take.</summary>
+    /// the processor time it takes (the window's own threads idle meanwhile) and the texture memory they take.</summary>
     private static (double ms, double mib) PaintCardFaces(Runtime runtime, RaylibHost window, float scale)
     {
         long bytes = 0;
-        var clock = Stopwatch.StartNew();
+        // The painting thread's own processor time: on a machine busy with other work the wall clock
+        // counts the time others took.
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var info in runtime.Pictures.All)
         {
             bool card = info.Name == "Card" || (info.Name.StartsWith("Card", StringComparison.Ordinal) && info.Name.Length > 4 && char.IsDigit(info.Name[4]));
@@ -140,7 +142,7 @@ internal static class TableBench
             bytes += (long)img.Width * img.Height * 4;
             Raylib_cs.Raylib.UnloadImage(img);
         }
-        return (clock.Elapsed.TotalMilliseconds, bytes / 1048576.0);
+        return ((Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds, bytes / 1048576.0);
     }
 
     /// <summary>The game's scenes on a seeded runtime, a profile, and the first tier's first table.</summary>

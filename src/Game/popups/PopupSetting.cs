@@ -94,17 +94,15 @@ namespace SourthCard.Popups
             ShowSwitches();
         }
 
-        public void OnSortOnDealClick()
-        {
-            PopupKit.PlayClick(btnSortOnDeal);
-            isSortOnDeal = !isSortOnDeal;
-            ShowSwitches();
-        }
+        public void OnSortOnDealClick() => Flip(btnSortOnDeal, ref isSortOnDeal);
 
-        public void OnFastGameClick()
+        public void OnFastGameClick() => Flip(btnFastGame, ref isFastGame);
+
+        /// <summary>A switch pressed: its click, the draft setting turned over, the switches shown again.</summary>
+        private void Flip(Button? toggle, ref bool setting)
         {
-            PopupKit.PlayClick(btnFastGame);
-            isFastGame = !isFastGame;
+            PopupKit.PlayClick(toggle);
+            setting = !setting;
             ShowSwitches();
         }
 

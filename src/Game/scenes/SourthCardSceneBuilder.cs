@@ -178,6 +178,26 @@ namespace CardHall.Game.Scenes
             o.SetActive(false);
         }
 
+        /// <summary>A small round badge with a figure (a card count, the seconds left): a dark disc with a gold
+        /// edge, hidden until it has something to say.</summary>
+        private static Text Badge(GameObject parent, string name, float x, float y, float size, float fontSize, Color ink)
+        {
+            var badge = Ui.Node(parent, name, x, y, size, size);
+            var disc = badge.AddComponent<Image>();
+            disc.color = new Color(10, 14, 20, 228);
+            disc.cornerRadius = size / 2;
+            disc.outlineColor = Palette.Gold;
+            disc.outlineWidth = 2;
+            disc.raycastTarget = false;
+            var text = badge.AddComponent<Text>();
+            text.fontSize = fontSize;
+            text.bold = true;
+            text.color = ink;
+            text.wrap = false;
+            badge.SetActive(false);
+            return text;
+        }
+
         private static CardView MakeCard(GameObject parent, int index)
         {
             var o = Ui.Node(parent, "Card" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0,
@@ -235,19 +255,8 @@ namespace CardHall.Game.Scenes
             ring.gameObject.SetActive(false);
             seat.bgCountTime = ring;
             // The seconds left, on the ring's lower right.
-            var secs = Ui.Node(panel, "txtCountSeconds", -64 + 33, -31, 32, 32);
-            var secsBg = secs.AddComponent<Image>();
-            secsBg.color = new Color(10, 14, 20, 235);
-            secsBg.cornerRadius = 16;
-            secsBg.outlineColor = Palette.Gold;
-            secsBg.outlineWidth = 2;
-            secsBg.raycastTarget = false;
-            var secsText = secs.AddComponent<Text>();
-            secsText.fontSize = 17;
-            secsText.bold = true;
-            secsText.color = Palette.Gold;
-            secsText.wrap = false;
-            secs.SetActive(false);
+            var secsText = Badge(panel, "txtCountSeconds", -64 + 33, -31, 32, 17, Palette.Gold);
+            var secs = secsText.gameObject;
             var frame = Ui.Shape(panel, "AvatarFrame" + s, -64, 0, 78, 78, Palette.TitleBar, radius: 39, outline: Palette.Gold, outlineWidth: 2);
             var avatar = Ui.Picture(frame.gameObject, "Avatar" + s, "avatar1", 0, 0, 70, 70);
             avatar.raycastTarget = false;
@@ -292,19 +301,7 @@ namespace CardHall.Game.Scenes
             if (s != 0)
             {
                 // The card count sits on the seat's stack of cards.
-                var badge = Ui.Node(root, "txtCountCard" + s, anchor.rect.anchoredPosition.X, anchor.rect.anchoredPosition.Y, 40, 40);
-                var disc = badge.AddComponent<Image>();
-                disc.color = new Color(10, 14, 20, 220);
-                disc.cornerRadius = 20;
-                disc.outlineColor = Palette.Gold;
-                disc.outlineWidth = 2;
-                disc.raycastTarget = false;
-                var count = badge.AddComponent<Text>();
-                count.fontSize = 20;
-                count.bold = true;
-                count.color = Palette.Text;
-                badge.SetActive(false);
-                seat.txtCountCard = count;
+                seat.txtCountCard = Badge(root, "txtCountCard" + s, anchor.rect.anchoredPosition.X, anchor.rect.anchoredPosition.Y, 40, 20, Palette.Text);
             }
             seat.posCard = anchor;
             return seat;

@@ -30,16 +30,6 @@ public class TableReadingTests
 
     private static int[] Lit(CardTable t) => Enumerable.Range(0, 4).Where(s => t.Seat(s).IsLit).ToArray();
 
-    private static void AssertNoChops(CardTable t, params int[] seats)
-    {
-        foreach (int s in seats)
-        {
-            var h = t.Seat(s).listIdCard.OrderBy(x => x).ToArray();
-            Assert.True(SourthCardComputer.FindThreePairs(h, 0) < 0 && SourthCardComputer.FindFour(h, 0) < 0,
-                $"seat {s} holds a chop: {Cards.Names(h)}");
-        }
-    }
-
     // ---- whose turn it is -------------------------------------------------------------------------------
 
     [Fact]
@@ -49,7 +39,7 @@ public class TableReadingTests
         GameSourthCard.playerStartPlayer = 0;
         t.Prepare("2H 3S 4S");
         t.DealToOpening();
-        AssertNoChops(t, 1, 2, 3);
+        t.AssertNoChops(1, 2, 3);
         Assert.Equal(new[] { 0 }, Lit(t));
         Assert.Equal(30, t.Me.SecondsShown);
         Assert.All(t.Me.listCardStore.Values, c => Assert.Equal(CardHall.Engine.Color.White, c.image!.color));
@@ -208,7 +198,7 @@ public class TableReadingTests
         GameSourthCard.playerStartPlayer = 0;
         t.Prepare("2H 3S 4S 5D 6H 7D 8S QD KS AH 10D 10H JD", "9S 9C 10S 10C JS JC 3C 4D 6S 8D QS KH AC");
         t.DealToOpening();
-        AssertNoChops(t, 2, 3);
+        t.AssertNoChops(2, 3);
         t.Select("2H");
         t.host.Click("btnPlay");
         Assert.True(t.host.AdvanceUntil(() => t.Seat(1).listCardPlayed.Count == 6, 12), "seat 1 does not chop");

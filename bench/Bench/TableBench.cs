@@ -162,7 +162,7 @@ internal static class TableBench
     }
 
     /// <summary>Seat 0's turn, played by the search (the hint), or passed when it finds nothing.</summary>
-    private static void Play(GameSourthCard table)
+    internal static void Play(GameSourthCard table)
     {
         var me = (PlayerSourthCard)table.listPlayer[0];
         if (!me.IsCounting || me.isLock) return;

@@ -1,6 +1,7 @@
 using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.Input;
+using CardHall.Engine.Platform;
 using CardHall.Engine.RaylibBackend;
 using Core.Model;
 using SourthCard.Game;
@@ -17,11 +18,15 @@ namespace CardHall.Bench;
 /// <c>hint</c> (H on the player's answer), <c>return</c> (the player let back in with four pairs),
 /// <c>instant</c> (a win at the deal, the notices rising), <c>end</c> (a played game's end, the notices
 /// rising), <c>setting</c>, <c>profile</c>, <c>exit</c>, <c>help</c> (the popups over a trick), <c>keys</c> (the keyboard's
-/// highlight and selection).
+/// highlight and selection), <c>lasttrick</c> (the trick just ended, as while L is held), and the player's
+/// statistics after 60 seeded games played by the search: <c>stats-card</c>, <c>stats-dice</c>,
+/// <c>stats-coins</c>, <c>stats-rewards</c>, <c>stats-chart</c> (the betting and reward pages from a prepared
+/// record: seeded rounds and rewards counted straight into it).
 /// </summary>
 internal static class TableShots
 {
-    public static readonly string[] Moments = { "deck", "refusal", "pass", "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "help", "keys" };
+    public static readonly string[] Moments = { "deck", "refusal", "pass", "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "help", "keys",
+        "lasttrick", "stats-card", "stats-dice", "stats-coins", "stats-rewards", "stats-chart" };
 
     private static readonly string[] ChopHands =
     {
@@ -59,7 +64,7 @@ internal static class TableShots
             Console.Error.WriteLine("moments: " + string.Join(", ", Moments));
             return 2;
         }
-        var (runtime, game) = TableBench.NewTable("Player4815", "avatar3", 25_000);
+        var (runtime, game) = TableBench.NewTable("Player4815", "avatar3", moment.StartsWith("stats-") ? 60_000 : 25_000);
         runtime.Language = lang;
         var window = new RaylibHost(game, new RaylibHostOptions { MaxSeconds = 60, WithAudio = false, Width = width, Height = height, SizeGiven = true });
         GameSourthCard? table = null;
@@ -127,6 +132,39 @@ internal static class TableShots
 
     private static PlayerSourthCard Seat(GameSourthCard t, int s) => (PlayerSourthCard)t.listPlayer[s];
 
+    /// <summary>Plays <paramref name="games"/> games with the player's seat played by the search, pressing
+    /// Ready whenever the table offers it with every seat filled.</summary>
+    private static void PlayGames(GameSourthCard t, GameHost game, int games)
+    {
+        int ended = 0;
+        bool wasEnded = false;
+        for (long guard = 0; ended < games && guard < 60L * 60 * 60 * 8; guard++)
+        {
+            if (t.btnReady!.gameObject.activeSelf && t.AllSeatsPresent()) t.OnReadyClick();
+            TableBench.Play(t);
+            Forward(game, 0.25f);
+            if (GameSourthCard.isEndGame && !wasEnded) ended++;
+            wasEnded = GameSourthCard.isEndGame;
+        }
+        Forward(game, 11f);
+    }
+
+    /// <summary>Seeded rounds at the two betting tables and a few rewards, counted into the record as the
+    /// tables and the rewards would count them (the gold line keeps the card games only).</summary>
+    private static void PrepareRecord()
+    {
+        var random = new GameRandom(23);
+        for (int round = 0; round < 34; round++)
+        {
+            long stake = 100L * random.Range(1, 21);
+            long credit = random.Range(0, 5) switch { 0 => stake * 2, 1 => stake * 2 + 500, 2 => stake, _ => 0 };
+            (round % 2 == 0 ? PlayerRecord.Dice : PlayerRecord.Coins).RoundPaid(stake, credit);
+        }
+        LoginResult.CreditReward(900, RewardKind.Gift);
+        LoginResult.CreditReward(2000, RewardKind.Wheel);
+        for (int k = 0; k < 3; k++) LoginResult.CreditReward(2000, RewardKind.Advert);
+    }
+
     /// <summary>The steps towards the moment; each yields the number of window frames to draw before the next.</summary>
     private static IEnumerable<int> Script(string moment, GameSourthCard t, GameHost game)
     {
@@ -192,6 +230,7 @@ internal static class TableShots
             case "profile":
             case "exit":
             case "help":
+            case "lasttrick":
                 GameSourthCard.playerStartPlayer = 0;
                 Deal(DealOrder(ChopHands));
                 Forward(game, ToOpening + 1f);
@@ -205,7 +244,37 @@ internal static class TableShots
                 if (moment == "setting") t.btnSetting!.SimulateClick();
                 if (moment == "profile") Seat(t, 0).btnShowNotional!.SimulateClick();
                 if (moment == "exit") t.btnNavigator!.SimulateClick();
+                if (moment == "lasttrick")
+                {
+                    // The chop stands, the others pass, the player's countdown runs out: the trick ends.
+                    Forward(game, 60f, () => t.lastTrick!.LastTrick.Count > 0);
+                    Forward(game, 1f);
+                    // The window reads no held key: the controls stand aside while the trick is shown.
+                    t.controls!.enabled = false;
+                    t.lastTrick!.SetShown(true);
+                    yield return 3;
+                    break;
+                }
                 yield return 40;
+                break;
+            case "stats-card":
+            case "stats-dice":
+            case "stats-coins":
+            case "stats-rewards":
+            case "stats-chart":
+                PlayGames(t, game, 60);
+                PrepareRecord();
+                Forward(game, 0.4f, null, Key.F2);
+                t.popupStatistics!.ShowPage(moment switch
+                {
+                    "stats-card" => Vesmar.Popups.PopupStatistics.Page.Card,
+                    "stats-dice" => Vesmar.Popups.PopupStatistics.Page.Dice,
+                    "stats-coins" => Vesmar.Popups.PopupStatistics.Page.Coins,
+                    "stats-rewards" => Vesmar.Popups.PopupStatistics.Page.Rewards,
+                    _ => Vesmar.Popups.PopupStatistics.Page.Chart,
+                });
+                Forward(game, 0.1f);
+                yield return 5;
                 break;
             case "hint":
             case "keys":

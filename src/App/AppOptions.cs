@@ -1,4 +1,5 @@
 using System.Globalization;
+using CardHall.Engine.Platform;
 
 namespace CardHall.App;
 
@@ -22,15 +23,66 @@ public sealed class AppOptions
     public readonly List<(int frame, string text)> Typing = new();
     /// <summary>Keys to press, by frame (given to the frame after it).</summary>
     public readonly List<(int frame, CardHall.Engine.Input.Key key)> Keys = new();
+    /// <summary>Letter keys to press (the card table's P, S, U, H …), by frame, as <see cref="Keys"/>.</summary>
+    public readonly List<(int frame, char letter)> Letters = new();
     /// <summary>Every frame drawn whole (to compare with the redraw of only what changed).</summary>
     public bool WholeFrames;
     /// <summary>Every this many drawn frames, the frame is compared with the same frame drawn whole (0: never).</summary>
     public int RedrawCheck;
 
-    public const string Usage =
-        "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
-        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]\n" +
-        "                [--key FRAME:KEY ...] [--whole-frames] [--redraw-check N]";
+    /// <summary>Write the game's icon at every theme size into this folder and exit (no window).</summary>
+    public string? WriteIcons;
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion;
+    /// <summary>Print the options and exit.</summary>
+    public bool ShowHelp;
+
+    /// <summary>Every option with its meaning, one line each, in the order --help lists them.</summary>
+    public static readonly (string Option, string Meaning)[] Options =
+    {
+        ("--seed N", "seed the game's random source (same deals and dice every run)"),
+        ("--data-dir DIR", "keep the profile and crash logs in DIR instead of $XDG_DATA_HOME/cardhall"),
+        ("--lang vi|en", "language of the texts instead of the system's"),
+        ("--scene NAME", "start in a scene (PlatformDemo shows the platform's widgets)"),
+        ("--size WxH", "window size, 1280x800 by default"),
+        ("--frames N", "run N frames and exit (plus the frames a scripted press waited for its button)"),
+        ("--screenshot FILE", "with --frames: write a PNG of the window after the last frame"),
+        ("--timing FILE", "write start-up, per-frame and memory figures as JSON"),
+        ("--click FRAME:NAME", "press the button with that object name (or path) after that frame; may be repeated"),
+        ("--type FRAME:TEXT", "after that frame, enter TEXT into the focused input field and end the edit; may be repeated"),
+        ("--key FRAME:KEY", "press a key (Tab, Enter, Escape, Digit1 ..., or a letter such as H) with the frame after that one; may be repeated"),
+        ("--whole-frames", "draw every frame whole instead of only the rectangle that changed"),
+        ("--redraw-check N", "every N drawn frames, compare the frame with the same frame drawn whole"),
+        ("--write-icons DIR", "write the game's icon at every size as DIR/SIZExSIZE/apps/cardhall.png and exit"),
+        ("--version", "print the game's version and exit"),
+        ("-h, --help", "print this list and exit"),
+    };
+
+    /// <summary>What --help prints: the version, the usage line and every option on a line of its own.</summary>
+    public static string Help
+    {
+        get
+        {
+            int width = Options.Max(o => o.Option.Length) + 2;
+            var sb = new System.Text.StringBuilder();
+            sb.Append(GameVersion.Title).Append(": Vietnamese card, dice and coin table games against computer players\n\n");
+            sb.Append("usage: cardhall [options]\n\n");
+            foreach (var (option, meaning) in Options) sb.Append("  ").Append(option.PadRight(width)).Append(meaning).Append('\n');
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>The short reminder after a bad command line.</summary>
+    public const string Usage = "usage: cardhall [options]; cardhall --help lists them";
+
+    /// <summary>The key of exactly that name (any case), or null: a number, several names or None name no key.</summary>
+    private static CardHall.Engine.Input.Key? KeyNamed(string name)
+    {
+        foreach (var n in Enum.GetNames<CardHall.Engine.Input.Key>())
+            if (n != nameof(CardHall.Engine.Input.Key.None) && string.Equals(n, name, StringComparison.OrdinalIgnoreCase))
+                return Enum.Parse<CardHall.Engine.Input.Key>(n);
+        return null;
+    }
 
     public static AppOptions Parse(string[] args)
     {
@@ -49,7 +101,13 @@ public sealed class AppOptions
             {
                 case "--seed": o.Seed = NextInt(); break;
                 case "--data-dir": o.DataDir = Next(); break;
-                case "--lang": o.Lang = Next().Trim().ToLowerInvariant(); break;
+                case "--lang":
+                {
+                    var v = Next();
+                    o.Lang = v.Trim().ToLowerInvariant();
+                    if (o.Lang is not ("vi" or "en")) throw new ArgumentException($"--lang needs vi or en, not '{v}'");
+                    break;
+                }
                 case "--scene": o.Scene = Next(); break;
                 case "--frames": o.Frames = NextInt(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
@@ -68,10 +126,16 @@ public sealed class AppOptions
                 {
                     var v = Next();
                     int colon = v.IndexOf(':');
-                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
-                        || !Enum.TryParse<CardHall.Engine.Input.Key>(v[(colon + 1)..], ignoreCase: true, out var key)
-                        || key == CardHall.Engine.Input.Key.None || !Enum.IsDefined(key))
-                        throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab (keys: {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
+                    int frame = 0;
+                    bool framed = colon > 0 && int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out frame) && frame >= 1;
+                    var name = colon > 0 ? v[(colon + 1)..] : "";
+                    if (framed && name.Length == 1 && char.IsAsciiLetter(name[0]))
+                    {
+                        o.Letters.Add((frame, char.ToUpperInvariant(name[0])));
+                        break;
+                    }
+                    if (!framed || KeyNamed(name) is not { } key)
+                        throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab or 985:H (keys: a letter A-Z, {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
                     o.Keys.Add((frame, key));
                     break;
                 }
@@ -96,7 +160,9 @@ public sealed class AppOptions
                 }
                 case "--whole-frames": o.WholeFrames = true; break;
                 case "--redraw-check": o.RedrawCheck = Math.Max(1, NextInt()); break;
-                case "-h": case "--help": throw new ArgumentException("");
+                case "--write-icons": o.WriteIcons = Next(); break;
+                case "--version": o.ShowVersion = true; break;
+                case "-h": case "--help": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }

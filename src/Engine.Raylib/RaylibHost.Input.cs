@@ -38,6 +38,8 @@ public sealed unsafe partial class RaylibHost
         s.Wheel = Raylib.GetMouseWheelMove();
         s.KeysPressed.AddRange(PendingKeys);
         PendingKeys.Clear();
+        s.LettersPressed.AddRange(PendingLetters);
+        PendingLetters.Clear();
 
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
@@ -49,6 +51,9 @@ public sealed unsafe partial class RaylibHost
             s.KeysPressed.Add(key);
         }
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.KeysPressed.Add(Key.Backspace);
+        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++)
+            if (Raylib.IsKeyDown(k)) s.LettersHeld.Add((char)('A' + (k - KeyboardKey.A)));
+        foreach (var letter in s.LettersPressed) s.LettersHeld.Add(letter);
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) s.Typed.Append(char.ConvertFromUtf32(c));
@@ -73,6 +78,7 @@ public sealed unsafe partial class RaylibHost
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.F1 => Key.F1,
+        KeyboardKey.F2 => Key.F2,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,

@@ -75,6 +75,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
 
     /// <summary>Keys to hand the game with the next frame's input, as if pressed (scripted runs).</summary>
     public List<Key> PendingKeys { get; } = new();
+    /// <summary>Letter keys pressed by the command line's script, given to the next frame's input.</summary>
+    public List<char> PendingLetters { get; } = new();
 
     private bool _prepared;
     private RaylibTextMeasurer? _measurer;

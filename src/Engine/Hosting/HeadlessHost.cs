@@ -38,6 +38,8 @@ public sealed class HeadlessHost : GameHost
         for (int i = 0; i < count; i++)
         {
             var input = _next;
+            foreach (var letter in _held) input.LettersHeld.Add(letter);
+            foreach (var letter in input.LettersPressed) input.LettersHeld.Add(letter);
             _next = new InputSnapshot { PointerPosition = input.PointerPosition };
             Tick(Step, input);
             if (NeedsRedraw) MarkDrawn();
@@ -142,6 +144,41 @@ public sealed class HeadlessHost : GameHost
     public void PressLetter(char letter)
     {
         _next.LettersPressed.Add(char.ToUpperInvariant(letter));
+        Frame();
+    }
+
+    private readonly HashSet<char> _held = new();
+
+    /// <summary>Puts the letter key down (it is pressed in the next frame) and keeps it held in every
+    /// frame after, until <see cref="ReleaseLetter"/>; runs one frame.</summary>
+    public void HoldLetter(char letter)
+    {
+        letter = char.ToUpperInvariant(letter);
+        if (_held.Add(letter)) _next.LettersPressed.Add(letter);
+        Frame();
+    }
+
+    /// <summary>Lets the held letter key go; runs one frame.</summary>
+    public void ReleaseLetter(char letter)
+    {
+        _held.Remove(char.ToUpperInvariant(letter));
+        Frame();
+    }
+
+    /// <summary>Presses the pointer on a button or field at its centre and keeps it down (no release); one frame.</summary>
+    public void PointerDown(string pathOrName)
+    {
+        var at = CentreOf(Find(pathOrName));
+        _next.PointerPosition = at;
+        _next.PointerEvents.Add(new PointerEvent(PointerEventKind.Move, at));
+        _next.PointerEvents.Add(new PointerEvent(PointerEventKind.Press, at));
+        Frame();
+    }
+
+    /// <summary>Lets the pointer go where it is; one frame.</summary>
+    public void PointerUp()
+    {
+        _next.PointerEvents.Add(new PointerEvent(PointerEventKind.Release, _next.PointerPosition));
         Frame();
     }
 

@@ -18,8 +18,8 @@ public sealed class ScriptedInput
     /// <summary>How long a step waits for its button or field: 15 s at 60 frames a second.</summary>
     public const int WaitFrames = 900;
 
-    private enum Kind { Type, Click, Key }
-    private readonly record struct Step(int Frame, Kind What, string Text, Key Key);
+    private enum Kind { Type, Click, Key, Letter }
+    private readonly record struct Step(int Frame, Kind What, string Text, Key Key, char Letter = '\0');
 
     private readonly List<Step> _steps;
     private int _next, _waited;
@@ -30,25 +30,27 @@ public sealed class ScriptedInput
     public bool Done => _next >= _steps.Count;
 
     public ScriptedInput(IEnumerable<(int frame, string target)> clicks, IEnumerable<(int frame, string text)> typing,
-        IEnumerable<(int frame, Key key)> keys)
+        IEnumerable<(int frame, Key key)> keys, IEnumerable<(int frame, char letter)>? letters = null)
     {
-        // Within one frame: typing first, then presses, then keys (as they were always run).
+        // Within one frame: typing first, then presses, then keys, then letter keys (as they were always run).
         _steps = typing.Select(t => new Step(t.frame, Kind.Type, t.text, Key.None))
             .Concat(clicks.Select(c => new Step(c.frame, Kind.Click, c.target, Key.None)))
             .Concat(keys.Select(k => new Step(k.frame, Kind.Key, "", k.key)))
+            .Concat((letters ?? Array.Empty<(int, char)>()).Select(l => new Step(l.frame, Kind.Letter, "", Key.None, char.ToUpperInvariant(l.letter))))
             .OrderBy(s => s.Frame).ThenBy(s => s.What)
             .ToList();
     }
 
     /// <summary>After frame <paramref name="frame"/>: runs the steps that are due; returns true when the
-    /// script waits (the caller's last frame should then move on by one).</summary>
-    public bool AfterFrame(World world, long frame, ILog log, Action<Key> pressKey)
+    /// script waits (the caller's last frame should then move on by one). Letter keys (the card table's
+    /// P, S, U, H) go to <paramref name="pressLetter"/>.</summary>
+    public bool AfterFrame(World world, long frame, ILog log, Action<Key> pressKey, Action<char>? pressLetter = null)
     {
         long at = frame - FramesWaited;
         while (_next < _steps.Count && _steps[_next].Frame <= at)
         {
             var step = _steps[_next];
-            if (!TryRun(step, world, pressKey))
+            if (!TryRun(step, world, pressKey, pressLetter))
             {
                 if (_waited < WaitFrames)
                 {
@@ -66,12 +68,15 @@ public sealed class ScriptedInput
         return false;
     }
 
-    private static bool TryRun(Step step, World world, Action<Key> pressKey)
+    private static bool TryRun(Step step, World world, Action<Key> pressKey, Action<char>? pressLetter)
     {
         switch (step.What)
         {
             case Kind.Key:
                 pressKey(step.Key);
+                return true;
+            case Kind.Letter:
+                pressLetter?.Invoke(step.Letter);
                 return true;
             case Kind.Type:
             {

@@ -18,6 +18,8 @@ public enum Key
     BackTab,
     /// <summary>The digit keys of the main row and the keypad.</summary>
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    /// <summary>The player's statistics.</summary>
+    F2,
 }
 
 /// <summary>
@@ -32,6 +34,9 @@ public sealed class InputSnapshot
     /// <summary>The letter keys that went down, as the capital letters 'A' to 'Z' printed on them,
     /// whatever Shift or Caps Lock do to what they type.</summary>
     public List<char> LettersPressed { get; } = new();
+    /// <summary>The letter keys held down during this frame (pressed this frame or earlier and not yet
+    /// released), as capital letters: what a key shown only while held reads.</summary>
+    public HashSet<char> LettersHeld { get; } = new();
     public System.Text.StringBuilder Typed { get; } = new();
     public float Wheel { get; set; }
 
@@ -48,6 +53,7 @@ public sealed class InputSnapshot
         PointerEvents.Clear();
         KeysPressed.Clear();
         LettersPressed.Clear();
+        LettersHeld.Clear();
         Typed.Clear();
         Wheel = 0;
         BackConsumed = false;

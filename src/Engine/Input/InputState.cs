@@ -7,6 +7,9 @@ public static class InputState
 
     public static bool GetKeyDown(Key key) => Snapshot.KeysPressed.Contains(key);
 
+    /// <summary>Whether the letter key printed with <paramref name="letter"/> ('A' to 'Z') is held down this frame.</summary>
+    public static bool IsLetterHeld(char letter) => Snapshot.LettersHeld.Contains(char.ToUpperInvariant(letter));
+
     /// <summary>The back key (Escape) was pressed this frame and no input field took it.</summary>
     public static bool BackKeyDown => Snapshot.BackPressed && !Snapshot.BackConsumed;
 

@@ -185,6 +185,7 @@ namespace SourthCard.Lobby
         public override void ExitEvent()
         {
             Play(btnExit);
+            if (CloseStatistics()) return;
             if (DialogHandler.CloseFirstShown(popupHelp, popupSetting, popupLuckyWheel, popupNotifi, popupPersional)) return;
             if (DialogHandler.IsShown(popupExit))
             {

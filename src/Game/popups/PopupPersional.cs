@@ -30,6 +30,8 @@ namespace Vesmar.Core.Popups
         public Button? btnQuit;
         public Button? btnEditName;
         public Button? btnAvatar;
+        /// <summary>Opens the player's statistics; shown on the player's own profile only.</summary>
+        public Button? btnStatistics;
         public InputField? inputFileName;
         public Image? avatar;
         public PopupChoosenAvatar? popupChoosenAvatar;
@@ -47,6 +49,7 @@ namespace Vesmar.Core.Popups
             if (btnEditName != null) EventListener.AddEvent(btnEditName.onClick, OnEditName);
             if (inputFileName != null) EventListener.AddEvent(inputFileName.onEndEdit, OnEndEditName);
             if (btnAvatar != null) EventListener.AddEvent(btnAvatar.onClick, OnAvatarClick);
+            if (btnStatistics != null) EventListener.AddEvent(btnStatistics.onClick, OnStatisticsClick);
             Helper.Init();
             if (txtTitler != null) txtTitler.text = Helper.GetText("profile_titler") ?? "";
             if (inputFileName?.placeholder is Text hint) hint.text = Helper.GetText("input_name_hint") ?? "";
@@ -77,6 +80,14 @@ namespace Vesmar.Core.Popups
         public void SetEditName(bool _isEditName)
         {
             isEditName = _isEditName;
+            PopupKit.Show(btnStatistics, _isEditName);
+        }
+
+        /// <summary>The player's statistics open in front of their profile.</summary>
+        public void OnStatisticsClick()
+        {
+            if (!isEditName) return;
+            SceneBase.Instance?.ShowStatistics();
         }
 
         /// <summary>The player's own profile (edit mode) follows the profile while it is open: a bet placed,

@@ -86,6 +86,7 @@ namespace CardHall.Game.Scenes
             var help = PopupTemplates.Help.Place(root);
             lobby.popupHelp = help;
             HelpKey.For(root, help, lobby.HelpGame, () => !lobby.IsBrowsing());
+            PopupTemplates.PlaceStatistics(root, lobby, () => !lobby.IsBrowsing());
             lobby.popupLoading = PopupTemplates.Loading.Place(root);
 
             // The loading panel covers everything, the exit dialog too, while the bar fills.

@@ -280,6 +280,9 @@ namespace CardHall.Game.Scenes
 
             s.btnOk = PopupKit.Pill(popup, "btnOk", Helper.GetText("ok"), -110, -h / 2 + 58, ButtonStyle.Green);
             s.btnCancel = PopupKit.Pill(popup, "btnCancel", Helper.GetText("cancel"), 110, -h / 2 + 58, ButtonStyle.Red);
+            // The game's version, small in the bottom right corner, for a player reporting a fault.
+            Ui.Label(popup, "txtVersion", "v" + CardHall.Engine.Platform.GameVersion.Number, 14,
+                w / 2 - 70, -h / 2 + 18, 110, 22, Palette.TextDim, align: TextAnchor.MiddleRight);
             return s;
         });
 
@@ -376,6 +379,9 @@ namespace CardHall.Game.Scenes
             p.txtLevel = Ui.Label(panel, "txtLevel", "", 22, tx, -30, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
             p.txtWin = Ui.Label(panel, "txtWin", "", 22, tx, -72, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
             p.txtLose = Ui.Label(panel, "txtLose", "", 22, tx, -114, tw, 40, Palette.Text, align: TextAnchor.MiddleLeft);
+            // The player's own statistics, shown for their own profile only.
+            p.btnStatistics = Ui.PillButton(panel, nameof(p.btnStatistics), Core.Util.GameWords.Get("stats_button"), tx - tw / 2 + 120, -160, 240, 46, ButtonStyle.Gold, 20);
+            p.btnStatistics.gameObject.SetActive(false);
 
             p.popupChoosenAvatar = AvatarChooser.Place(panel, nameof(PopupChoosenAvatar), 0, -h / 2 - 72);
             return p;

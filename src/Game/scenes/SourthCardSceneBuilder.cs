@@ -119,6 +119,10 @@ namespace CardHall.Game.Scenes
 
             MakeResults(root, table);
 
+            // ---- the trick just ended, while its key or button is held ----
+            table.lastTrick = SourthCardLastTrick.For(root, SeatCount);
+            controls.btnLastTrick = Ui.PillButton(root, "btnLastTrick", Core.Util.GameWords.Get("last_trick_button"), 330, 322, 170, 44, ButtonStyle.Grey, 18);
+
             // ---- popups, above everything else ----
             table.popupNavigation = PopupTemplates.Navigator.Place(root);
             table.popupPersional = PopupTemplates.Persional.Place(root);
@@ -130,6 +134,7 @@ namespace CardHall.Game.Scenes
             table.popupSystemNotify.openY = BannerY;
             table.popupHelp = PopupTemplates.Help.Place(root);
             HelpKey.For(root, table.popupHelp, "sourthcard", () => table.PopupOpen);
+            PopupTemplates.PlaceStatistics(root, table, () => table.PopupOpen);
             var (loading, bar, loadingText) = Ui.LoadingPanel(root);
             loading.SetAsLastSibling();
             table.popupLoadScene = loading;

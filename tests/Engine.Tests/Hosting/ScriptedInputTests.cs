@@ -46,10 +46,26 @@ public class ScriptedInputTests
             {
                 atFrame(Frame);
                 Host.Frame();
-                if (script.AfterFrame(Host.World, Frame, Host.Log, k => Done.Add(("key " + k, Frame)))) last++;
+                if (script.AfterFrame(Host.World, Frame, Host.Log, k => Done.Add(("key " + k, Frame)),
+                        c => Done.Add(("letter " + c, Frame)))) last++;
             }
             return last;
         }
+    }
+
+    [Fact]
+    public void Letter_keys_run_in_frame_order_after_the_keys_of_their_frame_and_wait_with_the_script()
+    {
+        var s = new Scene();
+        var script = new ScriptedInput(
+            clicks: new[] { (10, "btnLate") },
+            typing: Array.Empty<(int, string)>(),
+            keys: new[] { (12, Key.Enter) },
+            letters: new[] { (12, 'p'), (5, 'H') });
+        s.Run(script, 20, n => { if (n == 15) s.Late.gameObject.SetActive(true); });
+
+        // H before the late press; P upper-cased, after Enter of its frame, both moved on by the 5 frames waited.
+        Assert.Equal(new (string, long)[] { ("letter H", 5), ("btnLate", 15), ("key Enter", 17), ("letter P", 17) }, s.Done);
     }
 
     [Fact]

@@ -93,10 +93,10 @@ public class LuckyWheelTests
         string n1 = PopupLuckyWheel.LastSegment(wheel.kimquay1), n2 = PopupLuckyWheel.LastSegment(wheel.kimquay2);
         Assert.Contains(n1, PopupLuckyWheel.Wheel1Segments);
         Assert.Contains(n2, PopupLuckyWheel.Wheel2Segments);
-        float prize = global::Core.Util.Utils.GetFloat(n1[3..]) * global::Core.Util.Utils.GetFloat(n2[4..]);
-        Assert.Equal(before + (long)prize, LoginResult.gold);
+        long prize = Prizes[(n1, n2)];
+        Assert.Equal(before + prize, LoginResult.gold);
         Assert.Equal(prize > 0
-            ? Helper.GetText("watch_video_complete")!.Replace("20000", prize.ToString("G7", CultureInfo.InvariantCulture))
+            ? Helper.GetText("watch_video_complete")!.Replace("20000", prize.ToString(CultureInfo.InvariantCulture))
             : Helper.GetText("next_good_luck"), Notice(lobby));
         if (prize > 0) Assert.Equal(LoginResult.gold.ToString(CultureInfo.InvariantCulture), store.GetString("gold0"));
         CloseNotice(host, lobby);
@@ -151,23 +151,45 @@ public class LuckyWheelTests
         Assert.False(store.HasKey("12/17/2026lucky"));
     }
 
-    public static TheoryData<string, string> EveryPair()
+    /// <summary>What each pair of segments pays: the outer value (after "seg") times the inner one (after
+    /// "mult"); a segment without a number pays nothing. Every product on these wheels is whole.</summary>
+    private static readonly string[] Outer = { "seg1000", "segLost1", "seg200", "seg5000", "seg500", "segLost2", "seg100", "seg2000" };
+    private static readonly string[] Inner = { "mult2", "mult1", "multLuck", "mult0.5", "mult3", "mult1.5" };
+    private static readonly long[,] PrizeTable =
     {
-        var data = new TheoryData<string, string>();
-        foreach (var a in PopupLuckyWheel.Wheel1Segments)
-            foreach (var b in PopupLuckyWheel.Wheel2Segments)
-                data.Add(a, b);
+        //  ×2     ×1    luck  ×0.5    ×3    ×1.5
+        {  2000,  1000,  0,   500,   3000,  1500 },   // 1000
+        {     0,     0,  0,     0,      0,     0 },   // lost
+        {   400,   200,  0,   100,    600,   300 },   // 200
+        { 10000,  5000,  0,  2500,  15000,  7500 },   // 5000
+        {  1000,   500,  0,   250,   1500,   750 },   // 500
+        {     0,     0,  0,     0,      0,     0 },   // lost
+        {   200,   100,  0,    50,    300,   150 },   // 100
+        {  4000,  2000,  0,  1000,   6000,  3000 },   // 2000
+    };
+
+    private static readonly Dictionary<(string, string), long> Prizes =
+        Enumerable.Range(0, Outer.Length).SelectMany(i => Enumerable.Range(0, Inner.Length).Select(j => (i, j)))
+            .ToDictionary(p => (Outer[p.i], Inner[p.j]), p => PrizeTable[p.i, p.j]);
+
+    [Fact]
+    public void The_wheels_carry_the_segments_of_the_prize_table()
+    {
+        Assert.Equal(Outer, PopupLuckyWheel.Wheel1Segments);
+        Assert.Equal(Inner, PopupLuckyWheel.Wheel2Segments);
+    }
+
+    public static TheoryData<string, string, long> EveryPair()
+    {
+        var data = new TheoryData<string, string, long>();
+        foreach (var ((a, b), prize) in Prizes) data.Add(a, b, prize);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(EveryPair))]
-    public void Every_pair_of_segments_pays_the_product_of_their_values(string outer, string inner)
-    {
-        float a = float.TryParse(outer[3..], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) ? x : 0;
-        float b = float.TryParse(inner[4..], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) ? y : 0;
-        Settle(outer, inner, (long)(a * b), a * b > 0 ? (a * b).ToString("G7", CultureInfo.InvariantCulture) : null);
-    }
+    public void Every_pair_of_segments_pays_the_product_of_their_values(string outer, string inner, long prize)
+        => Settle(outer, inner, prize, prize > 0 ? prize.ToString(CultureInfo.InvariantCulture) : null);
 
     [Theory]
     [InlineData("seg1000", "mult2", 2000, "2000")]

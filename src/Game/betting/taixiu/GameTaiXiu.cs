@@ -43,6 +43,7 @@ namespace TaiXiu.Game
 
         public override RoundTimings Timings => TaiXiuTimings;
         protected override int[] RatioTable => DoorUtil.arrRatio;
+        protected override global::Core.Model.BettingRecord Record => global::Core.Model.PlayerRecord.Dice;
 
         public override void Init()
         {

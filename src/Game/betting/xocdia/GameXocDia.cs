@@ -40,6 +40,7 @@ namespace XocDia.Game
 
         public override RoundTimings Timings => XocDiaTimings;
         protected override int[] RatioTable => DoorUtil.arrRatioXocDia;
+        protected override global::Core.Model.BettingRecord Record => global::Core.Model.PlayerRecord.Coins;
         /// <summary>Leaving loads the lobby at once, the bar following the load.</summary>
         protected override float LeaveBarSeconds => 0f;
         protected override int RevealCountdownFrom => OpenBetAfterReset;

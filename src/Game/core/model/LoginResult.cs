@@ -21,7 +21,31 @@ namespace Core.Model
         private const string KeyWin = "win";
         private const string KeyLose = "lose";
 
-        /// <summary>Writes gold, name, avatar, wins and losses of player <paramref name="playerIndex"/>, then flushes.</summary>
+        /// <summary>Adds <paramref name="amount"/> to the player's gold by the one money rule (<see cref="Money.Credit"/>:
+        /// it stops at the largest amount instead of wrapping).</summary>
+        public static void Credit(long amount) => gold = Money.Credit(gold, amount);
+
+        /// <summary>Takes <paramref name="amount"/> from the player's gold by the one money rule (<see cref="Money.Debit"/>:
+        /// never below 0).</summary>
+        public static void Debit(long amount) => gold = Money.Debit(gold, amount);
+
+        /// <summary>One more game won.</summary>
+        public static void CountWin() => win = Money.NextCount(win);
+
+        /// <summary>One more game lost.</summary>
+        public static void CountLoss() => lose = Money.NextCount(lose);
+
+        /// <summary>Free gold of <paramref name="kind"/> credited by the one money rule, and counted in the
+        /// player's record as what the gold actually grew by.</summary>
+        public static void CreditReward(long amount, RewardKind kind)
+        {
+            long before = gold;
+            Credit(amount);
+            PlayerRecord.Rewards.Credited(kind, before);
+        }
+
+        /// <summary>Writes gold, name, avatar, wins and losses of player <paramref name="playerIndex"/>, and the
+        /// player's record (<see cref="PlayerRecord"/>) beside them, then flushes.</summary>
         public static void Save(int playerIndex)
         {
             var store = Runtime.Current.Store;
@@ -31,12 +55,13 @@ namespace Core.Model
             store.SetString(KeyAvatar + n, pathAvatar ?? "");
             store.SetInt(KeyWin + n, win);
             store.SetInt(KeyLose + n, lose);
+            PlayerRecord.Save(store, n);
             store.Flush();
         }
 
         /// <summary>Reads the five entries back; gold that is missing or not a number reads as 0. Level is untouched.
         /// Odd stored values are read soundly: gold kept as an integer entry reads as its number, negative
-        /// gold reads as 0 (gold is never negative), and an avatar with no picture of its name reads as the
+        /// gold reads as 0 (gold is never negative), so do negative win and loss counts, and an avatar with no picture of its name reads as the
         /// first avatar.</summary>
         public static void Load(int playerIndex)
         {
@@ -45,8 +70,9 @@ namespace Core.Model
             gold = Math.Max(0, ReadGold(store, KeyGold + n));
             userName = store.GetString(KeyName + n, "");
             pathAvatar = KnownAvatar(store.GetString(KeyAvatar + n, ""), userName.Length > 0);
-            win = store.GetInt(KeyWin + n, 0);
-            lose = store.GetInt(KeyLose + n, 0);
+            win = Math.Max(0, store.GetInt(KeyWin + n, 0));
+            lose = Math.Max(0, store.GetInt(KeyLose + n, 0));
+            PlayerRecord.Load(store, n);
         }
 
         /// <summary>Gold is a text entry; one written as an integer entry (by hand, or by another tool) is read as its number.</summary>

@@ -66,6 +66,15 @@ namespace Core.View
             if (Core.Dialog.DialogHandler.IsShown(profile)) profile!.LoadAvatar();
         }
 
+        /// <summary>The player's statistics, placed by the scene's builder with the key that opens them.</summary>
+        public Vesmar.Popups.PopupStatistics? popupStatistics;
+
+        /// <summary>Opens the player's statistics, in front of whatever is open (the profile popup opens them).</summary>
+        public void ShowStatistics() => popupStatistics?.Show();
+
+        /// <summary>The back key's first step in every scene: closes the statistics when they are shown.</summary>
+        protected bool CloseStatistics() => Core.Dialog.DialogHandler.CloseFirstShown(popupStatistics);
+
         public virtual void ResizeCamera() { }
 
         /// <summary>The camera's aspect: the window keeps the canvas 720 units high whatever its shape,

@@ -67,6 +67,8 @@ namespace SourthCard.Game
         public SourthCardChop? chop;
         /// <summary>The desktop controls: keys, dragging across the hand, the hint, the key legend.</summary>
         public SourthCardControls? controls;
+        /// <summary>The trick just ended, shown while the player holds its key or button.</summary>
+        public SourthCardLastTrick? lastTrick;
         public Template? cardPrefab;
         public CardView[] arrCardStore = System.Array.Empty<CardView>();
         public List<byte>? listId;
@@ -249,6 +251,7 @@ namespace SourthCard.Game
         /// <summary>Builds the deck, readies the card pool and deals.</summary>
         public override void CreateGame()
         {
+            lastTrick?.Clear();
             CreateId();
             SetActiveAllCard();
             ChiaBai();
@@ -380,6 +383,7 @@ namespace SourthCard.Game
                 return;
             }
             listCardClientPlay = listCardId;
+            if (listCardId != null) lastTrick?.Played(indexPlayed, listCardId);
             if (type is TYPE_CARD.Single2 or TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs or TYPE_CARD.QuarterQuarter)
             {
                 CheckSaveTightenCard(indexPlayed, type, listCardId!);
@@ -420,16 +424,36 @@ namespace SourthCard.Game
         {
             var fine = TightenCard.CheckTightenCard(tightCard);
             tightCard = null;
-            // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice rises.
-            if (fine is not { } f || f.Amount <= 0) return;
+            if (fine is not { } f) return;
+            if (f.Receiver == 0 || f.Payer == 0) PlayerRecord.Card.Chop(made: f.Receiver == 0);
+            if (f.Amount <= 0)
+            {
+                // Four pairs chopping four pairs costs nothing: no gold moves and no "+0" / "-0" notice
+                // rises; the chop is counted in the player's record all the same.
+                if (f.Receiver == 0 || f.Payer == 0) LoginResult.Save(0);
+                return;
+            }
             chop?.FlyFine(Seat(f.Payer).rectTranform.anchoredPosition, Seat(f.Receiver).rectTranform.anchoredPosition, f.Amount);
+            long before = Me.Gold;
             Seat(f.Receiver).TightCard(f.Amount, true);
             Seat(f.Payer).TightCard(f.Amount, false);
+            RecordGoldMoved(before);
+        }
+
+        /// <summary>The player's record takes the gold seat 0 gained or lost since it held <paramref name="before"/>.
+        /// The seat's own payments save the profile; the caller saves once more after anything it adds.</summary>
+        private void RecordGoldMoved(long before)
+        {
+            long after = Me.Gold;
+            if (after > before) PlayerRecord.Card.GoldIn(after - before);
+            else PlayerRecord.Card.GoldOut(before - after);
+            LoginResult.Save(0);
         }
 
         /// <summary>End of a trick: every seat is reset; the highest-numbered seat that had not passed leads 0.1 seconds later.</summary>
         public void ResetAllPlayer()
         {
+            lastTrick?.TrickEnded();
             playerId_justPlayed = -1;
             int leader = -1;
             for (int s = 0; s < listPlayer.Length; s++)
@@ -467,6 +491,9 @@ namespace SourthCard.Game
             playerStartPlayer = playerWinId;
             DisableButtonAll();
             caption?.ShowTypeCardText("");
+            // The player's record: the game counted first, so the payments' saves carry it with the gold.
+            PlayerRecord.Card.GameEnded(won: playerWinId == 0, atDeal: playerWinId == 0 && Me.isFastWin);
+            long before = Me.Gold;
             long sum = 0;
             var lines = new List<SourthCardResults.Line>(listPlayer.Length);
             for (int s = 0; s < listPlayer.Length; s++)
@@ -475,12 +502,15 @@ namespace SourthCard.Game
                 long m = Seat(s).GetMoneyLose();
                 lines.Add(new SourthCardResults.Line(s, Seat(s).name, Seat(s).listIdCard.Count, -m, false, false));
                 Seat(s).Lose(m);
-                sum += m;
+                sum = global::Core.Util.Money.Sum(sum, m);
             }
             var winner = Seat(playerWinId);
             lines.Add(new SourthCardResults.Line(playerWinId, winner.name, winner.listIdCard.Count, sum, true, winner.isFastWin));
             winner.Win(sum);
             results?.Show(lines, PauseAfterGame);
+            lastTrick?.TrickEnded();
+            PlayerRecord.AddGoldPoint(Me.Gold);
+            RecordGoldMoved(before);
             tightCard = null;
             chop?.Reset();
             if (controls != null) controls.focusIndex = -1;
@@ -651,6 +681,7 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
+            if (CloseStatistics()) return;
             if (DialogHandler.CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
             if (DialogHandler.IsShown(popupExit))
             {

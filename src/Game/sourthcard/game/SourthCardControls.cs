@@ -23,6 +23,10 @@ namespace SourthCard.Game
         /// <summary>The table the controls play at.</summary>
         public GameSourthCard? table;
         public Text? txtKeyLegend;
+        /// <summary>Held down, it shows the trick just ended (as the L key held does).</summary>
+        public Button? btnLastTrick;
+        /// <summary>The letter key that, held, shows the trick just ended.</summary>
+        public const char LastTrickKey = 'L';
         /// <summary>The pointer is dragging across the local player's cards.</summary>
         public bool dragSelecting;
         /// <summary>Place of the keyboard's highlight in the local hand, −1 for none.</summary>
@@ -51,6 +55,7 @@ namespace SourthCard.Game
             var input = Runtime.Current.Input;
             if (InputState.BackKeyDown) return; // the table's: it closes a popup or asks to leave
             if (gameObject.World != null) TrackDrag(input);
+            ShowLastTrickWhileHeld();
             if (input.KeysPressed.Count == 0 && input.LettersPressed.Count == 0 || table.PopupOpen) return;
             if (gameObject.World != null && EventSystem.Of(gameObject.World).Focused != null) return;
             foreach (var key in input.KeysPressed) OnKey(key);
@@ -96,6 +101,20 @@ namespace SourthCard.Game
                     break;
                 case 'H': Hint(); break;
             }
+        }
+
+        // ---- the last trick -----------------------------------------------------------------------------
+
+        /// <summary>The trick just ended is shown for as long as the L key or the button is held, and
+        /// not while a popup covers the table or a text field takes the keys.</summary>
+        private void ShowLastTrickWhileHeld()
+        {
+            var shown = table!.lastTrick;
+            if (shown == null) return;
+            bool typing = gameObject.World != null && EventSystem.Of(gameObject.World).Focused != null;
+            bool held = InputState.IsLetterHeld(LastTrickKey) && !typing
+                        || btnLastTrick != null && btnLastTrick.state == SelectionState.Pressed;
+            shown.SetShown(held && !table.PopupOpen);
         }
 
         // ---- the keyboard's highlight ----------------------------------------------------------------------

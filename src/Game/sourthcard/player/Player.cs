@@ -133,7 +133,7 @@ namespace Vesmar.Core.Player
         /// <paramref name="topEdge"/>), so that its whole rise of <see cref="NotifyRise"/> keeps clear of the
         /// panel, and so of the seat's name and gold, and ends inside the window: just above the panel (and
         /// above <paramref name="stackedAbove"/> units of captions kept there) when the rise fits under the top
-        /// edge; else beside the panel, on the side towards the middle of the window (the right of a panel in
+        /// edge; else beside the panel, on the side towards the middle of the window (the left of a panel in
         /// the middle), ending its rise at the top edge. Every table places its seats' notices with it.
         /// </summary>
         public static Vector2 NoticeRest(Vector2 panelPos, Vector2 panelSize, Vector2 noticeSize, float stackedAbove = 0,
@@ -141,7 +141,7 @@ namespace Vesmar.Core.Player
         {
             float above = panelSize.Y / 2 + gap + stackedAbove + noticeSize.Y / 2;
             if (panelPos.Y + above + NotifyRise + noticeSize.Y / 2 <= topEdge - gap) return new Vector2(0, above);
-            float side = panelPos.X > 0 ? -1 : 1;
+            float side = panelPos.X >= 0 ? -1 : 1;
             return new Vector2(side * (panelSize.X / 2 + gap + noticeSize.X / 2), topEdge - gap - noticeSize.Y / 2 - NotifyRise - panelPos.Y);
         }
 

@@ -5,6 +5,7 @@ using CardHall.Engine.Tasks;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Model;
+using Core.Util;
 using Core.View;
 using SourthCard.Computer;
 using SourthCard.Game;
@@ -721,11 +722,11 @@ namespace SourthCard.Player
                 EndCountTime();
             }
             ShowMessStatePlayer(Helper.GetText("lose") ?? "");
-            Gold = SourthCardSettlement.ApplyPayment(Gold, money_lose);
+            Gold = Money.Debit(Gold, money_lose);
             if (id == 0)
             {
                 LoginResult.gold = Gold;
-                LoginResult.lose++;
+                LoginResult.CountLoss();
             }
             LoginResult.Save(0);
             Leave();
@@ -743,21 +744,21 @@ namespace SourthCard.Player
                 StopAllCoroutines();
                 EndCountTime();
             }
-            Gold = SourthCardSettlement.ApplyReceipt(Gold, money_win);
+            Gold = Money.Credit(Gold, money_win);
             UpdateViewGold();
             ShowMoneyNotify(money_win, true);
             if (id != 0) OpenCardWhenFinish();
             if (id == 0)
             {
                 LoginResult.gold = Gold;
-                LoginResult.win++;
+                LoginResult.CountWin();
             }
             LoginResult.Save(0);
         }
 
         public override void TightCard(long money, bool isTightenCard)
         {
-            Gold = isTightenCard ? SourthCardSettlement.ApplyReceipt(Gold, money) : SourthCardSettlement.ApplyPayment(Gold, money);
+            Gold = isTightenCard ? Money.Credit(Gold, money) : Money.Debit(Gold, money);
             ShowMoneyNotify(money, isTightenCard);
             UpdateViewGold();
             if (id == 0) LoginResult.gold = Gold;

@@ -145,11 +145,7 @@ public class TaiXiuBoardAndMoneyTests
     {
         const long start = 20_000;
         var t = TaiXiuTable.Open(gold: start);
-        t.UntilBetting();
-        t.QuietComputers();
-        t.ChooseChip(2); t.Tap(TaiXiuRules.DoorTai);   // 1000 on big
-        t.ChooseChip(1); t.Tap(TaiXiuRules.DoorFace(6)); // 100 on face 6
-        t.ForceDice(6, 5, 2);                            // big, face 6: 2000 + 200 back
+        t.StakeBigAndFaceSixAndWinBoth();                // 1000 on big, 100 on face 6: 2000 + 200 back
         t.Until(() => t.Game.listResultsOfTheDoor.Count == 0 && t.Game.bgOpentTimer!.activeSelf == false && t.Door(0).totalMoneyBet == 0);
         long expected = start - 1100 + 2200;
         Assert.Equal(expected, LoginResult.gold);
@@ -175,9 +171,12 @@ public class TaiXiuBoardAndMoneyTests
         t.UntilBetting();
         t.QuietComputers();
         t.ChooseChip(3); t.Tap(TaiXiuRules.DoorTai);
-        Assert.Equal(start.ToString(), t.Host.Store.GetString("gold0", "")); // placing a chip writes nothing
-        t.Host.Runtime.Quit();
+        // Placing a chip writes the stake in the frame of the tap (a crash now keeps the stake lost).
         Assert.Equal((start - 5000).ToString(), t.Host.Store.GetString("gold0", ""));
+        // A chip placed with no frame run since: the window's close writes it.
+        t.Me.MeBet(t.Door(TaiXiuRules.DoorTai).gameObject);
+        t.Host.Runtime.Quit();
+        Assert.Equal((start - 10_000).ToString(), t.Host.Store.GetString("gold0", ""));
     }
 
     [Fact]

@@ -14,8 +14,20 @@ internal sealed class TaiXiuTable : BettingTable<GameTaiXiu, PlayerTaiXiu>
     private TaiXiuTable(HeadlessHost host) : base(host) { }
 
     /// <summary>A stored profile with <paramref name="gold"/>, then the dice table (as the lobby would open it).</summary>
-    public static TaiXiuTable Open(long gold = 5000, int seed = 7, long entryGold = 500)
-        => new(OpenScene(GameConfig.GameTaiXiu, gold, seed, entryGold));
+    public static TaiXiuTable Open(long gold = 5000, int seed = 7, long entryGold = 500,
+        CardHall.Engine.Storage.IKeyValueStore? store = null)
+        => new(OpenScene(GameConfig.GameTaiXiu, gold, seed, entryGold, store));
+
+    /// <summary>Waits for betting, quiets the computer bettors, stakes 1000 on big and 100 on face 6, and
+    /// sets the dice to 6, 5, 2: both doors win, 2000 + 200 back.</summary>
+    public void StakeBigAndFaceSixAndWinBoth()
+    {
+        UntilBetting();
+        QuietComputers();
+        ChooseChip(2); Tap(TaiXiuRules.DoorTai);     // 1000 on big
+        ChooseChip(1); Tap(TaiXiuRules.DoorFace(6)); // 100 on face 6
+        ForceDice(6, 5, 2);
+    }
 
     /// <summary>Sets the round's dice (after they were drawn at the start of betting).</summary>
     public void ForceDice(int a, int b, int c)

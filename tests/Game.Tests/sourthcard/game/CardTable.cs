@@ -80,6 +80,23 @@ internal sealed class CardTable
         throw new InvalidOperationException("no spread of the deck avoids an instant win");
     }
 
+    /// <summary>A trick played to its end: seat 0 leads the two of diamonds, seat 1 chops it with three
+    /// consecutive pairs, seats 2 and 3 cannot answer, seat 0 passes, and seat 1 leads the next trick.</summary>
+    public static CardTable TwoOfDiamondsChopped()
+    {
+        var t = Load();
+        GameSourthCard.playerStartPlayer = 0;
+        t.Prepare("2D 3S 4S 10D 10H", "9S 9C 10S 10C JS JC");
+        t.DealToOpening();
+        t.Select("2D");
+        t.host.Click("btnPlay");
+        Assert.True(t.host.AdvanceUntil(() => t.Seat(1).listCardPlayed.Count == 6, 10));
+        Assert.True(t.host.AdvanceUntil(() => t.Me.IsCounting, 10));
+        t.host.Click("btnQuitInnings");
+        Assert.True(t.host.AdvanceUntil(() => t.Seat(1).IsCounting, 5));
+        return t;
+    }
+
     public void Ready() => host.Click("btnReady");
 
     /// <summary>Ready, then the deal and the wait: the opener has just been asked.</summary>

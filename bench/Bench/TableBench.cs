@@ -35,9 +35,13 @@ internal static class TableBench
         TimeSpan playCpu0 = default;
         var clock = Stopwatch.StartNew();
         GameSourthCard? table = null;
+        (double ms, double mib) faces = default, facesWarm = default, facesFullHd = default;
         try
         {
             window.Open();
+            faces = PaintCardFaces(runtime, window, 800 / 720f);   // the first time, as at the table's start
+            facesWarm = PaintCardFaces(runtime, window, 800 / 720f);
+            facesFullHd = PaintCardFaces(runtime, window, 1080 / 720f);
             runtime.Scenes.LoadNow(GameConfig.GameSourthCard);
             window.AfterFrame = (w, n) =>
             {
@@ -96,6 +100,11 @@ internal static class TableBench
         static double P95(List<double> v) { var s = v.Order().ToList(); return s.Count == 0 ? 0 : s[(int)(s.Count * 0.95)]; }
         return new Dictionary<string, double>
         {
+            ["cardFacesPaintMs"] = faces.ms,
+            ["cardFacesMiB"] = faces.mib,
+            ["cardFacesPaintMsAgain"] = facesWarm.ms,
+            ["cardFacesPaintMs1080"] = facesFullHd.ms,
+            ["cardFacesMiB1080"] = facesFullHd.mib,
             ["dealFrames"] = deal.Count,
             ["dealFrameMeanMs"] = deal.Count == 0 ? 0 : deal.Average(),
             ["dealFrameMedianMs"] = deal.Count == 0 ? 0 : Program.Median(deal),
@@ -114,6 +123,26 @@ internal static class TableBench
             ["bareResidentMb"] = rest.bareMb,
             ["bare60HzCpuPercent"] = rest.bare60HzCpu,
         };
+    }
+
+    /// <summary>The 52 faces and the back of the cards painted one after another on this thread at the
+    /// window scale <paramref name="scale"/> (the table paints them on a worker while its loading bar runs):
+    /// the processor time it takes (the window's own threads idle meanwhile) and the texture memory they take.</summary>
+    private static (double ms, double mib) PaintCardFaces(Runtime runtime, RaylibHost window, float scale)
+    {
+        long bytes = 0;
+        // The painting thread's own processor time: on a machine busy with other work the wall clock
+        // counts the time others took.
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        foreach (var info in runtime.Pictures.All)
+        {
+            bool card = info.Name == "Card" || (info.Name.StartsWith("Card", StringComparison.Ordinal) && info.Name.Length > 4 && char.IsDigit(info.Name[4]));
+            if (!card) continue;
+            var img = PictureTextures.Paint(info, scale, window.Fonts);
+            bytes += (long)img.Width * img.Height * 4;
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+        return ((Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds, bytes / 1048576.0);
     }
 
     /// <summary>The game's scenes on a seeded runtime, a profile, and the first tier's first table.</summary>

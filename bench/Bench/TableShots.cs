@@ -13,7 +13,8 @@ namespace CardHall.Bench;
 /// Pictures of the card table at chosen moments, from prepared deals, in the real window. Game time is
 /// run forward between window frames (frames of 1/60 s with no input), so a moment late in a game is
 /// reached in a second or two and always looks the same, whatever the renderer's speed.
-/// Moments: <c>deal</c>, <c>single</c> (a single's caption), <c>chop</c> (a two chopped by three pairs),
+/// Moments: <c>deck</c> (all 52 faces, a suit a row), <c>refusal</c> (a lead that makes no combination,
+/// refused with its reason), <c>pass</c> (a computer's pass in its 2-second wait, its panel lit), <c>deal</c>, <c>single</c> (a single's caption), <c>chop</c> (a two chopped by three pairs),
 /// <c>hint</c> (H on the player's answer), <c>return</c> (the player let back in with four pairs),
 /// <c>instant</c> (a win at the deal, the notices rising), <c>end</c> (a played game's end, the notices
 /// rising), <c>setting</c>, <c>profile</c>, <c>exit</c>, <c>help</c> (the popups over a trick), <c>keys</c> (the keyboard's
@@ -24,7 +25,7 @@ namespace CardHall.Bench;
 /// </summary>
 internal static class TableShots
 {
-    public static readonly string[] Moments = { "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "help", "keys",
+    public static readonly string[] Moments = { "deck", "refusal", "pass", "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "help", "keys",
         "lasttrick", "stats-card", "stats-dice", "stats-coins", "stats-rewards", "stats-chart" };
 
     private static readonly string[] ChopHands =
@@ -182,6 +183,42 @@ internal static class TableShots
 
         switch (moment)
         {
+            case "deck":
+                // Every face on one picture: a row per suit, the ranks from three to two; the seats aside.
+                t.listPlayer[0].gameObject.parent!.SetActive(false);
+                foreach (var b in new[] { t.btnReady, t.btnPlay, t.btnQuitInnings, t.btnSortCard, t.btnUnSelectCard }) b?.gameObject.SetActive(false);
+                for (int k = 0; k < 52; k++)
+                {
+                    var c = t.arrCardStore[k];
+                    int rank = k / 4, suit = k % 4;
+                    c.Init(CardId.Make(rank + 2, suit));
+                    c.gameObject.SetActive(true);
+                    c.SetOpenFace();
+                    c.rectTransform.anchoredPosition = new System.Numerics.Vector2(-516 + 86 * rank, 240 - 126 * suit);
+                }
+                yield return 3;
+                break;
+            case "refusal":
+                GameSourthCard.playerStartPlayer = 0;
+                Deal(DealOrder("3S 4S 6D 7C 9H 9D JS QC KD AH 2C 10S 5H"));
+                Forward(game, ToOpening + 1f);
+                t.OnSortCardClick();
+                Select("3S 4S");
+                t.OnPlayClick();
+                Forward(game, 0.7f);
+                yield return 3;
+                break;
+            case "pass":
+                GameSourthCard.playerStartPlayer = 0;
+                Deal(DealOrder("2H 3S 4S"));
+                Forward(game, ToOpening + 1f);
+                t.OnSortCardClick();
+                Select("2H");
+                t.OnPlayClick();
+                Forward(game, 5f, () => Seat(t, 1).IsQuitInnings() && !t.listPlayerQuitInnings.Contains(1));
+                Forward(game, 0.8f);
+                yield return 3;
+                break;
             case "deal":
                 Deal(DealOrder());
                 Forward(game, 6.4f);

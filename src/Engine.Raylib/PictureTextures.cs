@@ -157,6 +157,27 @@ public sealed class PictureTextures : IDisposable
         return unused;
     }
 
+    /// <summary>
+    /// The window grew past the scale the pictures were painted at: every picture is let go and those of
+    /// <paramref name="names"/> (the scene's), with those still being painted, are painted again at
+    /// <paramref name="resolution"/> on worker threads, so that none is drawn scaled up and blurred.
+    /// </summary>
+    public void RepaintAt(IReadOnlySet<string> names, float resolution)
+    {
+        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        wanted.UnionWith(_painting.Keys);
+        ForgetAhead(new HashSet<string>(StringComparer.Ordinal));
+        _atlas.Clear();
+        _pictures.Clear();
+        _corners.Clear();
+        _white = null;
+        foreach (var name in wanted)
+        {
+            if (_registry.Get(name) is not { } info) continue;
+            _painting[name] = Task.Run(() => Paint(info, resolution, _fonts));
+        }
+    }
+
     /// <summary>A picture waiting for the painter thread; whoever claims it first paints it.</summary>
     private sealed class Ahead(PictureInfo info, float resolution)
     {

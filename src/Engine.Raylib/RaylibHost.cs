@@ -63,6 +63,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
     public Runtime Runtime => _host.Runtime;
     public FontCache Fonts { get; private set; } = null!;
     public PictureTextures Pictures { get; private set; } = null!;
+    /// <summary>The window scale the pictures were last painted at.</summary>
+    private float _picturesScale = 1f;
     public RaylibRenderer Renderer { get; private set; } = null!;
 
     /// <summary>Asked when the player closes the window; the default ends the game.</summary>
@@ -111,6 +113,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
     {
         if (_open) return;
         Prepare();
+        _picturesScale = Math.Max(1f, _options.Height / 720f);
         var worker = Task.Run(() =>
         {
             if (_options.WithAudio && _audio == null)
@@ -122,7 +125,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
             alongside?.Invoke();
             if (Runtime.Pictures.Get(_options.IconPicture) is { } icon) _icon = PictureTextures.Paint(icon, 1f, Fonts);
             // Only the first scene's pictures before the first frame; the others while their scene loads.
-            Pictures.PaintInBackground(Math.Max(1f, _options.Height / 720f), RaylibRenderer.PicturesOf(_host.World));
+            Pictures.PaintInBackground(_picturesScale, RaylibRenderer.PicturesOf(_host.World));
             Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
         });
         Runtime.Scenes.Expecting += PaintAheadFor;
@@ -280,6 +283,14 @@ public sealed unsafe partial class RaylibHost : IDisposable
         Renderer.SetViewport(_host.World.CanvasSize, _renderW, _renderH);
         // Text is crisp only at its own pixel size: after a resize the sizes change.
         if (!first) Fonts.Clear();
+        // Pictures too are painted at the window's scale: a window grown past it has them painted again
+        // (a smaller window draws them scaled down, which stays sharp).
+        float scale = Math.Max(1f, Renderer.Scale);
+        if (scale > _picturesScale * 1.02f)
+        {
+            Pictures.RepaintAt(RaylibRenderer.PicturesOf(_host.World), scale);
+            _picturesScale = scale;
+        }
         return true;
     }
 

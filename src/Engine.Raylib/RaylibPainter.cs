@@ -48,6 +48,13 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
         if (a <= 0) return;
         if (a >= 0.999f) { Pixels[idx] = Pack(c); return; }
         uint d = Pixels[idx];
+        // Over a clear pixel the colour is simply laid down with its alpha (the general form below gives the
+        // same): a faint shadow or glow over a fresh picture costs no more than a solid fill.
+        if ((d >> 24) == 0)
+        {
+            Pixels[idx] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)Math.Clamp(a * 255f + 0.5f, 0, 255) << 24);
+            return;
+        }
         float da = (d >> 24) / 255f;
         float oa = a + da * (1 - a);
         if (oa <= 0) return;
@@ -64,7 +71,28 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
         int a = (int)MathF.Ceiling(x0 - 0.5f), b = (int)MathF.Floor(x1 - 0.5f);
         a = Math.Max(a, 0); b = Math.Min(b, W - 1);
         int baseIdx = row * W;
-        for (int x = a; x <= b; x++) Blend(baseIdx + x, c);
+        if (b < a) return;
+        if (c.A == 255)
+        {
+            // A solid colour covers the run: one fill of the packed colour (the blend would write the same).
+            new Span<uint>(Pixels + baseIdx + a, b - a + 1).Fill(Pack(c));
+            return;
+        }
+        // Over clear pixels the colour is laid down with its alpha as it is; the others are blended. A run
+        // that is all clear (a shadow painted first) is one fill.
+        uint onClear = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+        var run = new Span<uint>(Pixels + baseIdx + a, b - a + 1);
+        if (run.IndexOfAnyExcept(0u) < 0)
+        {
+            run.Fill(onClear);
+            return;
+        }
+        uint* px = Pixels + baseIdx;
+        for (int x = a; x <= b; x++)
+        {
+            if ((px[x] >> 24) == 0) px[x] = onClear;
+            else Blend(baseIdx + x, c);
+        }
     }
 
     private (int, int) Rows(float y0, float y1)
@@ -258,6 +286,18 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
         for (int y = 0; y < _outH; y++)
             for (int x = 0; x < _outW; x++)
             {
+                uint* q = src + y * 2 * sw + x * 2;
+                uint p0 = q[0], p1 = q[1], p2 = q[sw], p3 = q[sw + 1];
+                if ((p0 & p1 & p2 & p3) >> 24 == 255)
+                {
+                    // Four opaque pixels (most of a picture): the plain average, as the weighted one gives.
+                    uint R0 = ((p0 & 255) + (p1 & 255) + (p2 & 255) + (p3 & 255) + 2) >> 2;
+                    uint G0 = (((p0 >> 8) & 255) + ((p1 >> 8) & 255) + ((p2 >> 8) & 255) + ((p3 >> 8) & 255) + 2) >> 2;
+                    uint B0 = (((p0 >> 16) & 255) + ((p1 >> 16) & 255) + ((p2 >> 16) & 255) + ((p3 >> 16) & 255) + 2) >> 2;
+                    dst[y * _outW + x] = R0 | (G0 << 8) | (B0 << 16) | (255u << 24);
+                    continue;
+                }
+                if ((p0 | p1 | p2 | p3) == 0) { dst[y * _outW + x] = 0; continue; }
                 float r = 0, g = 0, b = 0, a = 0;
                 for (int k = 0; k < 4; k++)
                 {

@@ -17,8 +17,17 @@ namespace Vesmar.Popups
         public const float ShowTime = 3f;
 
         public Text? txtNotifi;
+        /// <summary>Optional second line under the notice: why (a refused play's reason).</summary>
+        public Text? txtReason;
 
-        protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
+        /// <summary>Where the line sits alone and, with a reason under it, how far each moves.</summary>
+        public const float ReasonShift = 13f;
+
+        /// <summary>Where the banner stops on its table (<see cref="OpenY"/> unless the table's layout puts it
+        /// elsewhere, clear of what it must not cover).</summary>
+        public float openY = OpenY;
+
+        protected override PopupMotion Motion => PopupMotion.Slide(openY, ClosedY, SlideTime);
 
         /// <summary>A banner passing over the scene: the scene's keys stay its own.</summary>
         public override bool CoversScene => false;
@@ -36,6 +45,19 @@ namespace Vesmar.Popups
             if (txtNotifi != null) txtNotifi.text = msg ?? "";
             if (IsClosing) Open();
             else SetClose();
+        }
+
+        /// <summary>The second line: shown under the notice when <paramref name="reason"/> is not empty,
+        /// else hidden and the notice centred alone.</summary>
+        public void SetReason(string? reason)
+        {
+            bool on = !string.IsNullOrEmpty(reason);
+            if (txtReason != null)
+            {
+                txtReason.text = reason ?? "";
+                txtReason.gameObject.SetActive(on);
+            }
+            if (txtNotifi != null) txtNotifi.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, on && txtReason != null ? ReasonShift : 0);
         }
 
         /// <summary>In place: the 3-second stay begins.</summary>

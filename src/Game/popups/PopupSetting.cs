@@ -22,6 +22,11 @@ namespace SourthCard.Popups
         public Text? txtMusic;
         public Button? btnSound;
         public Button? btnMusic;
+        /// <summary>The card table's two settings: sort the hand as the deal ends; a faster game.</summary>
+        public Text? txtSortOnDeal;
+        public Text? txtFastGame;
+        public Button? btnSortOnDeal;
+        public Button? btnFastGame;
         public Button? btnOk;
         public Button? btnCancel;
 
@@ -30,6 +35,8 @@ namespace SourthCard.Popups
 
         public bool isSound = true;
         public bool isMusic = true;
+        public bool isSortOnDeal;
+        public bool isFastGame;
 
         protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
@@ -40,13 +47,24 @@ namespace SourthCard.Popups
             Helper.Init();
             if (btnSound != null) EventListener.AddEvent(btnSound.onClick, OnSoundClick);
             if (btnMusic != null) EventListener.AddEvent(btnMusic.onClick, OnMusicClick);
+            if (btnSortOnDeal != null) EventListener.AddEvent(btnSortOnDeal.onClick, OnSortOnDealClick);
+            if (btnFastGame != null) EventListener.AddEvent(btnFastGame.onClick, OnFastGameClick);
             if (btnOk != null) EventListener.AddEvent(btnOk.onClick, OnOkClick);
             if (btnCancel != null) EventListener.AddEvent(btnCancel.onClick, OnCancelClick);
             isSound = DataManager.IsSound();
             isMusic = DataManager.GetMusic();
+            ReadTableSettings();
             ShowSwitches();
             if (txtSound != null) txtSound.text = Helper.GetText("sound") ?? "";
             if (txtMusic != null) txtMusic.text = Helper.GetText("music") ?? "";
+            if (txtSortOnDeal != null) txtSortOnDeal.text = GameWords.Get("setting_sort_on_deal");
+            if (txtFastGame != null) txtFastGame.text = GameWords.Get("setting_fast_game");
+        }
+
+        private void ReadTableSettings()
+        {
+            isSortOnDeal = DataManager.IsSortOnDeal();
+            isFastGame = DataManager.IsFastGame();
         }
 
         /// <summary>The look a switch shows now: element 0 of <see cref="listSprSetting"/> on, element 1 off.</summary>
@@ -56,6 +74,8 @@ namespace SourthCard.Popups
         {
             SettingSwitch.Of(btnSound)?.Show(isSound, Look(isSound));
             SettingSwitch.Of(btnMusic)?.Show(isMusic, Look(isMusic));
+            SettingSwitch.Of(btnSortOnDeal)?.Show(isSortOnDeal, Look(isSortOnDeal));
+            SettingSwitch.Of(btnFastGame)?.Show(isFastGame, Look(isFastGame));
         }
 
         private string Look(bool on) => listSprSetting.Length > (on ? 0 : 1) ? listSprSetting[on ? 0 : 1] : "";
@@ -74,14 +94,29 @@ namespace SourthCard.Popups
             ShowSwitches();
         }
 
-        /// <summary>Stores sound, then music; button sounds follow the new sound setting at once and the
-        /// playing music is muted or unmuted to match.</summary>
+        public void OnSortOnDealClick() => Flip(btnSortOnDeal, ref isSortOnDeal);
+
+        public void OnFastGameClick() => Flip(btnFastGame, ref isFastGame);
+
+        /// <summary>A switch pressed: its click, the draft setting turned over, the switches shown again.</summary>
+        private void Flip(Button? toggle, ref bool setting)
+        {
+            PopupKit.PlayClick(toggle);
+            setting = !setting;
+            ShowSwitches();
+        }
+
+        /// <summary>Stores sound, then music, then the card table's two settings (when they changed);
+        /// button sounds follow the new sound setting at once and the playing music is muted or unmuted
+        /// to match.</summary>
         public void OnOkClick()
         {
             PopupKit.PlayClick(btnOk);
             DataManager.SaveSound(isSound);
             SoundManager.isSound = isSound;
             DataManager.SaveMusic(isMusic);
+            if (isSortOnDeal != DataManager.IsSortOnDeal() || isFastGame != DataManager.IsFastGame())
+                DataManager.SaveTableSettings(isSortOnDeal, isFastGame);
             BackgroundMusic.Instance?.OnOffMusic(isMusic);
             Close();
         }
@@ -92,6 +127,7 @@ namespace SourthCard.Popups
             PopupKit.PlayClick(btnCancel);
             isSound = DataManager.IsSound();
             isMusic = DataManager.GetMusic();
+            ReadTableSettings();
             ShowSwitches();
             Close();
         }

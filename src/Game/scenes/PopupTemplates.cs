@@ -162,6 +162,12 @@ namespace CardHall.Game.Scenes
             banner.txtNotifi = Ui.Label(o, "txtNotifi", "", 22, 0, 0, 680, 56, Palette.Text, bold: true);
             banner.txtNotifi.wrap = false;
             banner.txtNotifi.bestFit = true;
+            // The reason line fills the lower half when it is shown; the notice then moves up.
+            var reason = Ui.Label(o, "txtReason", "", 17, 0, -PopupNotifiSystem.ReasonShift - 4, 680, 26, Palette.TextDim);
+            reason.wrap = false;
+            reason.bestFit = true;
+            reason.gameObject.SetActive(false);
+            banner.txtReason = reason;
             o.SetActive(false);
             return banner;
         });
@@ -262,13 +268,15 @@ namespace CardHall.Game.Scenes
             Helper.Init();
             PopupKit.EnsureIcons();
             var (_, popup) = PopupKit.OnBackdrop(parent, name, PopupSetting.ClosedY);
-            const float w = 600, h = 400;
+            const float w = 600, h = 560;
             var title = Ui.Frame(popup, w, h, Helper.GetText("setting") ?? "");
             var s = popup.AddComponent<PopupSetting>();
             s.txtTitler = title;
 
-            (s.txtSound, s.btnSound) = SettingRow(popup, "Sound", 70, PopupKit.IconSound);
-            (s.txtMusic, s.btnMusic) = SettingRow(popup, "Music", -30, PopupKit.IconMusic);
+            (s.txtSound, s.btnSound) = SettingRow(popup, "Sound", 150, PopupKit.IconSound);
+            (s.txtMusic, s.btnMusic) = SettingRow(popup, "Music", 60, PopupKit.IconMusic);
+            (s.txtSortOnDeal, s.btnSortOnDeal) = SettingRow(popup, "SortOnDeal", -30, PopupKit.IconSort);
+            (s.txtFastGame, s.btnFastGame) = SettingRow(popup, "FastGame", -120, PopupKit.IconFast);
 
             s.btnOk = PopupKit.Pill(popup, "btnOk", Helper.GetText("ok"), -110, -h / 2 + 58, ButtonStyle.Green);
             s.btnCancel = PopupKit.Pill(popup, "btnCancel", Helper.GetText("cancel"), 110, -h / 2 + 58, ButtonStyle.Red);

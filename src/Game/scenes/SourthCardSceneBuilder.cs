@@ -21,16 +21,27 @@ namespace CardHall.Game.Scenes
     /// </summary>
     public static class SourthCardSceneBuilder
     {
-        /// <summary>Where each seat's panel sits and where its cards gather.</summary>
-        private static readonly (Vector2 panel, Vector2 cards)[] Places =
+        /// <summary>Where each seat's panel sits and where its cards gather. The panels keep clear of the
+        /// window's edge with their rings and lit edges (the side ones 14 units in); the top one is centred,
+        /// its cards beside it; the side seats' cards gather by the panels' upper corners, so that their
+        /// face-up rows at the end keep level with the table's caption and off every panel.</summary>
+        public static readonly (Vector2 panel, Vector2 cards)[] Places =
         {
-            (new Vector2(-462, -292), new Vector2(-230, -262)),
-            (new Vector2(470, 150), new Vector2(335, 150)),
-            (new Vector2(-150, 272), new Vector2(0, 272)),
-            (new Vector2(-470, 150), new Vector2(-345, 150)),
+            (new Vector2(-452, -290), new Vector2(-230, -262)),
+            (new Vector2(456, 110), new Vector2(320, 150)),
+            (new Vector2(0, 272), new Vector2(150, 268)),
+            (new Vector2(-456, 110), new Vector2(-320, 150)),
         };
 
+        /// <summary>A seat's panel, and the room of its rising money notice.</summary>
+        public static readonly Vector2 PanelSize = new(212, 92), NoticeSize = new(160, 40);
+        /// <summary>The local player's state caption sits above its panel: the notice rises above both.</summary>
+        private const float StateHeight = 34, StateGap = 4;
+
         public const int SeatCount = 4;
+
+        /// <summary>Where the system banner stops on the card table.</summary>
+        public const float BannerY = -122f;
 
         /// <summary>A table that was opened directly (not from the lobby) plays at the first tier's first table.</summary>
         public const long DefaultStake = 100, DefaultEntryGold = 500;
@@ -59,7 +70,7 @@ namespace CardHall.Game.Scenes
             // ---- top corners ----
             table.btnNavigator = Ui.IconButton(root, "btnNavigator", "×", -538, 322, 58, ButtonStyle.Red);
             table.txtTableId = Ui.Label(root, "txtTableId", "", 18, -330, 322, 320, 30, Palette.TextDim, bold: true, align: TextAnchor.MiddleLeft);
-            table.btnSetting = Ui.PillButton(root, "btnSetting", "", 500, 322, 140, 50, ButtonStyle.Grey, 20);
+            table.btnSetting = Ui.PillButton(root, "btnSetting", "", 500, 324, 140, 50, ButtonStyle.Grey, 20);
 
             // ---- cards: anchors and the pool ----
             var cards = Ui.Fill(root, "Cards");
@@ -87,6 +98,13 @@ namespace CardHall.Game.Scenes
             caption.wrap = false;
             caption.gameObject.SetActive(false);
             SourthCardCaption.For(root, table, caption, plate.gameObject);
+            // A chop's call on a red plate, and the fine on its flight from panel to panel, over the seats.
+            var call = NoticePlate.Build(root, 0, 0, 150, 42, 28, Palette.RedDeep);
+            call.gameObject.name = "txtChop";
+            call.color = Palette.Text;
+            var fine = NoticePlate.Build(root, 0, 0, NoticeSize.X, NoticeSize.Y, 26, new Color(8, 20, 14));
+            fine.gameObject.name = "txtChopFine";
+            SourthCardChop.For(root, table, call, fine);
             table.btnReady = Ui.PillButton(root, "btnReady", "", 0, -40, 230, 72, ButtonStyle.Gold, 30);
 
             // ---- the local player's buttons and keys ----
@@ -99,6 +117,8 @@ namespace CardHall.Game.Scenes
             legend.bestFit = true;
             controls.txtKeyLegend = legend;
 
+            MakeResults(root, table);
+
             // ---- the trick just ended, while its key or button is held ----
             table.lastTrick = SourthCardLastTrick.For(root, SeatCount);
             controls.btnLastTrick = Ui.PillButton(root, "btnLastTrick", Core.Util.GameWords.Get("last_trick_button"), 330, 322, 170, 44, ButtonStyle.Grey, 18);
@@ -110,6 +130,8 @@ namespace CardHall.Game.Scenes
             table.popupExit = PopupTemplates.ExitGame.Place(root);
             table.popupNotify = PopupTemplates.Notifi.Place(root);
             table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
+            // Between the middle of the table and the hand: over neither the caption nor a seat's card count.
+            table.popupSystemNotify.openY = BannerY;
             table.popupHelp = PopupTemplates.Help.Place(root);
             HelpKey.For(root, table.popupHelp, "sourthcard", () => table.PopupOpen);
             PopupTemplates.PlaceStatistics(root, table, () => table.PopupOpen);
@@ -118,6 +140,67 @@ namespace CardHall.Game.Scenes
             table.popupLoadScene = loading;
             table.progressLoad = bar;
             table.txtLoadScene = loadingText;
+        }
+
+        /// <summary>Where the results panel sits: over the middle of the table, under the caption's place and
+        /// above the hand, clear of the face-up rows of the seats' last cards.</summary>
+        public static readonly Vector2 ResultsAt = new(0, -32), ResultsSize = new(470, 214);
+
+        /// <summary>The results panel of the pause after a game: a title, a line per seat, the seconds to Ready.</summary>
+        private static void MakeResults(GameObject root, GameSourthCard table)
+        {
+            var results = SourthCardResults.For(root, table);
+            var panel = Ui.Shape(root, "ResultsPanel", ResultsAt.X, ResultsAt.Y, ResultsSize.X, ResultsSize.Y, Palette.Panel,
+                radius: 22, bottom: Palette.TitleBar, outline: Palette.Gold, outlineWidth: 2);
+            panel.raycastTarget = false;
+            var o = panel.gameObject;
+            results.panel = o;
+            results.txtTitle = Ui.Label(o, "txtResultsTitle", "", 22, 0, 82, 420, 32, Palette.Gold, bold: true);
+            results.rowPlates = new Image[SeatCount];
+            results.rowNames = new Text[SeatCount];
+            results.rowCards = new Text[SeatCount];
+            results.rowMoney = new Text[SeatCount];
+            for (int k = 0; k < SeatCount; k++)
+            {
+                float y = 46 - 31 * k;
+                var row = Ui.Shape(o, "ResultRow" + k, 0, y, 440, 28, Color.Clear, radius: 14);
+                row.raycastTarget = false;
+                results.rowPlates[k] = row;
+                var n = Ui.Label(row.gameObject, "txtName", "", 18, -112, 0, 196, 28, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
+                n.wrap = false;
+                n.bestFit = true;
+                results.rowNames[k] = n;
+                var c = Ui.Label(row.gameObject, "txtCards", "", 17, 50, 0, 120, 28, Palette.TextDim, align: TextAnchor.MiddleCenter);
+                c.wrap = false;
+                c.bestFit = true;
+                results.rowCards[k] = c;
+                var m = Ui.Label(row.gameObject, "txtMoney", "", 19, 160, 0, 100, 28, Palette.Gold, bold: true, align: TextAnchor.MiddleRight);
+                m.wrap = false;
+                m.bestFit = true;
+                results.rowMoney[k] = m;
+            }
+            results.txtReadyIn = Ui.Label(o, "txtReadyIn", "", 17, 0, -86, 420, 26, Palette.TextDim);
+            o.SetActive(false);
+        }
+
+        /// <summary>A small round badge with a figure (a card count, the seconds left): a dark disc with a gold
+        /// edge, hidden until it has something to say.</summary>
+        private static Text Badge(GameObject parent, string name, float x, float y, float size, float fontSize, Color ink)
+        {
+            var badge = Ui.Node(parent, name, x, y, size, size);
+            var disc = badge.AddComponent<Image>();
+            disc.color = new Color(10, 14, 20, 228);
+            disc.cornerRadius = size / 2;
+            disc.outlineColor = Palette.Gold;
+            disc.outlineWidth = 2;
+            disc.raycastTarget = false;
+            var text = badge.AddComponent<Text>();
+            text.fontSize = fontSize;
+            text.bold = true;
+            text.color = ink;
+            text.wrap = false;
+            badge.SetActive(false);
+            return text;
         }
 
         private static CardView MakeCard(GameObject parent, int index)
@@ -153,7 +236,7 @@ namespace CardHall.Game.Scenes
         private static PlayerSourthCard MakeSeat(GameObject parent, GameObject root, int s, GameObject anchor)
         {
             var place = Places[s].panel;
-            var panel = Ui.Node(parent, "Seat" + s, place.X, place.Y, 212, 92);
+            var panel = Ui.Node(parent, "Seat" + s, place.X, place.Y, PanelSize.X, PanelSize.Y);
             var bg = panel.AddComponent<Image>();
             bg.color = new Color(0, 0, 0, 120);
             bg.bottomColor = new Color(0, 0, 0, 160);
@@ -163,6 +246,12 @@ namespace CardHall.Game.Scenes
             bg.raycastTarget = false;
 
             var seat = panel.AddComponent<PlayerSourthCard>();
+            // On turn the panel is lit: a warm wash and a bright gold edge just outside it.
+            var glow = Ui.Shape(panel, "TurnGlow", 0, 0, PanelSize.X + 10, PanelSize.Y + 10, Palette.Gold with { A = 44 }, radius: 25,
+                outline: Palette.Gold, outlineWidth: 3);
+            glow.raycastTarget = false;
+            glow.gameObject.SetActive(false);
+            seat.objTurnGlow = glow.gameObject;
             var ring = Ui.Picture(panel, "bgCountTime", Art.CardArt.CountRing, -64, 0, 96, 96);
             ring.type = ImageType.Filled;
             ring.fillMethod = FillMethod.Radial360;
@@ -170,12 +259,17 @@ namespace CardHall.Game.Scenes
             ring.raycastTarget = false;
             ring.gameObject.SetActive(false);
             seat.bgCountTime = ring;
+            // The seconds left, on the ring's lower right.
+            var secsText = Badge(panel, "txtCountSeconds", -64 + 33, -31, 32, 17, Palette.Gold);
+            var secs = secsText.gameObject;
             var frame = Ui.Shape(panel, "AvatarFrame" + s, -64, 0, 78, 78, Palette.TitleBar, radius: 39, outline: Palette.Gold, outlineWidth: 2);
             var avatar = Ui.Picture(frame.gameObject, "Avatar" + s, "avatar1", 0, 0, 70, 70);
             avatar.raycastTarget = false;
             seat.objAvatar = avatar;
             seat.btnShowNotional = Ui.MakeButton(frame.gameObject, frame);
             frame.gameObject.name = "btnAvatar" + s;
+            secs.SetAsLastSibling(); // over the avatar
+            seat.txtCountSeconds = secsText;
 
             var name = Ui.Label(panel, "txtUserName", "", 18, 38, 18, 124, 28, Palette.Text, bold: true, align: TextAnchor.MiddleLeft);
             name.wrap = false;
@@ -188,10 +282,8 @@ namespace CardHall.Game.Scenes
             seat.txtGold = gold;
 
             // The local player's state caption sits above its panel, the others' below theirs; the rising
-            // money notices start above the local player's caption, at the side seats' gold figure and left
-            // of the top seat's panel, so that none crosses a caption and each stays inside the window.
-            bool top = s == 2;
-            var state = Ui.Node(panel, "txtQuitInnings", 0, s == 0 ? 64 : -62, 170, 34);
+            // money notice keeps clear of the seat's name and gold and of the caption (Player.NoticeRest).
+            var state = Ui.Node(panel, "txtQuitInnings", 0, s == 0 ? PanelSize.Y / 2 + StateGap + StateHeight / 2 : -62, 170, StateHeight);
             var stateBg = state.AddComponent<Image>();
             stateBg.color = new Color(8, 20, 14, 215);
             stateBg.cornerRadius = 17;
@@ -207,26 +299,14 @@ namespace CardHall.Game.Scenes
             state.SetActive(false);
             seat.txtQuitInnings = stateText;
 
-            var notifyAt = top ? new Vector2(-180, -82) : new Vector2(0, s == 0 ? 100 : -17);
-            var notify = NoticePlate.Build(panel, notifyAt.X, notifyAt.Y, 260, 40, 28, new Color(8, 20, 14));
+            var notifyAt = Vesmar.Core.Player.Player.NoticeRest(place, PanelSize, NoticeSize, s == 0 ? StateHeight + StateGap : 0);
+            var notify = NoticePlate.Build(panel, notifyAt.X, notifyAt.Y, NoticeSize.X, NoticeSize.Y, 28, new Color(8, 20, 14));
             seat.txtNotify = notify;
 
             if (s != 0)
             {
                 // The card count sits on the seat's stack of cards.
-                var badge = Ui.Node(root, "txtCountCard" + s, anchor.rect.anchoredPosition.X, anchor.rect.anchoredPosition.Y, 40, 40);
-                var disc = badge.AddComponent<Image>();
-                disc.color = new Color(10, 14, 20, 220);
-                disc.cornerRadius = 20;
-                disc.outlineColor = Palette.Gold;
-                disc.outlineWidth = 2;
-                disc.raycastTarget = false;
-                var count = badge.AddComponent<Text>();
-                count.fontSize = 20;
-                count.bold = true;
-                count.color = Palette.Text;
-                badge.SetActive(false);
-                seat.txtCountCard = count;
+                seat.txtCountCard = Badge(root, "txtCountCard" + s, anchor.rect.anchoredPosition.X, anchor.rect.anchoredPosition.Y, 40, 20, Palette.Text);
             }
             seat.posCard = anchor;
             return seat;

@@ -92,10 +92,9 @@ public class SeatNoticeTests
             }
             host.Advance(0.1f);
         }
-        // At the betting tables every notice rises clear of its own seat's name and gold; at the card table
-        // some pass over them, which is what the order checks above are about.
-        if (table != "card") Assert.False(crossedOwnTexts, "a notice at a betting table passes over its own seat's name or gold");
-        else Assert.True(crossedOwnTexts, "no notice passes over its own seat's name or gold: the check above proves nothing");
+        // At every table each notice rises clear of its own seat's name and gold (the order checks above
+        // hold as well, for a notice that would pass another seat's texts).
+        Assert.False(crossedOwnTexts, $"a notice at the {table} table passes over its own seat's name or gold");
 
         // at the end of the rise each notice hides, back at its rest place, for the next payout
         host.Advance(0.2f);

@@ -139,6 +139,29 @@ public class SettingTests
         Assert.Equal("True", s.host.Store.GetString("MUSIC"));
     }
 
+    [Fact]
+    public void The_card_tables_two_settings_start_off_are_stored_under_keys_of_their_own_and_cancel_stores_nothing()
+    {
+        var store = new MemoryKeyValueStore();
+        var s = Load(store);
+        Open(s);
+        Assert.Equal("switch_off", Look(s, "btnSortOnDeal"));
+        Assert.Equal("switch_off", Look(s, "btnFastGame"));
+        s.host.Click("btnSortOnDeal");
+        Assert.Equal("switch_on", Look(s, "btnSortOnDeal"));
+        Confirm(s, "btnCancel");
+        Assert.False(store.HasKey("SORT_ON_DEAL"));
+        Open(s);
+        Assert.Equal("switch_off", Look(s, "btnSortOnDeal"));
+        s.host.Click("btnSortOnDeal");
+        s.host.Click("btnFastGame");
+        Confirm(s, "btnOk");
+        Assert.Equal(("True", "True"), (store.GetString("SORT_ON_DEAL", ""), store.GetString("FAST_GAME", "")));
+        Assert.True(DataManager.IsSortOnDeal() && DataManager.IsFastGame());
+        // sound and music are stored as before, on
+        Assert.Equal(("True", "True"), (store.GetString("SOUND", ""), store.GetString("MUSIC", "")));
+    }
+
     /// <summary>The game's version, for a player reporting a fault, small in the popup's bottom right
     /// corner: right of the buttons and nearer the edge than they are.</summary>
     [Fact]

@@ -117,6 +117,8 @@ namespace Vesmar.Popups
         public const string IconEdit = "icon_edit";
         public const string IconSound = "icon_sound";
         public const string IconMusic = "icon_music";
+        public const string IconSort = "icon_sort";
+        public const string IconFast = "icon_fast";
 
         /// <summary>Paints the popups' small icons (pencil, speaker, note) once, when a popup is first built.</summary>
         public static void EnsureIcons()
@@ -126,6 +128,28 @@ namespace Vesmar.Popups
             pictures.Register(IconEdit, 48, 48, PaintPencil);
             pictures.Register(IconSound, 48, 48, PaintSpeaker);
             pictures.Register(IconMusic, 48, 48, PaintNote);
+            pictures.Register(IconSort, 48, 48, PaintFan);
+            pictures.Register(IconFast, 48, 48, PaintFast);
+        }
+
+        /// <summary>Three cards fanned in order, rising left to right.</summary>
+        private static void PaintFan(IPainter p)
+        {
+            p.Clear(Color.Clear);
+            for (int k = 0; k < 3; k++)
+            {
+                float x = 6 + 11 * k, y = 18 - 5 * k;
+                p.FillRoundRect(x, y, 18, 26, 3, new Color(40, 40, 40));
+                p.FillRoundRect(x + 1, y + 1, 16, 24, 2.5f, Ink);
+            }
+        }
+
+        /// <summary>Two arrows pointing right: faster.</summary>
+        private static void PaintFast(IPainter p)
+        {
+            p.Clear(Color.Clear);
+            p.FillPolygon(new[] { new Vector2(6, 10), new Vector2(24, 24), new Vector2(6, 38) }, Ink);
+            p.FillPolygon(new[] { new Vector2(22, 10), new Vector2(40, 24), new Vector2(22, 38) }, Ink);
         }
 
         /// <summary>A round glyph-less button showing one of the icons.</summary>

@@ -1,11 +1,38 @@
 using CardHall.Engine;
 using Core.Util;
 
-/// <summary>The two player settings, sound effects and music, kept in the store.</summary>
+/// <summary>The player's settings kept in the store: sound effects and music (on unless stored off), and
+/// the card table's sort on deal and faster game (off unless stored on).</summary>
 public static class DataManager
 {
     private const string SoundKey = "SOUND";
     private const string MusicKey = "MUSIC";
+    private const string SortOnDealKey = "SORT_ON_DEAL";
+    private const string FastGameKey = "FAST_GAME";
+
+    /// <summary>The card table sorts the player's hand as the deal ends.</summary>
+    public static bool IsSortOnDeal() => ReadOff(SortOnDealKey);
+
+    /// <summary>The card table's computers think half as long and the pause after a game is halved.</summary>
+    public static bool IsFastGame() => ReadOff(FastGameKey);
+
+    /// <summary>Stores both card-table settings with one write to disk.</summary>
+    public static void SaveTableSettings(bool sortOnDeal, bool fastGame)
+    {
+        var store = Runtime.Current.Store;
+        store.SetString(SortOnDealKey, sortOnDeal ? "True" : "False");
+        store.SetString(FastGameKey, fastGame ? "True" : "False");
+        store.Flush();
+    }
+
+    /// <summary>Absent, or anything but true, means off: the game plays as written unless asked.</summary>
+    private static bool ReadOff(string key)
+    {
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime == null) return false;
+        var text = runtime.Store.GetString(key, "false");
+        return bool.TryParse(text.Trim(), out var value) && value;
+    }
 
     public static void SaveSound(bool isSound)
     {

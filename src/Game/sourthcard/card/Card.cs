@@ -144,7 +144,11 @@ namespace SourthCard.Card
             rectTransform.anchoredPosition = Vector2.Zero;
             rectTransform.rotationY = 0;
             gameObject.SetActive(false);
-            if (image != null) image.sprite = sprClose;
+            if (image != null)
+            {
+                image.sprite = sprClose;
+                image.color = CardHall.Engine.Color.White;
+            }
             isLock = false;
             isChooen = false;
             isMe = false;

@@ -67,9 +67,12 @@ namespace Vesmar.Core.Game
         public virtual void CreatePlayer()
         {
             var random = CardHall.Engine.Runtime.Current.Random;
+            // No two seats share a name or a picture, and none the local player's.
+            var taken = new List<(string name, string avatar)> { (LoginResult.userName, LoginResult.pathAvatar) };
             for (int i = 1; i < listPlayer.Length; i++)
             {
-                var (n, avatar) = Vesmar.Core.Player.Player.DrawComputerIdentity();
+                var (n, avatar) = Vesmar.Core.Player.Player.DrawComputerIdentity(taken);
+                taken.Add((n, avatar));
                 long gold = random.Range(ComputerGoldMin, ComputerGoldMaxExclusive) * GameStatic.goldEnterTable;
                 listPlayer[i].SetInfo(i, 1, n, avatar, gold, 0, 0, 0);
                 listPlayer[i]._callbackViewNational = ShowPlayerPersional;

@@ -61,6 +61,10 @@ namespace SourthCard.Game
         public Text? txtLoadScene;
         /// <summary>The caption that names the latest play.</summary>
         public SourthCardCaption? caption;
+        /// <summary>The results panel of the pause after a game.</summary>
+        public SourthCardResults? results;
+        /// <summary>The chop's call, the chopped cards laid aside, the fine's flight.</summary>
+        public SourthCardChop? chop;
         /// <summary>The desktop controls: keys, dragging across the hand, the hint, the key legend.</summary>
         public SourthCardControls? controls;
         /// <summary>The trick just ended, shown while the player holds its key or button.</summary>
@@ -182,6 +186,55 @@ namespace SourthCard.Game
         /// <summary>The seat that plays after the latest play or pass.</summary>
         public int NextSeat { get; private set; }
 
+        // ---- whose turn it is -------------------------------------------------------------------------
+
+        /// <summary>The seat the table waits for (lit), −1 for none: set when a seat is given the lead or a
+        /// play to answer, kept through a computer's 2-second wait before its pass reaches the table.</summary>
+        public int turnSeat = -1;
+
+        /// <summary>The tint of the local player's cards while it is not the player's turn.</summary>
+        public static readonly Color HandDimmed = new(176, 180, 184);
+
+        private int _litShown = -2;
+        private bool _handLiveShown;
+        private int _handCountShown = -1;
+
+        /// <summary>Lights the panel of <paramref name="seat"/> (−1: none).</summary>
+        public void SetTurn(int seat)
+        {
+            turnSeat = seat;
+            SyncTurnLook();
+        }
+
+        /// <summary>The local player may act now: its turn, its countdown running, the seat unlocked.</summary>
+        public bool HandLive => turnSeat == 0 && !isEndGame && listPlayer.Length > 0 && !Me.isLock;
+
+        /// <summary>Brings the lit panel, the live or dimmed hand and the keyboard's highlight in line with the
+        /// turn (only what changed is touched, so a table at rest redraws nothing).</summary>
+        public void SyncTurnLook()
+        {
+            if (listPlayer.Length == 0) return;
+            // After the game the winner's panel stays lit through the pause: the brightest thing on the table.
+            int lit = isEndGame ? (isSettled ? playerWinId : -1) : turnSeat;
+            if (lit != _litShown)
+            {
+                _litShown = lit;
+                for (int s = 0; s < listPlayer.Length; s++) Seat(s).ShowTurn(s == lit);
+            }
+            bool live = HandLive;
+            int count = Me.listCardStore.Count;
+            if (live == _handLiveShown && count == _handCountShown) return;
+            _handLiveShown = live;
+            _handCountShown = count;
+            foreach (var c in arrCardStore)
+            {
+                if (c.image == null) continue;
+                var want = !live && c.isMe && Me.listCardStore.ContainsKey(c.id) && Me.listCardStore[c.id] == c ? HandDimmed : Color.White;
+                if (c.image.color != want) c.image.color = want;
+            }
+            RefreshFocus();
+        }
+
         // ---- starting a game ---------------------------------------------------------------------
 
         public void OnReadyClick()
@@ -245,7 +298,10 @@ namespace SourthCard.Game
             if (indexChia == 0)
             {
                 target.X += (countChia - 1) * PlayerSourthCard.HandSpacing;
-                card.MoveGetCard(target, DealMove, 0, true, card.OpenCard);
+                // With the sort on deal, the hand is sorted as its last card arrives.
+                System.Action arrived = card.OpenCard;
+                if (countChia >= SourthCardDeck.HandSize && DataManager.IsSortOnDeal()) arrived = () => { card.OpenCard(); Me.Sort(); };
+                card.MoveGetCard(target, DealMove, 0, true, arrived);
             }
             else
             {
@@ -303,6 +359,7 @@ namespace SourthCard.Game
             }
             if (listCardId != null && listCardId.Length > 0) caption?.ShowTypeCard(type, listCardId);
             NextSeat = (indexPlayed + 1) % listPlayer.Length;
+            SetTurn(NextSeat);
             if (isLeftturn)
             {
                 if (!listPlayerQuitInnings.Contains(indexPlayed))
@@ -330,10 +387,12 @@ namespace SourthCard.Game
             if (type is TYPE_CARD.Single2 or TYPE_CARD.Pair2 or TYPE_CARD.ThreePairs or TYPE_CARD.QuarterQuarter)
             {
                 CheckSaveTightenCard(indexPlayed, type, listCardId!);
+                CallChop(indexPlayed, listCardId!);
             }
             else if (type == TYPE_CARD.FourPairs)
             {
                 CheckSaveTightenCard(indexPlayed, type, listCardId!);
+                CallChop(indexPlayed, listCardId!);
                 if (listPlayerQuitInnings.Remove(indexPlayed)) countPlayerQuitInnings = listPlayerQuitInnings.Count;
             }
             SendForPlayerInterceptor(listCardClientPlay, type);
@@ -351,6 +410,15 @@ namespace SourthCard.Game
         public void CheckSaveTightenCard(int player, TYPE_CARD typeCard, byte[] arrCard)
             => tightCard = TightenCard.CheckSaveTightenCard(tightCard, player, typeCard, arrCard);
 
+        /// <summary>A play that has just chopped the one before it (a fine would be due if the trick ended
+        /// now) is called out, the chopped cards laid beside it.</summary>
+        private void CallChop(int indexPlayed, byte[] cards)
+        {
+            if (chop == null || tightCard is not { } record || record.ArrIdCutCard == null) return;
+            if (TightenCard.CheckTightenCard(record) is not { Amount: > 0 } f || f.Receiver != indexPlayed) return;
+            chop.OnChop(indexPlayed, cards, f.Payer, record.ArrIdCutCard);
+        }
+
         /// <summary>The trick ended by passes: a chop moves its fine from the chopped seat to the chopper.</summary>
         public void CheckTightenCard()
         {
@@ -365,6 +433,7 @@ namespace SourthCard.Game
                 if (f.Receiver == 0 || f.Payer == 0) LoginResult.Save(0);
                 return;
             }
+            chop?.FlyFine(Seat(f.Payer).rectTranform.anchoredPosition, Seat(f.Receiver).rectTranform.anchoredPosition, f.Amount);
             long before = Me.Gold;
             Seat(f.Receiver).TightCard(f.Amount, true);
             Seat(f.Payer).TightCard(f.Amount, false);
@@ -395,7 +464,9 @@ namespace SourthCard.Game
             listPlayerQuitInnings.Clear();
             countPlayerQuitInnings = 0;
             listCardClientPlay = null;
+            chop?.Reset();
             if (leader < 0) leader = NextSeat;
+            SetTurn(leader);
             var next = Seat(leader);
             SendForPlayerPlay(next.Play);
         }
@@ -424,19 +495,26 @@ namespace SourthCard.Game
             PlayerRecord.Card.GameEnded(won: playerWinId == 0, atDeal: playerWinId == 0 && Me.isFastWin);
             long before = Me.Gold;
             long sum = 0;
+            var lines = new List<SourthCardResults.Line>(listPlayer.Length);
             for (int s = 0; s < listPlayer.Length; s++)
             {
                 if (s == playerWinId) continue;
                 long m = Seat(s).GetMoneyLose();
+                lines.Add(new SourthCardResults.Line(s, Seat(s).name, Seat(s).listIdCard.Count, -m, false, false));
                 Seat(s).Lose(m);
                 sum = global::Core.Util.Money.Sum(sum, m);
             }
-            Seat(playerWinId).Win(sum);
+            var winner = Seat(playerWinId);
+            lines.Add(new SourthCardResults.Line(playerWinId, winner.name, winner.listIdCard.Count, sum, true, winner.isFastWin));
+            winner.Win(sum);
+            results?.Show(lines, PauseAfterGame);
             lastTrick?.TrickEnded();
             PlayerRecord.AddGoldPoint(Me.Gold);
             RecordGoldMoved(before);
             tightCard = null;
+            chop?.Reset();
             if (controls != null) controls.focusIndex = -1;
+            SetTurn(-1);
             RefreshFocus();
             NewGame();
         }
@@ -445,12 +523,15 @@ namespace SourthCard.Game
         public void NewGame()
         {
             StopAllCoroutines();
-            StartCoroutine(After(NextGameWait, () =>
+            StartCoroutine(After(PauseAfterGame, () =>
             {
                 Reset();
                 btnReady?.gameObject.SetActive(true);
             }));
         }
+
+        /// <summary>The pause between a game's end and Ready: 10 seconds, halved in the faster game.</summary>
+        public static float PauseAfterGame => DataManager.IsFastGame() ? NextGameWait / 2 : NextGameWait;
 
         /// <summary>Table reset for the next game; the last winner and the completed-deal flag stay.</summary>
         public void Reset()
@@ -469,7 +550,10 @@ namespace SourthCard.Game
             playerWinId = -1;
             isSettled = false;
             if (controls != null) controls.focusIndex = -1;
+            SetTurn(-1);
             caption?.Reset();
+            chop?.ResetAll();
+            results?.Hide();
         }
 
         // ---- buttons ------------------------------------------------------------------------------------
@@ -544,9 +628,13 @@ namespace SourthCard.Game
             });
         }
 
-        public override void ShowNotifySystem(string? msg)
+        public override void ShowNotifySystem(string? msg) => ShowRefusal(msg, null);
+
+        /// <summary>The system banner with a second line under the notice saying why (none when empty).</summary>
+        public void ShowRefusal(string? msg, string? reason)
         {
             if (popupSystemNotify == null) return;
+            popupSystemNotify.SetReason(reason);
             if (popupSystemNotify.gameObject.activeInHierarchy) popupSystemNotify.UpdateNotifuSystem(msg);
             else
             {
@@ -611,6 +699,7 @@ namespace SourthCard.Game
         protected override void Update()
         {
             if (InputState.BackKeyDown) ExitEvent();
+            SyncTurnLook();
         }
 
         /// <summary>Shows the keyboard's highlight on its card only.</summary>

@@ -90,6 +90,7 @@ namespace SourthCard.Game
                 case 'P':
                     if (t.btnQuitInnings != null && t.btnQuitInnings.interactable) t.btnQuitInnings.SimulateClick();
                     else if (Me.isLock) Me.LeftTurn(); // not the player's turn: the same notice as the button's refusal
+                    else if (Me.IsCounting && !Me.IsQuitInnings()) t.ShowNotifySystem(GameWords.Get("card_lead_cannot_pass"));
                     break;
                 case 'S':
                     if (t.btnSortCard != null && t.btnSortCard.interactable) t.btnSortCard.SimulateClick();
@@ -143,7 +144,9 @@ namespace SourthCard.Game
             int n = table.listPlayer.Length > 0 ? Me.listIdCard.Count : 0;
             if (focusIndex >= n) focusIndex = n - 1;
             var focused = FocusedCard;
-            foreach (var c in table.arrCardStore) c.SetFocus(c == focused && !GameSourthCard.isEndGame);
+            // The highlight shows only while the player may act: on its turn.
+            bool live = table.HandLive;
+            foreach (var c in table.arrCardStore) c.SetFocus(c == focused && live);
         }
 
         private void SetFocusedSelected(bool? selected)
@@ -221,7 +224,11 @@ namespace SourthCard.Game
             var cards = HintCards(me);
             if (cards == null)
             {
-                table!.ShowNotifySystem(NoHintText());
+                // Nothing to suggest: what the player had raised goes down too, so no stale choice is left.
+                me.UnSelectCard();
+                table!.EnableButtonPlay(false);
+                table.EnableButtonUnSelect(false);
+                table.ShowNotifySystem(GameWords.Get("card_no_hint"));
                 return;
             }
             me.UnSelectCard();
@@ -250,8 +257,6 @@ namespace SourthCard.Game
             if (move.Kind != ComputerMoveKind.Play || move.Cards == null) return null;
             return SourthCardRules.CheckInterceptor(move.Cards, table, me.type_card_recevice).IsAccepted ? move.Cards : null;
         }
-
-        private static string NoHintText() => GameWords.Get("card_no_hint");
 
         /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
         public static string KeyLegend()

@@ -136,7 +136,7 @@ namespace Vesmar.Core.Player
         /// <paramref name="topEdge"/>), so that its whole rise of <see cref="NotifyRise"/> keeps clear of the
         /// panel, and so of the seat's name and gold, and ends inside the window: just above the panel (and
         /// above <paramref name="stackedAbove"/> units of captions kept there) when the rise fits under the top
-        /// edge; else beside the panel, on the side towards the middle of the window (the right of a panel in
+        /// edge; else beside the panel, on the side towards the middle of the window (the left of a panel in
         /// the middle), ending its rise at the top edge. Every table places its seats' notices with it.
         /// </summary>
         public static Vector2 NoticeRest(Vector2 panelPos, Vector2 panelSize, Vector2 noticeSize, float stackedAbove = 0,
@@ -144,7 +144,7 @@ namespace Vesmar.Core.Player
         {
             float above = panelSize.Y / 2 + gap + stackedAbove + noticeSize.Y / 2;
             if (panelPos.Y + above + NotifyRise + noticeSize.Y / 2 <= topEdge - gap) return new Vector2(0, above);
-            float side = panelPos.X > 0 ? -1 : 1;
+            float side = panelPos.X >= 0 ? -1 : 1;
             return new Vector2(side * (panelSize.X / 2 + gap + noticeSize.X / 2), topEdge - gap - noticeSize.Y / 2 - NotifyRise - panelPos.Y);
         }
 
@@ -240,19 +240,50 @@ namespace Vesmar.Core.Player
         public void Remaker()
         {
             isRemaker = true;
-            var (newName, avatar) = DrawComputerIdentity();
+            var (newName, avatar) = DrawComputerIdentity(OthersAtTable());
             long gold = Runtime.Current.Random.Range(500, 1000) * GameStatic.goldEnterTable;
             SetInfo(id, 1, newName, avatar, gold, 0, 0, 0);
             rectTranform.anchoredPosition = startPos;
         }
 
         /// <summary>A computer player's name and avatar, each drawn uniformly from the configured lists.</summary>
-        public static (string name, string avatar) DrawComputerIdentity()
+        public static (string name, string avatar) DrawComputerIdentity() => DrawComputerIdentity(System.Array.Empty<(string, string)>());
+
+        /// <summary>
+        /// A computer player's name and avatar, each drawn uniformly from those of the configured lists that
+        /// none of <paramref name="taken"/> (the local player and the other seats at the table) has, so that
+        /// no two seats share a name or a picture; from the whole list when every one is taken.
+        /// </summary>
+        public static (string name, string avatar) DrawComputerIdentity(IEnumerable<(string name, string avatar)> taken)
         {
             var random = Runtime.Current.Random;
-            string n = PlayerInfoConfig.PlayerListName[random.Range(0, PlayerInfoConfig.PlayerListName.Length)];
-            string a = PlayerInfoConfig.PlayerListAvatar[random.Range(0, PlayerInfoConfig.PlayerListAvatar.Length)];
-            return (n, a);
+            var names = new HashSet<string>(System.StringComparer.Ordinal);
+            var avatars = new HashSet<string>(System.StringComparer.Ordinal);
+            foreach (var (n, a) in taken)
+            {
+                names.Add(n);
+                avatars.Add(a);
+            }
+            static string[] Free(string[] all, HashSet<string> used)
+            {
+                var free = System.Array.FindAll(all, x => !used.Contains(x));
+                return free.Length > 0 ? free : all;
+            }
+            var freeNames = Free(PlayerInfoConfig.PlayerListName, names);
+            var freeAvatars = Free(PlayerInfoConfig.PlayerListAvatar, avatars);
+            string name = freeNames[random.Range(0, freeNames.Length)];
+            string avatar = freeAvatars[random.Range(0, freeAvatars.Length)];
+            return (name, avatar);
+        }
+
+        /// <summary>The local player's and the other seats' names and pictures at this seat's table.</summary>
+        private List<(string name, string avatar)> OthersAtTable()
+        {
+            var list = new List<(string, string)> { (LoginResult.userName, LoginResult.pathAvatar) };
+            if (SceneBase.Instance is Vesmar.Core.Game.Game table)
+                foreach (var p in table.listPlayer)
+                    if (p != this && p.id != 0 && p.IsAtTable) list.Add((p.name, p.pathAvatar));
+            return list;
         }
 
         public virtual void Win(long money_win) { }

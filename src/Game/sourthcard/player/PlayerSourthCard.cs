@@ -41,6 +41,10 @@ namespace SourthCard.Player
         public Text? txtQuitInnings;
         /// <summary>Number of cards held (computer seats).</summary>
         public Text? txtCountCard;
+        /// <summary>The bright edge round the panel of the seat on turn.</summary>
+        public GameObject? objTurnGlow;
+        /// <summary>The whole seconds left of the countdown, beside the ring.</summary>
+        public Text? txtCountSeconds;
 
         public readonly List<byte> listIdCard = new();
         public readonly Dictionary<byte, CardView> listCardStore = new();
@@ -192,9 +196,8 @@ namespace SourthCard.Player
             }
         }
 
-        /// <summary>Half the width of a computer's card, dealt at half size (the picture is painted at
-        /// twice the card's layout size).</summary>
-        public const float SmallCardHalfWidth = CardHall.Game.Art.CardArt.Width / 2f * 0.5f * 0.5f;
+        /// <summary>Half the width of a computer's card, dealt at half size.</summary>
+        public const float SmallCardHalfWidth = CardHall.Game.Art.CardArt.Width / 2f * 0.5f;
         /// <summary>How far a side seat's face-up row keeps from the table's middle line.</summary>
         public const float FinishRowGap = 10f;
 
@@ -241,10 +244,12 @@ namespace SourthCard.Player
         {
             isLock = false;
             tweener?.Kill();
+            ShowSeconds(CountTime);
+            if (id == 0) game?.SyncTurnLook(); // the hand goes live with the countdown
             if (bgCountTime == null)
             {
                 // No ring on this seat: the countdown still runs, on the seat's own object.
-                tweener = gameObject.TweenDelay(CountTime, TimeOut);
+                tweener = gameObject.TweenValue(1f, 0f, CountTime, v => ShowSeconds(v * CountTime)).SetEase(Ease.Linear).OnComplete(TimeOut);
                 return;
             }
             var ring = bgCountTime;
@@ -252,14 +257,45 @@ namespace SourthCard.Player
             ring.gameObject.SetActive(true);
             // The ring moves in steps of one degree (12 a second): the window redraws only when it changes,
             // so a turn costs a twelfth of the redraws of a ring moving every frame.
-            tweener = gameObject.TweenValue(1f, 0f, CountTime, v => ring.fillAmount = MathF.Ceiling(v * RingSteps) / RingSteps)
+            tweener = gameObject.TweenValue(1f, 0f, CountTime, v =>
+                {
+                    ring.fillAmount = MathF.Ceiling(v * RingSteps) / RingSteps;
+                    ShowSeconds(v * CountTime);
+                })
                 .SetEase(Ease.Linear).OnComplete(TimeOut);
         }
+
+        /// <summary>The seconds left beside the ring, in whole seconds rounded up (30 … 1); the text
+        /// changes once a second.</summary>
+        private void ShowSeconds(float left)
+        {
+            if (txtCountSeconds == null) return;
+            int whole = Math.Max(1, (int)MathF.Ceiling(left - 1e-4f));
+            string text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (txtCountSeconds.text != text) txtCountSeconds.text = text;
+            if (!txtCountSeconds.gameObject.activeSelf) txtCountSeconds.gameObject.SetActive(true);
+        }
+
+        /// <summary>The whole seconds the seat's countdown shows, or 0 when it is not counting.</summary>
+        public int SecondsShown => txtCountSeconds != null && txtCountSeconds.gameObject.activeSelf
+            ? int.Parse(txtCountSeconds.text, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
+        private void HideSeconds() => txtCountSeconds?.gameObject.SetActive(false);
+
+        /// <summary>Lights the seat's panel (it is on turn) or puts the light out.</summary>
+        public void ShowTurn(bool on)
+        {
+            if (objTurnGlow != null && objTurnGlow.activeSelf != on) objTurnGlow.SetActive(on);
+        }
+
+        /// <summary>Whether the seat's panel is lit.</summary>
+        public bool IsLit => objTurnGlow != null && objTurnGlow.activeSelf;
 
         public void EndCountTime()
         {
             tweener?.Kill();
             tweener = null;
+            HideSeconds();
             if (bgCountTime == null) return;
             bgCountTime.fillAmount = 1f;
             bgCountTime.gameObject.SetActive(false);
@@ -272,6 +308,7 @@ namespace SourthCard.Player
         public void TimeOut()
         {
             tweener = null;
+            HideSeconds();
             if (bgCountTime != null) { bgCountTime.fillAmount = 1f; bgCountTime.gameObject.SetActive(false); }
             if (id == 0 && isStartPlay)
             {
@@ -295,6 +332,7 @@ namespace SourthCard.Player
         /// <summary>The lead: the countdown starts; a computer seat picks its free lead and sends it.</summary>
         public override void Play()
         {
+            game?.SetTurn(id);
             StartCountTime();
             if (id == 0)
             {
@@ -314,6 +352,7 @@ namespace SourthCard.Player
             if (!listIdCard.Contains(CardId.ThreeOfSpades)) return false;
             var group = computer.Check3Bich(listIdCard.ToArray());
             if (group == null) return false;
+            game?.SetTurn(id);
             if (id == 0)
             {
                 isLock = false;
@@ -334,6 +373,7 @@ namespace SourthCard.Player
         /// <summary>The table gives the seat a play to answer.</summary>
         public override void Interceptor(byte[]? listCardId, TYPE_CARD type, bool isLefturn)
         {
+            game?.SetTurn(id);
             type_card_recevice = type;
             if (listCardId == null) listCardRecevice = null;
             else
@@ -405,7 +445,12 @@ namespace SourthCard.Player
         /// <summary>The Play button.</summary>
         public override void PlayCard()
         {
-            if (isLock) return;
+            if (isLock)
+            {
+                // Not the player's turn: said, as the Pass button says it.
+                if (!GameSourthCard.isEndGame && GameSourthCard.isStartGame) Refuse(Helper.GetText("wait_for_your_turn"), null);
+                return;
+            }
             if (listCardRecevice != null && listCardRecevice.Length > 0) CheckInterceptor();
             else CheckPlayerPlay();
             if (listIdCard.Count <= SourthCardRules.GameAiHandSize) GameStatic.isGameAI = true;
@@ -415,7 +460,7 @@ namespace SourthCard.Player
         {
             var check = SourthCardRules.CheckPlayerPlay(listCardPlay,
                 SourthCardRules.MustOpenWith3Spades(isStartPlay, GameSourthCard.playerStartPlayer));
-            Apply(check);
+            Apply(check, RefusalReason.ForLead(check));
         }
 
         public void CheckInterceptor()
@@ -427,11 +472,20 @@ namespace SourthCard.Player
                 CheckQuitInnings(listCardRecevice, type_card_recevice);
                 return;
             }
+            string reason = RefusalReason.ForAnswer(listCardPlay, listCardRecevice, type_card_recevice, check,
+                isQuitInnings && !(check.IsAccepted && check.Type == TYPE_CARD.FourPairs));
             // A seat that has passed comes back into the trick only with four consecutive pairs: any other
             // answer would leave it counted as passed at the table while it leads the play.
             if (isQuitInnings && check.IsAccepted && check.Type != TYPE_CARD.FourPairs)
                 check = PlayCheck.Refuse(SourthCardRules.KeyCardInvalids);
-            Apply(check);
+            // A selection of another size than the play on the table, and no chop: the press sends nothing
+            // and keeps the selection, but says why.
+            if (check.Kind == PlayCheckKind.Ignored && reason.Length > 0)
+            {
+                Refuse(Helper.GetText(SourthCardRules.KeyCardInvalids), reason);
+                return;
+            }
+            Apply(check, reason);
         }
 
         /// <summary>Against three twos or four consecutive pairs, Play passes: a pass carrying the play on the table.</summary>
@@ -445,7 +499,14 @@ namespace SourthCard.Player
             return true;
         }
 
-        private void Apply(PlayCheck check)
+        /// <summary>A refusal's notice, with its reason under it.</summary>
+        private void Refuse(string? notice, string? reason)
+        {
+            if (game != null) game.ShowRefusal(notice, reason);
+            else Scene?.ShowNotifySystem(notice);
+        }
+
+        private void Apply(PlayCheck check, string reason = "")
         {
             switch (check.Kind)
             {
@@ -454,7 +515,7 @@ namespace SourthCard.Player
                     SendForPlayed(id, Send, check.Cards, check.Type, false);
                     break;
                 case PlayCheckKind.Refused:
-                    Scene?.ShowNotifySystem(Helper.GetText(check.TextKey));
+                    Refuse(Helper.GetText(check.TextKey), reason);
                     if (check.ClearsSelection)
                     {
                         UnSelectCard();
@@ -505,6 +566,8 @@ namespace SourthCard.Player
             float delay = isLefturn ? PassDelay
                 : playerId == 0 ? 0f
                 : Runtime.Current.Random.Range(ComputerDelayMin, ComputerDelayMaxExclusive);
+            // The faster game halves a computer's thinking before a play.
+            if (!isLefturn && playerId != 0 && DataManager.IsFastGame()) delay /= 2f;
             if (!gameObject.activeInHierarchy) return;
             StartCoroutine(IESend(delay, playerId, _callback, _arrId, type, isLefturn));
         }
@@ -667,7 +730,7 @@ namespace SourthCard.Player
             }
             LoginResult.Save(0);
             Leave();
-            ShowNotify("-" + VesmarUtility.ConvertMoney(money_lose));
+            ShowMoneyNotify(money_lose, false);
             if (id != 0) OpenCardWhenFinish();
             UpdateViewGold();
         }
@@ -683,7 +746,7 @@ namespace SourthCard.Player
             }
             Gold = Money.Credit(Gold, money_win);
             UpdateViewGold();
-            ShowNotify("+" + VesmarUtility.ConvertMoney(money_win));
+            ShowMoneyNotify(money_win, true);
             if (id != 0) OpenCardWhenFinish();
             if (id == 0)
             {
@@ -696,7 +759,7 @@ namespace SourthCard.Player
         public override void TightCard(long money, bool isTightenCard)
         {
             Gold = isTightenCard ? Money.Credit(Gold, money) : Money.Debit(Gold, money);
-            ShowNotify((isTightenCard ? "+" : "-") + VesmarUtility.ConvertMoney(money));
+            ShowMoneyNotify(money, isTightenCard);
             UpdateViewGold();
             if (id == 0) LoginResult.gold = Gold;
             LoginResult.Save(0);

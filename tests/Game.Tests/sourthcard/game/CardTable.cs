@@ -135,4 +135,16 @@ internal sealed class CardTable
     public bool UntilTurn(int seat, float maxSeconds = 60) => host.AdvanceUntil(() => Seat(seat).IsCounting, maxSeconds);
 
     public static string T(string key) => Helper.GetText(key)!;
+
+    /// <summary>The prepared deal left these seats no chop (three pairs in a row or four of a kind), so a
+    /// two led goes round unanswered.</summary>
+    public void AssertNoChops(params int[] seats)
+    {
+        foreach (int s in seats)
+        {
+            var h = Seat(s).listIdCard.OrderBy(x => x).ToArray();
+            Assert.True(SourthCardComputer.FindThreePairs(h, 0) < 0 && SourthCardComputer.FindFour(h, 0) < 0,
+                $"seat {s} holds a chop: {Cards.Names(h)}");
+        }
+    }
 }

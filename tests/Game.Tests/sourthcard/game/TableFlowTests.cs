@@ -12,16 +12,6 @@ public class TableFlowTests
     private static string Banner(CardTable t) => t.host.TextOf("PopupNotifiSystem/txtNotifi");
 
     /// <summary>No seat but the ones named holds a chop (four of a kind, three or four consecutive pairs).</summary>
-    private static void AssertNoChops(CardTable t, params int[] seats)
-    {
-        foreach (int s in seats)
-        {
-            var h = t.Seat(s).listIdCard.OrderBy(x => x).ToArray();
-            Assert.True(SourthCardComputer.FindThreePairs(h, 0) < 0 && SourthCardComputer.FindFour(h, 0) < 0,
-                $"seat {s} holds a chop: {Cards.Names(h)}");
-        }
-    }
-
     [Fact]
     public void Without_a_last_winner_the_holder_of_the_three_of_spades_opens_and_the_neighbour_answers()
     {
@@ -140,7 +130,7 @@ public class TableFlowTests
     public void After_three_passes_the_trick_ends_and_its_winner_leads_a_tenth_of_a_second_later()
     {
         var t = LeadTwoOfHearts();
-        AssertNoChops(t, 1, 2, 3);
+        t.AssertNoChops(1, 2, 3);
         t.Select("2H");
         t.host.Click("btnPlay");
         t.host.Frame();
@@ -163,7 +153,7 @@ public class TableFlowTests
     public void The_caption_writes_a_single_in_its_cards_ink_a_combination_in_gold_and_keeps_the_last_play_until_the_next()
     {
         var t = LeadTwoOfHearts("2H 3S 3C 4S");
-        AssertNoChops(t, 1, 2, 3);
+        t.AssertNoChops(1, 2, 3);
         var caption = t.table.caption!.txtShowTypeCard!;
         t.Select("2H");
         t.host.Click("btnPlay");
@@ -284,7 +274,7 @@ public class TableFlowTests
     {
         // Seat 0 leads the two of diamonds; seat 1 chops it with three consecutive pairs.
         var t = LeadTwoOfHearts("2D 3S 4S 10D 10H", "9S 9C 10S 10C JS JC");
-        AssertNoChops(t, 2, 3);
+        t.AssertNoChops(2, 3);
         long me = t.Me.Gold, chopper = t.Seat(1).Gold;
         t.Select("2D");
         t.host.Click("btnPlay");
@@ -322,7 +312,7 @@ public class TableFlowTests
     public void A_two_answered_by_a_higher_two_moves_nothing()
     {
         var t = LeadTwoOfHearts("2S 3S 4S", "2C 2D 2H");
-        AssertNoChops(t, 1, 2, 3);
+        t.AssertNoChops(1, 2, 3);
         long[] before = Enumerable.Range(0, 4).Select(s => t.Seat(s).Gold).ToArray();
         t.Select("2S");
         t.host.Click("btnPlay");

@@ -106,7 +106,7 @@ namespace CardHall.Game.Scenes
 
         /// <summary>The rows of the totals and of the faces: the totals tall enough for a row of their own for each
         /// amount beside the number, payout and chips; the faces under them, above the banner's lane.</summary>
-        private const float TotalsY = -30.5f, TotalsH = 117f, FacesY = -132f, FacesH = 74f;
+        private const float TotalsY = -29.5f, TotalsH = 115f, FacesY = -131f, FacesH = 76f;
 
         /// <summary>Where door <paramref name="id"/> sits: (x, y, width, height).</summary>
         public static (float x, float y, float w, float h) DoorPlace(int id)
@@ -147,17 +147,17 @@ namespace CardHall.Game.Scenes
                 return new(new(TripleDiceX + TripleDieStep, -12), new(46, 20), new(5, 0), new(38, 38), 11, -11)
                 { AmountsX = 44, AmountsWidth = 36, TotalHeight = 20, MeHeight = 20 };
             if (id >= 9 && id <= 22)
-                return new(new(0, 7), new(w - 4, 19), new(0, -20.5f), new(w - 8, 36), 49.5f, -48.5f) { TotalHeight = 18, MeHeight = 20 };
+                return new(new(0, 7), new(w - 4, 19), new(0, -20.5f), new(w - 8, 36), 45.5f, -48f) { TotalHeight = 18, MeHeight = 19 };
             float meW = w - 6 - 52 - 4;
-            return new(new(w / 2 - 30, -27.5f), new(52, 19), new(-40, 0.5f), new(52, 37), 28, -27.5f)
+            return new(new(w / 2 - 30, -28.5f), new(52, 19), new(-40, -1), new(52, 36), 26, -28.5f)
             { MeX = -w / 2 + 3 + meW / 2, MeWidth = meW, TotalHeight = 18, MeHeight = 19 };
         }
 
         /// <summary>A triple's three dice: the first one's middle, the step between them and their size.</summary>
-        private const float TripleDiceX = -54, TripleDieStep = 15, TripleDie = 15;
+        private const float TripleDiceX = -54, TripleDieStep = 16, TripleDie = 16;
 
         /// <summary>A total's number: its middle, under the total staked, and its size.</summary>
-        private const float TotalNumberY = 28.5f, TotalNumberH = 24;
+        private const float TotalNumberY = 26.5f, TotalNumberH = 20;
 
         /// <summary>What each door shows: big and small in words, the triples and faces as dice, the totals as numbers,
         /// each kept clear of the door's payout and of the area its chips land in (see <see cref="Layout"/>).</summary>
@@ -196,7 +196,7 @@ namespace CardHall.Game.Scenes
                 n.wrap = false;
                 return;
             }
-            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 20, 0.5f, 36, 36).raycastTarget = false;
+            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 20, -1, 36, 36).raycastTarget = false;
         }
 
         /// <summary>The last rounds' totals, readable on the table at a glance: cells the size of a chip in two rows

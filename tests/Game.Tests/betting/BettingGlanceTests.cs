@@ -42,6 +42,24 @@ public class BettingGlanceTests
         yield return door.txtRatio!.gameObject;
     }
 
+    /// <summary>The player stakes four chips on every door (the spread of the free area is reached in turn) and
+    /// the chips land: each chip with the door it was staked on.</summary>
+    private static List<(GameObject chip, DoorBet door)> FourChipsOnEveryDoor(CardHall.Engine.Hosting.HeadlessHost host, BettingGame game)
+    {
+        var me = (PlayerBetting)game.listPlayer[0];
+        var doorOf = new List<DoorBet>();
+        for (int round = 0; round < 4; round++)
+            foreach (var o in game.arrDoorBet)
+            {
+                me.MeBet(o);
+                doorOf.Add(o.GetComponent<DoorBet>()!);
+            }
+        host.Advance(1f);
+        var chips = me.listChipsPlayed!;
+        Assert.Equal(doorOf.Count, chips.Count);
+        return chips.Select((c, i) => (c.gameObject, doorOf[i])).ToList();
+    }
+
     public static TheoryData<string, float> TablesAndSizes()
     {
         var data = new TheoryData<string, float>();
@@ -58,22 +76,8 @@ public class BettingGlanceTests
         var (host, game, quiet) = Open(table, aspect);
         Assert.True(host.AdvanceUntil(() => GameStatic.isStartGame, 30));
         quiet();
-        var me = (PlayerBetting)game.listPlayer[0];
-        // four chips on every door: the spread of the free area is reached in turn
-        var doorOf = new List<DoorBet>();
-        for (int round = 0; round < 4; round++)
-            foreach (var o in game.arrDoorBet)
-            {
-                me.MeBet(o);
-                doorOf.Add(o.GetComponent<DoorBet>()!);
-            }
-        host.Advance(1f);
-        var chips = me.listChipsPlayed!;
-        Assert.Equal(doorOf.Count, chips.Count);
-        for (int i = 0; i < chips.Count; i++)
+        foreach (var (chip, door) in FourChipsOnEveryDoor(host, game))
         {
-            var chip = chips[i].gameObject;
-            var door = doorOf[i];
             var c = Box(chip);
             var d = Box(door.gameObject);
             Assert.True(c.l >= d.l - 0.5f && c.r <= d.r + 0.5f && c.b >= d.b - 0.5f && c.t <= d.t + 0.5f, $"a chip leaves {door.name}");
@@ -120,20 +124,8 @@ public class BettingGlanceTests
         var (host, game, quiet) = Open(table, aspect);
         Assert.True(host.AdvanceUntil(() => GameStatic.isStartGame, 30));
         quiet();
-        var me = (PlayerBetting)game.listPlayer[0];
-        // four chips on every door: the spread of the free area is reached in turn
         var chipsOn = game.arrDoorBet.ToDictionary(o => o.GetComponent<DoorBet>()!, _ => new List<GameObject>());
-        var doorOf = new List<DoorBet>();
-        for (int round = 0; round < 4; round++)
-            foreach (var o in game.arrDoorBet)
-            {
-                me.MeBet(o);
-                doorOf.Add(o.GetComponent<DoorBet>()!);
-            }
-        host.Advance(1f);
-        var played = me.listChipsPlayed!;
-        Assert.Equal(doorOf.Count, played.Count);
-        for (int i = 0; i < played.Count; i++) chipsOn[doorOf[i]].Add(played[i].gameObject);
+        foreach (var (chip, door) in FourChipsOnEveryDoor(host, game)) chipsOn[door].Add(chip);
 
         var measurer = host.Runtime.TextMeasurer;
         float pixels = WindowHeight(aspect) / CardHall.Engine.Scene.World.CanvasHeight;

@@ -68,12 +68,37 @@ namespace CardHall.Game.Scenes
         /// <summary>Where the parts of a door sit, in the door's own frame (its centre at 0, 0): the payout
         /// (<paramref name="RatioAt"/>, <paramref name="RatioSize"/>), the free area the chips land in
         /// (<paramref name="ChipArea"/>: centre and size, the whole chip inside it, clear of the door's words and
-        /// payout), and the heights of the total staked and of the player's own stake.</summary>
+        /// payout and amounts), and the heights of the total staked and of the player's own stake (their rows: see
+        /// <see cref="TotalRect"/> and <see cref="MeRect"/>, drawn in front of the chips).</summary>
         public readonly record struct DoorLayout(Vector2 RatioAt, Vector2 RatioSize, Vector2 ChipAt, Vector2 ChipArea, float TotalY, float MeY)
         {
             /// <summary>Where the two amounts are centred across, and how wide they may be (0: the door's width).</summary>
             public float AmountsX { get; init; }
             public float AmountsWidth { get; init; }
+
+            /// <summary>The player's own stake apart from the total, where a door has no room for it under the
+            /// total's column: centred at <see cref="MeX"/>, <see cref="MeWidth"/> wide (0: as the total).</summary>
+            public float? MeX { get; init; }
+            public float MeWidth { get; init; }
+
+            /// <summary>How tall the total's and the player's rows are (0: roomy rows of 20 and 22); a row is never
+            /// shorter than its type needs, so an amount is shrunk only when it is too wide.</summary>
+            public float TotalHeight { get; init; }
+            public float MeHeight { get; init; }
+
+            /// <summary>The sizes the amounts are set in: at least 12 pixels tall at the 1280×800 window.</summary>
+            public const float TotalFont = 15f, MeFont = 16f;
+
+            /// <summary>The total staked: centre and size in the door's frame of a door <paramref name="w"/> wide.</summary>
+            public (Vector2 at, Vector2 size) TotalRect(float w)
+                => (new(AmountsX, TotalY), new(AmountsWidth > 0 ? AmountsWidth : w - 6, TotalHeight > 0 ? TotalHeight : 20));
+
+            /// <summary>The player's own stake: centre and size in the door's frame.</summary>
+            public (Vector2 at, Vector2 size) MeRect(float w)
+            {
+                var (total, size) = TotalRect(w);
+                return (new(MeX ?? total.X, MeY), new(MeWidth > 0 ? MeWidth : size.X, MeHeight > 0 ? MeHeight : 22));
+            }
 
             /// <summary>The payout's size: at least 12 pixels tall at the 1280×800 window.</summary>
             public const float RatioFont = 16f;
@@ -115,10 +140,12 @@ namespace CardHall.Game.Scenes
             var lost = Ui.Shape(o, "lost", 0, 0, w, h, LoserShade, radius: 12);
             lost.raycastTarget = false;
             lost.gameObject.SetActive(false);
-            float amountsW = layout.AmountsWidth > 0 ? layout.AmountsWidth : w - 6;
-            var total = Ui.Label(parts.Labels, "txtTotalGoldBet" + id, "", 15, x + layout.AmountsX, y + layout.TotalY, amountsW, 20, Palette.Text, bold: true);
+            var (totalAt, totalSize) = layout.TotalRect(w);
+            var total = Ui.Label(parts.Labels, "txtTotalGoldBet" + id, "", DoorLayout.TotalFont, x + totalAt.X, y + totalAt.Y, totalSize.X, totalSize.Y,
+                Palette.Text, bold: true);
             total.wrap = false; total.bestFit = true; total.shadow = true;
-            var me = Ui.Label(parts.Labels, "txtMeGoldBet" + id, "", 16, x + layout.AmountsX, y + layout.MeY, amountsW, 22, Palette.Gold, bold: true);
+            var (meAt, meSize) = layout.MeRect(w);
+            var me = Ui.Label(parts.Labels, "txtMeGoldBet" + id, "", DoorLayout.MeFont, x + meAt.X, y + meAt.Y, meSize.X, meSize.Y, Palette.Gold, bold: true);
             me.wrap = false; me.bestFit = true; me.shadow = true;
 
             var button = Ui.MakeButton(o, img);

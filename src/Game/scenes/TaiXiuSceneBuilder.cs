@@ -104,6 +104,10 @@ namespace CardHall.Game.Scenes
             BettingTableBuilder.Wire(game, parts, root);
         }
 
+        /// <summary>The rows of the totals and of the faces: the totals tall enough for a row of their own for each
+        /// amount beside the number, payout and chips; the faces under them, above the banner's lane.</summary>
+        private const float TotalsY = -29.5f, TotalsH = 115f, FacesY = -131f, FacesH = 76f;
+
         /// <summary>Where door <paramref name="id"/> sits: (x, y, width, height).</summary>
         public static (float x, float y, float w, float h) DoorPlace(int id)
         {
@@ -120,28 +124,40 @@ namespace CardHall.Game.Scenes
             if (id >= 9 && id <= 22)
             {
                 float w = BoardW / 14f;
-                return (left + w * (id - 9) + w / 2, -16, w - 4, 88);
+                return (left + w * (id - 9) + w / 2, TotalsY, w - 4, TotalsH);
             }
             float fw = BoardW / 6f;
-            return (left + fw * (id - 23) + fw / 2, -120, fw - 6, 98);
+            return (left + fw * (id - 23) + fw / 2, FacesY, fw - 6, FacesH);
         }
 
-        /// <summary>Where a door's payout and its chips go, beside the door's face (see <see cref="Caption"/>): big and
-        /// small, the payout bottom right and the chips in a row under the range; any triple, the chips under its
-        /// eighteen dice; a triple, the payout under its three dice and the chips right of them; a total, the number
-        /// on top, the payout under it and the chips below; a face, the chips left of it.</summary>
+        /// <summary>Where a door's payout, its chips and its two amounts go, beside the door's face (see
+        /// <see cref="Caption"/>); the total staked on top and the player's own stake at the bottom unless said:
+        /// big and small, the payout bottom right and the chips in a row under the range; any triple, the chips
+        /// under its eighteen dice and the player's stake right of them, over the payout; a triple, the payout
+        /// under its three dice, the chips right of them and the two amounts at the right end; a total, from the
+        /// top, the total staked, the number, the payout, the chips and the player's stake, each in a row of its
+        /// own; a face, the chips left of it, the player's stake beside the payout.</summary>
         public static BettingTableBuilder.DoorLayout Layout(int id, float w, float h)
         {
             if (id == TaiXiuRules.DoorTai || id == TaiXiuRules.DoorXiu)
                 return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-12, -31), new(132, 40), h / 2 - 12, -h / 2 + 13);
             if (id == TaiXiuRules.DoorAnyTriple)
-                return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-20, -36), new(116, 40), h / 2 - 12, -h / 2 + 13);
+                return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-20, -36), new(116, 40), h / 2 - 12, -36) { MeX = w / 2 - 39, MeWidth = 72 };
             if (id >= 1 && id <= 6)
-                return new(new(-30, -12), new(60, 18), new(32, 0), new(44, 38), 11, -12) { AmountsX = 32, AmountsWidth = 56 };
+                return new(new(TripleDiceX + TripleDieStep, -12), new(46, 20), new(5, 0), new(38, 38), 11, -11)
+                { AmountsX = 44, AmountsWidth = 36, TotalHeight = 20, MeHeight = 20 };
             if (id >= 9 && id <= 22)
-                return new(new(0, 1), new(w - 4, 18), new(0, -26), new(w - 8, 36), -20, -h / 2 + 10);
-            return new(new(w / 2 - 30, -h / 2 + 13), new(52, 20), new(-40, -2), new(52, 48), h / 2 - 12, -h / 2 + 13);
+                return new(new(0, 7), new(w - 4, 19), new(0, -20.5f), new(w - 8, 36), 45.5f, -48f) { TotalHeight = 18, MeHeight = 19 };
+            float meW = w - 6 - 52 - 4;
+            return new(new(w / 2 - 30, -28.5f), new(52, 19), new(-40, -1), new(52, 36), 26, -28.5f)
+            { MeX = -w / 2 + 3 + meW / 2, MeWidth = meW, TotalHeight = 18, MeHeight = 19 };
         }
+
+        /// <summary>A triple's three dice: the first one's middle, the step between them and their size.</summary>
+        private const float TripleDiceX = -54, TripleDieStep = 16, TripleDie = 16;
+
+        /// <summary>A total's number: its middle, under the total staked, and its size.</summary>
+        private const float TotalNumberY = 26.5f, TotalNumberH = 20;
 
         /// <summary>What each door shows: big and small in words, the triples and faces as dice, the totals as numbers,
         /// each kept clear of the door's payout and of the area its chips land in (see <see cref="Layout"/>).</summary>
@@ -171,16 +187,16 @@ namespace CardHall.Game.Scenes
             {
                 // three dice over the door's payout, the chips to their right
                 for (int k = 0; k < 3; k++)
-                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), -50 + k * 20, 10, 18, 18).raycastTarget = false;
+                    Ui.Picture(c, "Die" + k, id.ToString(CultureInfo.InvariantCulture), TripleDiceX + k * TripleDieStep, 10, TripleDie, TripleDie).raycastTarget = false;
                 return;
             }
             if (id >= 9 && id <= 22)
             {
-                var n = Ui.Label(c, "Total", (id - 5).ToString(CultureInfo.InvariantCulture), 26, 0, 25, w, 30, Palette.Text, bold: true);
+                var n = Ui.Label(c, "Total", (id - 5).ToString(CultureInfo.InvariantCulture), 26, 0, TotalNumberY, w, TotalNumberH, Palette.Text, bold: true);
                 n.wrap = false;
                 return;
             }
-            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 20, 2, 46, 46).raycastTarget = false;
+            Ui.Picture(c, "Face", (id - 22).ToString(CultureInfo.InvariantCulture), 20, -1, 36, 36).raycastTarget = false;
         }
 
         /// <summary>The last rounds' totals, readable on the table at a glance: cells the size of a chip in two rows

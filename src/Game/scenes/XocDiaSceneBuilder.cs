@@ -100,7 +100,7 @@ namespace CardHall.Game.Scenes
             var ratioAt = new Vector2(w / 2 - 30, -h / 2 + 13);
             var ratioSize = new Vector2(52, 20);
             if (id == XocDiaRule.DoorChan || id == XocDiaRule.DoorLe)
-                return new(ratioAt, ratioSize, new(away * 50, -2), new(164, 80), h / 2 - 12, -h / 2 + 13);
+                return new(ratioAt, ratioSize, new(away * 50, -2), new(164, 76), h / 2 - 12, -h / 2 + 13);
             return IsOddDoor(id)
                 ? new(ratioAt, ratioSize, new(-38, 0), new(80, 56), h / 2 - 12, -h / 2 + 13)
                 : new(ratioAt, ratioSize, new(20, 4), new(72, 52), h / 2 - 12, -h / 2 + 13);

@@ -42,6 +42,24 @@ public class BettingGlanceTests
         yield return door.txtRatio!.gameObject;
     }
 
+    /// <summary>The player stakes four chips on every door (the spread of the free area is reached in turn) and
+    /// the chips land: each chip with the door it was staked on.</summary>
+    private static List<(GameObject chip, DoorBet door)> FourChipsOnEveryDoor(CardHall.Engine.Hosting.HeadlessHost host, BettingGame game)
+    {
+        var me = (PlayerBetting)game.listPlayer[0];
+        var doorOf = new List<DoorBet>();
+        for (int round = 0; round < 4; round++)
+            foreach (var o in game.arrDoorBet)
+            {
+                me.MeBet(o);
+                doorOf.Add(o.GetComponent<DoorBet>()!);
+            }
+        host.Advance(1f);
+        var chips = me.listChipsPlayed!;
+        Assert.Equal(doorOf.Count, chips.Count);
+        return chips.Select((c, i) => (c.gameObject, doorOf[i])).ToList();
+    }
+
     public static TheoryData<string, float> TablesAndSizes()
     {
         var data = new TheoryData<string, float>();
@@ -58,22 +76,8 @@ public class BettingGlanceTests
         var (host, game, quiet) = Open(table, aspect);
         Assert.True(host.AdvanceUntil(() => GameStatic.isStartGame, 30));
         quiet();
-        var me = (PlayerBetting)game.listPlayer[0];
-        // four chips on every door: the spread of the free area is reached in turn
-        var doorOf = new List<DoorBet>();
-        for (int round = 0; round < 4; round++)
-            foreach (var o in game.arrDoorBet)
-            {
-                me.MeBet(o);
-                doorOf.Add(o.GetComponent<DoorBet>()!);
-            }
-        host.Advance(1f);
-        var chips = me.listChipsPlayed!;
-        Assert.Equal(doorOf.Count, chips.Count);
-        for (int i = 0; i < chips.Count; i++)
+        foreach (var (chip, door) in FourChipsOnEveryDoor(host, game))
         {
-            var chip = chips[i].gameObject;
-            var door = doorOf[i];
             var c = Box(chip);
             var d = Box(door.gameObject);
             Assert.True(c.l >= d.l - 0.5f && c.r <= d.r + 0.5f && c.b >= d.b - 0.5f && c.t <= d.t + 0.5f, $"a chip leaves {door.name}");
@@ -108,6 +112,47 @@ public class BettingGlanceTests
             foreach (var seat in game.listPlayer)
                 Assert.False(Overlap(notice, seat.gameObject), $"{notice.name} covers {seat.name}");
         Assert.False(Overlap(banner, host.Find("AllButtonChips")), "the banner covers the chip bar");
+    }
+
+    /// <summary>The window's height in pixels at each canvas aspect the tests open (the canvas is 720 units high).</summary>
+    private static float WindowHeight(float aspect) => aspect == 1.6f ? 800f : aspect == 4f / 3f ? 768f : 1080f;
+
+    [Theory]
+    [MemberData(nameof(TablesAndSizes))]
+    public void A_doors_two_amounts_sit_clear_of_its_chips_and_of_each_other_in_front_of_the_chips(string table, float aspect)
+    {
+        var (host, game, quiet) = Open(table, aspect);
+        Assert.True(host.AdvanceUntil(() => GameStatic.isStartGame, 30));
+        quiet();
+        var chipsOn = game.arrDoorBet.ToDictionary(o => o.GetComponent<DoorBet>()!, _ => new List<GameObject>());
+        foreach (var (chip, door) in FourChipsOnEveryDoor(host, game)) chipsOn[door].Add(chip);
+
+        var measurer = host.Runtime.TextMeasurer;
+        float pixels = WindowHeight(aspect) / CardHall.Engine.Scene.World.CanvasHeight;
+        foreach (var o in game.arrDoorBet)
+        {
+            var door = o.GetComponent<DoorBet>()!;
+            Text total = door.txtTotalGoldBet!, mine = door.txtMeGoldBet!;
+            Assert.False(string.IsNullOrEmpty(total.text) || string.IsNullOrEmpty(mine.text), $"{o.name} shows no amounts");
+            Assert.False(Overlap(total.gameObject, mine.gameObject), $"the two amounts of {o.name} overlap");
+            foreach (var chip in chipsOn[door])
+                foreach (var amount in new[] { total, mine })
+                    Assert.False(Overlap(chip, amount.gameObject), $"a chip on {o.name} lies under its {amount.name}");
+            foreach (var amount in new[] { total, mine })
+            {
+                // drawn in front of the chips, as set (a row tall enough for the type, the amount within its width),
+                // its digits (about 0.73 of the type's size) at least 12 pixels tall at the 1280×800 window and the
+                // type itself at the 4:3 one
+                Assert.True(amount.gameObject.parent!.GetSiblingIndex() > game.arrDoorBet[0].parent!.GetSiblingIndex(), $"{amount.name} is under the chips");
+                var size = amount.rectTransform.sizeDelta;
+                Assert.True(amount.fontSize * 1.2f <= size.Y + 0.5f, $"{amount.name} is set shorter than its row");
+                Assert.True(measurer.Width(amount.text, amount.fontSize, amount.bold) <= size.X, $"{amount.name} ({amount.text}) is set smaller to fit");
+                var box = Box(amount.gameObject);
+                float typePx = amount.fontSize * (box.t - box.b) / size.Y * pixels;
+                if (aspect == 1.6f) Assert.True(typePx * 0.73f >= 12f, $"{amount.name} is under 12 px tall");
+                if (aspect == 4f / 3f) Assert.True(typePx >= 12f, $"{amount.name} is set under 12 px");
+            }
+        }
     }
 
     [Theory]

@@ -38,7 +38,8 @@ internal static class BettingTableBench
         var random = new Random(2);
         const int warm = 60, measured = 600, idleSettle = 60, idle = 300;
         long flyStart = -1, flyEnd = -1, idleStart = -1, idleEnd = -1;
-        double flyingCpu = 0, idleCpu = 0, idleDrawn = 0;
+        double flyingCpu = 0, idleCpu = 0, idleDrawn = 0, flyingFaults = 0, idleFaults = 0;
+        long faults0 = 0;
         TimeSpan cpu0 = default;
         var wall = Stopwatch.StartNew();
         double wall0 = 0;
@@ -69,20 +70,22 @@ internal static class BettingTableBench
                     chip.Move(to, 0.7f, 0, null);
                 }
             }
-            if (n == flyStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; }
+            if (n == flyStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; faults0 = Compare.MinorFaults(Environment.ProcessId, null); }
             if (n == flyEnd)
             {
                 flyingCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
+                flyingFaults = (Compare.MinorFaults(Environment.ProcessId, null) - faults0) / (wall.Elapsed.TotalSeconds - wall0);
                 var me = (PlayerBetting)table.listPlayer[0];
                 foreach (var chip in me.listChipsPlayed!) chip.gameObject.SetActive(false);
                 idleStart = n + idleSettle;
                 idleEnd = idleStart + idle;
             }
-            if (n == idleStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; drawn0 = w.FramesDrawn; }
+            if (n == idleStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; drawn0 = w.FramesDrawn; faults0 = Compare.MinorFaults(Environment.ProcessId, null); }
             if (n == idleEnd)
             {
                 idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
                 idleDrawn = (w.FramesDrawn - drawn0) / (double)idle;
+                idleFaults = (Compare.MinorFaults(Environment.ProcessId, null) - faults0) / (wall.Elapsed.TotalSeconds - wall0);
                 runtime.Quit();
             }
         };
@@ -99,6 +102,8 @@ internal static class BettingTableBench
             [prefix + "FlyingCpuPercent"] = flyingCpu,
             [prefix + "ClockOnlyCpuPercent"] = idleCpu,
             [prefix + "ClockOnlyDrawnShare"] = idleDrawn,
+            [prefix + "FlyingFaultsPerS"] = flyingFaults,
+            [prefix + "ClockOnlyFaultsPerS"] = idleFaults,
             [prefix + "ResidentMb"] = Environment.WorkingSet / 1048576.0,
         };
     }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CardHall.Engine.RaylibBackend;
+using System.Runtime.InteropServices;
 
 namespace CardHall.Bench;
 
@@ -13,12 +13,12 @@ namespace CardHall.Bench;
 internal sealed class XServer : IDisposable
 {
     private readonly Process _server;
-    private readonly IDisposable? _held;
+    private readonly IntPtr _held;
     private readonly string? _displayBefore;
 
     public string Display { get; }
 
-    private XServer(Process server, string display, IDisposable? held, string? before)
+    private XServer(Process server, string display, IntPtr held, string? before)
     {
         _server = server;
         Display = display;
@@ -45,21 +45,21 @@ internal sealed class XServer : IDisposable
             if (server.HasExited || !File.Exists(socket))
             {
                 // Another server took this display between the look and the start: try the next one.
-                if (!server.HasExited) server.Kill();
-                server.Dispose();
+                Stop(server);
                 continue;
             }
-            var before = Environment.GetEnvironmentVariable("DISPLAY");
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            // The bench's own connection, open all run long: no child is ever the server's last client.
-            var info = DisplayProbe.Probe(out var held);
-            if (!info.Available)
+            // The bench's own connection, open all run long: no child is ever the server's last client. The
+            // socket is there a moment before the server answers.
+            IntPtr held = IntPtr.Zero;
+            while (!server.HasExited && waited.Elapsed.TotalSeconds < 10 && (held = XOpenDisplay($":{n}")) == IntPtr.Zero) Thread.Sleep(20);
+            if (held == IntPtr.Zero)
             {
-                Environment.SetEnvironmentVariable("DISPLAY", before);
-                server.Kill();
-                server.Dispose();
-                throw new InvalidOperationException($"the bench's X server :{n} started but cannot be reached: {info.Problem}");
+                Stop(server);
+                throw new InvalidOperationException($"the bench's X server :{n} started but cannot be reached");
             }
+            var before = Environment.GetEnvironmentVariable("DISPLAY");
+            // For the children (their environment is copied from this one).
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
             Console.Error.WriteLine($"X server :{n} (Xvfb, -noreset, held by the bench) for every start of this run");
             return new XServer(server, $":{n}", held, before);
         }
@@ -68,10 +68,24 @@ internal sealed class XServer : IDisposable
 
     public void Dispose()
     {
-        _held?.Dispose();
+        XCloseDisplay(_held);
         Environment.SetEnvironmentVariable("DISPLAY", _displayBefore);
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit();
-        _server.Dispose();
+        Stop(_server);
     }
+
+    /// <summary>Ends the server as a desktop's is ended (SIGTERM), so it takes its lock and socket files with it.</summary>
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited)
+        {
+            _ = Kill(server.Id, 15);
+            if (!server.WaitForExit(5_000)) server.Kill();
+        }
+        server.WaitForExit();
+        server.Dispose();
+    }
+
+    [DllImport("libc", EntryPoint = "kill")] private static extern int Kill(int pid, int signal);
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
 }

@@ -31,6 +31,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window benches run the engine in this process: its native heap set up as the game's.
+        CardHall.Engine.RaylibBackend.NativeHeap.LimitArenas();
         var mode = args.Length > 0 ? args[0] : "";
         var rest = args.Skip(1).ToArray();
         switch (mode)

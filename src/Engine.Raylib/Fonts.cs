@@ -77,11 +77,11 @@ public sealed class FontCache : IDisposable
     private readonly byte[] _bold;
     private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
-    // Every size's letters share a few RGBA pages: one texture and one texture format for all text,
-    // so text and pictures need fewer texture switches and the software renderer fewer shader variants.
+    // Every size's letters share a few pages of one byte a pixel (the letters' opacity; they are drawn as
+    // tinted white): one texture for all text, so text needs few texture switches.
     // raylib lays a size's letters out in rows across a 1024-wide image at most and leaves the rest of
     // a power-of-two height empty: the pages take that width plus the margins, and only the rows used.
-    private readonly TextureAtlas _atlas = new(1024 + 16, grayAlpha: true);
+    private readonly TextureAtlas _atlas = new(1024 + 16, alphaOnly: true);
 
     public FontCache(string resourceFolder)
     {
@@ -204,7 +204,7 @@ public sealed class FontCache : IDisposable
         for (int i = 0; i < cps.Length; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + Padding);
         var rows = atlas;
         rows.Height = Math.Min(atlas.Height, used);
-        p.Atlas = TextureAtlas.Pad(rows, keepGrayAlpha: true);
+        p.Atlas = TextureAtlas.Pad(rows, alphaOnly: true);
         Raylib.UnloadImage(atlas);
         // The window draws letters from the atlas; the per-letter images are not needed.
         for (int i = 0; i < cps.Length; i++)

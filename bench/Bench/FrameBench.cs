@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CardHall.Demo;
 using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.RaylibBackend;
@@ -71,7 +72,7 @@ internal static class FrameBench
             t.text = Words[i % Words.Length] + " " + i;
             t.fontSize = (i % 3) switch { 0 => 18, 1 => 24, _ => 30 };
             t.bold = i % 5 == 0;
-            t.color = i % 2 == 0 ? Color.White : new Color(242, 196, 78);
+            t.color = i % 2 == 0 ? Color.White : Color.Gold;
             if (moving && i % 10 == 0) changing.Add(t);
         }
         if (changing.Count > 0) root.AddComponent<Ticker>().Labels = changing.ToArray();

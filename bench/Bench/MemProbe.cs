@@ -1,3 +1,4 @@
+using CardHall.Demo;
 using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.RaylibBackend;

@@ -137,7 +137,7 @@ internal static class TableBench
     {
         var me = (PlayerSourthCard)table.listPlayer[0];
         if (!me.IsCounting || me.isLock) return;
-        var cards = GameSourthCard.HintCards(me);
+        var cards = SourthCardControls.HintCards(me);
         if (cards != null)
         {
             me.UnSelectCard();

@@ -105,12 +105,20 @@ internal static class TableShots
     /// <summary>Runs game time forward by <paramref name="seconds"/> in frames of 1/60 s, with no input
     /// (or these keys with the first frame); stops early when <paramref name="until"/> holds.</summary>
     internal static void Forward(GameHost game, float seconds, Func<bool>? until = null, params Key[] keys)
+        => Forward(game, seconds, until, keys, Array.Empty<char>());
+
+    /// <summary>As above, with these letter keys too in the first frame.</summary>
+    internal static void Forward(GameHost game, float seconds, Func<bool>? until, Key[] keys, char[] letters)
     {
         int frames = (int)MathF.Ceiling(seconds * 60);
         for (int k = 0; k < frames; k++)
         {
             var input = new InputSnapshot();
-            if (k == 0) input.KeysPressed.AddRange(keys);
+            if (k == 0)
+            {
+                input.KeysPressed.AddRange(keys);
+                input.LettersPressed.AddRange(letters);
+            }
             game.Tick(1f / 60, input);
             if (until != null && until()) return;
         }
@@ -168,7 +176,7 @@ internal static class TableShots
                 Deal(DealOrder("3S 4S 5S 6D 7C 9H 9D JS QC KD AH 2C 10S"));
                 Forward(game, ToOpening + 12f, () => me.IsCounting);
                 t.OnSortCardClick();
-                if (moment == "hint") Forward(game, 0.1f, null, Key.H);
+                if (moment == "hint") Forward(game, 0.1f, null, Array.Empty<Key>(), new[] { 'H' });
                 else Forward(game, 0.1f, null, Key.Right, Key.Right, Key.Right, Key.Up, Key.Right, Key.Right);
                 Forward(game, 0.3f);
                 yield return 3;
@@ -183,7 +191,7 @@ internal static class TableShots
                 t.listPlayerQuitInnings.Add(0);
                 t.countPlayerQuitInnings = 1;
                 me.Interceptor(new[] { Id("2S") }, TYPE_CARD.Single2, false);
-                Forward(game, 0.1f, null, Key.H);
+                Forward(game, 0.1f, null, Array.Empty<Key>(), new[] { 'H' });
                 Forward(game, 0.3f);
                 yield return 3;
                 break;
@@ -200,7 +208,7 @@ internal static class TableShots
                 {
                     if (me.IsCounting && !me.isLock)
                     {
-                        var cards = GameSourthCard.HintCards(me);
+                        var cards = SourthCardControls.HintCards(me);
                         if (cards != null)
                         {
                             me.UnSelectCard();

@@ -1,5 +1,7 @@
 using CardHall.Engine;
+using CardHall.Engine.Platform;
 using Core.Model;
+using Core.Util;
 
 namespace CardHall.Game
 {
@@ -17,6 +19,9 @@ namespace CardHall.Game
             runtime.Pictures.ForScenes(new[] { GameConfig.GameXocDia }, () => Art.XocDiaArt.Register(runtime));
             Art.LobbyArt.Register(runtime);
             CardHall.Engine.UI.Button.ClickSoundGate = SoundManager.PlaySound;
+            // The desktop adverts speak the game's words.
+            if (runtime.Activity is DesktopActivity activity) activity.Words = GameWords.Advert;
+            if (runtime.AdPlugin is DesktopAdPlugin plugin) plugin.Words = GameWords.Advert;
             runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
             runtime.Scenes.Register(GameConfig.GameSourthCard, Scenes.SourthCardSceneBuilder.Build);

@@ -13,28 +13,9 @@ public sealed class GameStateCollection { }
 /// <summary>A headless game with fresh process-wide state, a fresh store and a fixed seed.</summary>
 public static class GameTestHost
 {
-    public static void ResetGameState()
-    {
-        LoginResult.Reset();
-        GameStatic.Reset();
-        SceneBase.Instance = null;
-        SoundManager.isSound = true;
-        BackgroundMusic.Instance = null;
-        Helper.ResetForTests();
-        Vungle.Instance = null;
-        AdmodRewardVideo.Instance = null;
-        AdColonyManager.Instance = null;
-        Vesmar.Core.Game.Game.gameInstance = null;
-        global::SourthCard.Game.GameSourthCard.playerStartPlayer = -1;
-        global::SourthCard.Game.GameSourthCard.isEndGame = false;
-        global::SourthCard.Game.GameSourthCard.playerId_justPlayed = -1;
-        global::SourthCard.Game.GameSourthCard.isStartGame = false;
-        global::Core.Util.SingletonResets.ResetAll();
-        global::Vesmar.Popups.HelpTexts.ResetForTests();
-        global::TaiXiu.Table.TableTaiXiu.Instance = null;
-        global::Vesmar.HomeDesk.HomeDesk.Instance = null;
-        global::TaiXiu.Game.TaiXiuThongKe.Instance = null;
-    }
+    /// <summary>Every class that keeps process-wide state registers its reset beside that state; this
+    /// runs them all (the static-state guard finds any field that was not registered).</summary>
+    public static void ResetGameState() => global::Core.Util.ProcessState.ResetAll();
 
     /// <summary>A host with the game's scenes and pictures registered; nothing loaded yet.</summary>
     public static HeadlessHost New(IKeyValueStore? store = null, string language = "en", int seed = 7)

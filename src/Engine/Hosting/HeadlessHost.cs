@@ -138,6 +138,13 @@ public sealed class HeadlessHost : GameHost
         Frame();
     }
 
+    /// <summary>The letter key printed with <paramref name="letter"/> ('A' to 'Z'), then one frame.</summary>
+    public void PressLetter(char letter)
+    {
+        _next.LettersPressed.Add(char.ToUpperInvariant(letter));
+        Frame();
+    }
+
     /// <summary>The back key (Escape), then one frame.</summary>
     public void PressBack() => PressKey(Key.Escape);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 
@@ -33,6 +34,10 @@ public sealed class DesktopActivity : IHostActivity
 
     /// <summary>How long a simulated advert plays, in seconds of game time.</summary>
     public float AdvertSeconds { get; set; } = 4f;
+
+    /// <summary>The advert's words, handed over by the game at setup and asked as each advert starts, so
+    /// they follow the player's language. Without them the advert shows no title and only the seconds.</summary>
+    public Func<AdvertWords>? Words { get; set; }
 
     public JavaProxy? RewardVideoCallbacks { get; private set; }
     public JavaProxy? VungleCallbacks { get; private set; }
@@ -109,7 +114,7 @@ public sealed class DesktopActivity : IHostActivity
             return;
         }
         var started = Answer(proxy, null, opening);
-        _showing = AdvertOverlay.Create(_runtime, AdvertSeconds, completed =>
+        _showing = AdvertOverlay.Create(_runtime, AdvertSeconds, Words?.Invoke() ?? AdvertWords.None, completed =>
         {
             _showing = null;
             Answer(proxy, started, completed ? ending : abandoned);
@@ -170,6 +175,14 @@ public sealed class DesktopActivity : IHostActivity
     }
 }
 
+/// <summary>The words of the simulated advert: its title, and its countdown where "{0}" stands for the
+/// whole seconds left.</summary>
+public readonly record struct AdvertWords(string Title, string Countdown)
+{
+    /// <summary>No title; the countdown is the bare number.</summary>
+    public static readonly AdvertWords None = new("", "{0}");
+}
+
 /// <summary>
 /// The simulated advert on screen: a dark panel over the whole window, kept above everything else,
 /// that takes every click, with a countdown. It ends after its seconds of game time, destroys itself
@@ -182,14 +195,14 @@ public sealed class AdvertOverlay : Component
     private double _endsAt;
     private Action<bool>? _finished;
     private Text? _countdown;
-    private string _language = "en";
+    private string _countdownWords = AdvertWords.None.Countdown;
     private bool _completed;
     private int _shownSeconds = -1;
 
     /// <summary>Seconds of game time left.</summary>
     public float SecondsLeft => gameObject.World is { } w ? (float)Math.Max(0, _endsAt - w.Time) : 0f;
 
-    internal static AdvertOverlay Create(Runtime runtime, float seconds, Action<bool> finished)
+    internal static AdvertOverlay Create(Runtime runtime, float seconds, AdvertWords words, Action<bool> finished)
     {
         var world = runtime.World;
         var root = new GameObject(ObjectName);
@@ -199,8 +212,7 @@ public sealed class AdvertOverlay : Component
 
         var title = new GameObject("Title", root);
         title.rect.Place(0, 60, 900, 80);
-        var vi = runtime.Language == "vi";
-        title.AddComponent(new Text { text = vi ? "Quảng cáo" : "Advert", fontSize = 56, bold = true, color = Color.Gold });
+        title.AddComponent(new Text { text = words.Title, fontSize = 56, bold = true, color = Color.Gold });
 
         var count = new GameObject("Countdown", root);
         count.rect.Place(0, -30, 900, 50);
@@ -211,7 +223,7 @@ public sealed class AdvertOverlay : Component
             _endsAt = world.Time + Math.Max(0f, seconds),
             _finished = finished,
             _countdown = label,
-            _language = runtime.Language,
+            _countdownWords = words.Countdown,
         };
         root.AddComponent(overlay);
         overlay.ShowCountdown(seconds);
@@ -224,7 +236,7 @@ public sealed class AdvertOverlay : Component
         int n = (int)Math.Ceiling(left - 1e-6);
         if (n == _shownSeconds || _countdown == null) return;
         _shownSeconds = n;
-        _countdown.text = _language == "vi" ? $"Quảng cáo — còn {n} giây" : $"Advert — {n} s";
+        _countdown.text = _countdownWords.Replace("{0}", n.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
     }
 
     protected override void Update()

@@ -31,6 +31,9 @@ public sealed class DesktopAdPlugin : IAdNetworkPlugin
     public string RewardName { get; set; } = "coins";
     public int RewardAmount { get; set; } = 2000;
 
+    /// <summary>The advert's words, as <see cref="DesktopActivity.Words"/>.</summary>
+    public Func<AdvertWords>? Words { get; set; }
+
     /// <summary>Whether the configured zones have a video; a change is announced to every zone.</summary>
     public bool AdvertsReady
     {
@@ -75,7 +78,7 @@ public sealed class DesktopAdPlugin : IAdNetworkPlugin
             return;
         }
         Post(() => OnVideoStarted?.Invoke());
-        _showing = AdvertOverlay.Create(_runtime, AdvertSeconds, completed =>
+        _showing = AdvertOverlay.Create(_runtime, AdvertSeconds, Words?.Invoke() ?? AdvertWords.None, completed =>
         {
             _showing = null;
             Post(() => OnVideoFinished?.Invoke(completed));

@@ -1,11 +1,13 @@
 using CardHall.Engine;
 using CardHall.Engine.Platform;
 using CardHall.Engine.Scene;
+using Core.Util;
 
 /// <summary>The ad-network plug-in path. The plug-in calls its hooks on the main thread.</summary>
 public sealed class AdColonyManager : Component
 {
     public static AdColonyManager? Instance;
+    static AdColonyManager() => ProcessState.Register(() => Instance = null);
 
     public string version = "1.0";
     /// <summary>The ad network's application and zone identifiers (public account settings, no secret).</summary>

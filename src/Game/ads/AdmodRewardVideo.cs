@@ -1,11 +1,13 @@
 using CardHall.Engine;
 using CardHall.Engine.Platform;
 using CardHall.Engine.Scene;
+using Core.Util;
 
 /// <summary>The host activity's rewarded-video path: registers its callbacks once, and shows adverts.</summary>
 public sealed class AdmodRewardVideo : Component
 {
     public static AdmodRewardVideo? Instance;
+    static AdmodRewardVideo() => ProcessState.Register(() => Instance = null);
 
     protected override void Awake() => VideoReward.KeepOnce(this, ref Instance);
 

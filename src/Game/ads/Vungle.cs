@@ -1,11 +1,13 @@
 using CardHall.Engine;
 using CardHall.Engine.Platform;
 using CardHall.Engine.Scene;
+using Core.Util;
 
 /// <summary>The Vungle advert path: registers its callbacks with the host activity once, and shows adverts.</summary>
 public sealed class Vungle : Component
 {
     public static Vungle? Instance;
+    static Vungle() => ProcessState.Register(() => Instance = null);
 
     protected override void Awake() => VideoReward.KeepOnce(this, ref Instance);
 

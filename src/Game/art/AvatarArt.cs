@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 
 namespace Vesmar.Popups
 {
@@ -25,7 +26,7 @@ namespace Vesmar.Popups
         {
             new(Color.Hex("#3A7BD5"), Color.Hex("#F2C9A0"), Color.Hex("#3B2A20"), Color.Hex("#D2463C"), Extra.ShortHair),
             new(Color.Hex("#2FA38C"), Color.Hex("#E2AC78"), Color.Hex("#7A4A2A"), Color.Hex("#E86FA0"), Extra.LongHair),
-            new(Color.Hex("#7B4FC4"), Color.Hex("#8D5A3B"), Color.Hex("#1C1418"), Color.Hex("#F2C44E"), Extra.Bun),
+            new(Color.Hex("#7B4FC4"), Color.Hex("#8D5A3B"), Color.Hex("#1C1418"), Palette.Gold, Extra.Bun),
             new(Color.Hex("#F08A2E"), Color.Hex("#F5D2B0"), Color.Hex("#E8C15A"), Color.Hex("#2F5FA8"), Extra.Glasses),
             new(Color.Hex("#C23B4A"), Color.Hex("#D9A066"), Color.Hex("#C9C9C9"), Color.Hex("#3FA34D"), Extra.Beard),
             new(Color.Hex("#E58FB4"), Color.Hex("#F4CFA8"), Color.Hex("#5A3A22"), Color.Hex("#F4F1E8"), Extra.Cap),
@@ -118,7 +119,7 @@ namespace Vesmar.Popups
                 p.Line(headX - 56, headY - 8, headX + 56, headY - 8, 3, Darker(straw, 0.7f));
             }
 
-            p.StrokeCircle(C, C, Disc - 1, 3, Color.Hex("#F2C44E"));
+            p.StrokeCircle(C, C, Disc - 1, 3, Palette.Gold);
         }
 
         private static void Smile(IPainter p, float cx, float cy, float r, Color color)

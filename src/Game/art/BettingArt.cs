@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 
 namespace CardHall.Game.Art
 {
@@ -27,7 +28,7 @@ namespace CardHall.Game.Art
             (1000, "1K", Color.Hex("#3A7BD5"), Color.Hex("#1B427F")),
             (5000, "5K", Color.Hex("#3FA34D"), Color.Hex("#1C5E27")),
             (500000, "500K", Color.Hex("#8E4FC9"), Color.Hex("#4B2373")),
-            (1000000, "1M", Color.Hex("#1C1C22"), Color.Hex("#B8862B")),
+            (1000000, "1M", Color.Hex("#1C1C22"), Palette.GoldDeep),
         };
 
         public static void Register(Runtime runtime)
@@ -79,7 +80,7 @@ namespace CardHall.Game.Art
             p.FillCircle(c, c, c - 26, Lighter(face));
             p.StrokeCircle(c, c, c - 26, 3, new Color(250, 246, 236, 200));
             float size = caption.Length >= 4 ? 24 : caption.Length == 3 ? 28 : 32;
-            p.Text(caption, c, c - size * 0.62f, size, face == Color.Hex("#1C1C22") ? Color.Hex("#F2C44E") : new Color(250, 246, 236), bold: true);
+            p.Text(caption, c, c - size * 0.62f, size, face == Color.Hex("#1C1C22") ? Palette.Gold : new Color(250, 246, 236), bold: true);
         }
 
         private static Color Lighter(Color c) => Color.Lerp(c, Color.White, 0.12f);
@@ -111,11 +112,11 @@ namespace CardHall.Game.Art
             p.Clear(Color.Clear);
             p.FillCircle(160, 166, 154, new Color(0, 0, 0, 90));
             p.FillCircle(160, 160, 152, Color.Hex("#6E4A12"));
-            p.FillCircle(160, 160, 144, Color.Hex("#B8862B"));
+            p.FillCircle(160, 160, 144, Palette.GoldDeep);
             p.FillCircle(160, 160, 128, Color.Hex("#D9A940"));
             p.FillCircle(148, 146, 96, Color.Hex("#E8C062"));
             p.FillCircle(136, 130, 52, Color.Hex("#F3D98C"));
-            p.StrokeCircle(160, 160, 138, 3, Color.Hex("#F2C44E"));
+            p.StrokeCircle(160, 160, 138, 3, Palette.Gold);
             // The knob on top.
             p.FillCircle(160, 160, 30, Color.Hex("#7A2020"));
             p.FillCircle(156, 155, 22, Color.Hex("#B03030"));
@@ -128,7 +129,7 @@ namespace CardHall.Game.Art
             p.FillCircle(180, 186, 174, new Color(0, 0, 0, 100));
             p.FillCircle(180, 180, 172, Color.Hex("#CFC6B4"));
             p.FillCircle(180, 180, 160, Color.Hex("#F6F1E6"));
-            p.StrokeCircle(180, 180, 150, 4, Color.Hex("#B8862B"));
+            p.StrokeCircle(180, 180, 150, 4, Palette.GoldDeep);
             p.FillCircle(180, 180, 140, Color.Hex("#FBF8F1"));
         }
 
@@ -152,13 +153,13 @@ namespace CardHall.Game.Art
             p.Clear(Color.Clear);
             p.FillRoundRect(4, 8, 192, 108, 24, new Color(0, 0, 0, 90));
             p.GradientRoundRect(4, 4, 192, 104, 24, Color.Hex("#3A1A0C"), Color.Hex("#1E0C05"));
-            p.StrokeRoundRect(4, 4, 192, 104, 24, 3, Color.Hex("#F2C44E"));
+            p.StrokeRoundRect(4, 4, 192, 104, 24, 3, Palette.Gold);
             for (int s = 0; s < 3; s++)
             {
                 float x = 52 + s * 48;
                 for (int k = 0; k < 4; k++)
                 {
-                    p.FillRoundRect(x - 20, 74 - k * 11, 40, 12, 6, k % 2 == 0 ? Color.Hex("#B8862B") : Color.Hex("#F2C44E"));
+                    p.FillRoundRect(x - 20, 74 - k * 11, 40, 12, 6, k % 2 == 0 ? Palette.GoldDeep : Palette.Gold);
                 }
             }
         }

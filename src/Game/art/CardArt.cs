@@ -2,6 +2,7 @@ using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
 using SourthCard.Game;
+using Core.View;
 
 namespace CardHall.Game.Art
 {
@@ -28,7 +29,6 @@ namespace CardHall.Game.Art
         private static readonly Color Shadow = new(0, 0, 0, 60);
         public static readonly Color Red = new(204, 30, 44);
         public static readonly Color Black = new(24, 24, 30);
-        private static readonly Color Gold = new(242, 196, 78);
 
         public static void Register(Runtime runtime)
         {
@@ -72,7 +72,7 @@ namespace CardHall.Game.Art
                 // J, Q, K: a framed panel with the letter large and the suit beneath.
                 var tint = CardId.IsRed(id) ? new Color(252, 232, 228) : new Color(232, 236, 244);
                 p.FillRoundRect(cx - 44, cy - 62, 88, 124, 10, tint);
-                p.StrokeRoundRect(cx - 44, cy - 62, 88, 124, 10, 3, Gold);
+                p.StrokeRoundRect(cx - 44, cy - 62, 88, 124, 10, 3, Palette.Gold);
                 p.Text(name, cx, cy - 58, 72, colour, bold: true);
                 p.Text(suit, cx, cy + 12, 44, colour);
             }
@@ -94,7 +94,7 @@ namespace CardHall.Game.Art
         private static void PaintRing(IPainter p)
         {
             p.Clear(Color.Clear);
-            p.StrokeCircle(100, 100, 92, 14, Gold);
+            p.StrokeCircle(100, 100, 92, 14, Palette.Gold);
             p.StrokeCircle(100, 100, 99, 2, new Color(120, 80, 20, 200));
         }
 
@@ -102,7 +102,7 @@ namespace CardHall.Game.Art
         {
             Body(p, new Color(122, 18, 32));
             float w = Width - 6, h = Height - 7;
-            p.StrokeRoundRect(1, 1, w, h, 14, 3, Gold);
+            p.StrokeRoundRect(1, 1, w, h, 14, 3, Palette.Gold);
             p.FillRoundRect(12, 12, w - 22, h - 22, 9, new Color(150, 28, 44));
             // A lattice of diamonds.
             var line = new Color(196, 64, 78);
@@ -116,10 +116,10 @@ namespace CardHall.Game.Art
                     d[3] = new Vector2(x, y + 7);
                     p.FillPolygon(d, line);
                 }
-            p.StrokeRoundRect(12, 12, w - 22, h - 22, 9, 2, new Color(242, 196, 78, 200));
+            p.StrokeRoundRect(12, 12, w - 22, h - 22, 9, 2, Palette.Gold with { A = 200 });
             p.FillCircle(w / 2, h / 2, 26, new Color(122, 18, 32));
-            p.StrokeCircle(w / 2, h / 2, 26, 3, Gold);
-            p.Text("♠♥", w / 2, h / 2 - 16, 24, Gold, bold: true);
+            p.StrokeCircle(w / 2, h / 2, 26, 3, Palette.Gold);
+            p.Text("♠♥", w / 2, h / 2 - 16, 24, Palette.Gold, bold: true);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 
 namespace CardHall.Game.Art
 {
@@ -23,16 +24,16 @@ namespace CardHall.Game.Art
             {
                 float cx = 45 + i * 90;
                 p.FillCircle(cx, 55, 44, new Color(250, 246, 236));
-                p.StrokeCircle(cx, 55, 44, 3, new Color(242, 196, 78));
+                p.StrokeCircle(cx, 55, 44, 3, Palette.Gold);
                 p.Text(suits[i], cx, 18, 62, i % 2 == 0 ? dark : red, bold: true);
             }
         }
 
         private static void PaintCoin(IPainter p)
         {
-            p.FillCircle(26, 26, 25, new Color(184, 134, 43));
-            p.FillCircle(26, 26, 21, new Color(242, 196, 78));
-            p.StrokeCircle(26, 26, 16, 2, new Color(184, 134, 43));
+            p.FillCircle(26, 26, 25, Palette.GoldDeep);
+            p.FillCircle(26, 26, 21, Palette.Gold);
+            p.StrokeCircle(26, 26, 16, 2, Palette.GoldDeep);
             p.Text("$", 26, 11, 26, new Color(120, 80, 20), bold: true);
         }
     }

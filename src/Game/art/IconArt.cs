@@ -1,5 +1,6 @@
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 
 namespace CardHall.Game.Art
 {
@@ -14,7 +15,7 @@ namespace CardHall.Game.Art
         private static void Paint(IPainter p)
         {
             p.GradientRoundRect(2, 2, 60, 60, 14, new Color(24, 96, 106), new Color(8, 40, 46));
-            p.StrokeRoundRect(2, 2, 60, 60, 14, 3, new Color(242, 196, 78));
+            p.StrokeRoundRect(2, 2, 60, 60, 14, 3, Palette.Gold);
             p.Text("♠", 24, 8, 38, new Color(250, 246, 236), bold: true);
             p.Text("♥", 42, 22, 30, new Color(226, 58, 64), bold: true);
         }

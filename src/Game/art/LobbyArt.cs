@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 
 namespace CardHall.Game.Art
 {
@@ -25,8 +26,6 @@ namespace CardHall.Game.Art
         }
 
         private static readonly Color Ivory = new(250, 246, 236);
-        private static readonly Color Gold = new(242, 196, 78);
-        private static readonly Color GoldDeep = new(184, 134, 43);
         private static readonly Color Pip = new(30, 28, 32);
         private static readonly Color PipRed = new(206, 40, 48);
 
@@ -60,9 +59,9 @@ namespace CardHall.Game.Art
             }
             p.FillRect(8.5f, 22, 5, 8, steel);
             p.FillRect(34.5f, 22, 5, 8, steel);
-            p.FillRoundRect(4, 26, 40, 28, 6, Gold);
-            p.FillRoundRect(4, 40, 40, 14, 6, GoldDeep);
-            p.FillRect(4, 40, 40, 6, GoldDeep);
+            p.FillRoundRect(4, 26, 40, 28, 6, Palette.Gold);
+            p.FillRoundRect(4, 40, 40, 14, 6, Palette.GoldDeep);
+            p.FillRect(4, 40, 40, 6, Palette.GoldDeep);
             p.FillCircle(24, 37, 4.5f, new Color(70, 46, 16));
             p.FillRect(22, 38, 4, 9, new Color(70, 46, 16));
         }
@@ -74,8 +73,8 @@ namespace CardHall.Game.Art
             // The dealer's bowl, upside down, behind the dice.
             p.FillSector(222, 88, 58, 270, 450, new Color(150, 34, 46));
             p.FillSector(222, 88, 44, 290, 340, new Color(190, 70, 78));
-            p.FillCircle(222, 26, 8, Gold);
-            p.FillRoundRect(158, 82, 128, 14, 7, GoldDeep);
+            p.FillCircle(222, 26, 8, Palette.Gold);
+            p.FillRoundRect(158, 82, 128, 14, 7, Palette.GoldDeep);
             Die(p, 40, 58, 62, -8, 5);
             Die(p, 104, 74, 62, 6, 3);
             Die(p, 150, 42, 54, -2, 6);
@@ -107,7 +106,7 @@ namespace CardHall.Game.Art
             p.Clear(Color.Clear);
             p.FillCircle(150, 80, 68, new Color(0, 0, 0, 80));
             p.FillCircle(150, 75, 68, new Color(236, 232, 222));
-            p.StrokeCircle(150, 75, 60, 3, Gold);
+            p.StrokeCircle(150, 75, 60, 3, Palette.Gold);
             Coin(p, 122, 52, true);
             Coin(p, 178, 56, false);
             Coin(p, 126, 100, false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
+using Core.View;
 
 namespace CardHall.Game.Art
 {
@@ -15,8 +16,6 @@ namespace CardHall.Game.Art
         /// <summary>The missions button's picture: a screen with a play mark.</summary>
         public const string MissionIcon = "mission_icon";
 
-        private static readonly Color Gold = Color.Hex("#F2C44E");
-        private static readonly Color GoldDeep = Color.Hex("#B8862B");
         private static readonly Color Ink = Color.Hex("#F4F1E8");
 
         public static void Register(Runtime runtime)
@@ -48,14 +47,14 @@ namespace CardHall.Game.Art
             p.GradientRoundRect(22, 62, 106, 80, 8, red, redDeep);
             p.GradientRoundRect(14, 44, 122, 26, 7, Color.Hex("#E85A4F"), red);
             // Ribbon across and down.
-            p.FillRect(66, 44, 18, 98, Gold);
-            p.FillRect(22, 90, 106, 12, Gold);
+            p.FillRect(66, 44, 18, 98, Palette.Gold);
+            p.FillRect(22, 90, 106, 12, Palette.Gold);
             p.FillRect(66, 44, 5, 98, new Color(255, 240, 190, 150));
             // Bow.
-            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(38, 16), new Vector2(30, 40) }, Gold);
-            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(112, 16), new Vector2(120, 40) }, Gold);
-            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(46, 24), new Vector2(40, 38) }, GoldDeep);
-            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(104, 24), new Vector2(110, 38) }, GoldDeep);
+            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(38, 16), new Vector2(30, 40) }, Palette.Gold);
+            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(112, 16), new Vector2(120, 40) }, Palette.Gold);
+            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(46, 24), new Vector2(40, 38) }, Palette.GoldDeep);
+            p.FillPolygon(new[] { new Vector2(75, 44), new Vector2(104, 24), new Vector2(110, 38) }, Palette.GoldDeep);
             p.FillCircle(75, 42, 10, Color.Hex("#FFE08A"));
         }
 
@@ -74,7 +73,7 @@ namespace CardHall.Game.Art
             p.Clear(Color.Clear);
             p.FillRoundRect(4, 9, 40, 28, 5, Ink);
             p.FillRoundRect(7.5f, 12.5f, 33, 21, 3, Color.Hex("#1F4C8F"));
-            p.FillPolygon(new[] { new Vector2(20, 16), new Vector2(31, 23), new Vector2(20, 30) }, Gold);
+            p.FillPolygon(new[] { new Vector2(20, 16), new Vector2(31, 23), new Vector2(20, 30) }, Palette.Gold);
             p.FillRect(17, 39, 14, 3, Ink);
         }
 
@@ -82,7 +81,7 @@ namespace CardHall.Game.Art
             (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
         internal static Color Text => Ink;
-        internal static Color Rim => Gold;
-        internal static Color RimDeep => GoldDeep;
+        internal static Color Rim => Palette.Gold;
+        internal static Color RimDeep => Palette.GoldDeep;
     }
 }

@@ -113,7 +113,7 @@ namespace CardHall.Game.Art
             p.FillCircle(pin, h / 2, pin * 0.6f, Color.Hex("#FFE9A8"));
             p.FillCircle(pin, h / 2, pin * 0.25f, dark);
         }
-   
+
         /// <summary>Two arrows chasing each other round a circle: "turn the wheel", in no language.</summary>
         private static void PaintSpinIcon(IPainter p)
         {

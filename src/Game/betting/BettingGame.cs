@@ -13,7 +13,6 @@ using Core.Util;
 using Core.View;
 using TaiXiu.Entity;
 using TaiXiu.Game;
-using Vesmar.Popups;
 
 namespace Vesmar.Betting
 {
@@ -48,7 +47,7 @@ namespace Vesmar.Betting
     /// second of the next-round countdown.</item>
     /// </list>
     /// </summary>
-    public abstract class BettingGame : Vesmar.Core.Game.Game
+    public abstract partial class BettingGame : Vesmar.Core.Game.Game
     {
         /// <summary>Computer bettors are prompted this often, first after <see cref="PromptFirstDelay"/>.</summary>
         public const float PromptInterval = 0.1f;
@@ -56,20 +55,12 @@ namespace Vesmar.Betting
         /// <summary>No prompt in the last seconds of the clock, so every computer bet falls inside betting.</summary>
         public const int NoPromptLastSeconds = 5;
         public const string PromptCall = "UserAutoBet";
-        public const float LoadBarSeconds = 3f;
 
         public GameObject? chuBan;
         public GameObject[] arrDoorBet = System.Array.Empty<GameObject>();
         public GameObject? popupLoadScene;
         public RectTransform? progressLoad;
-        public DialogHandler? popExitGame;
-        public DialogHandler? popupMenu;
         public PopupMessanger? popupMessanger;
-        public PopupPersional? popupPersional;
-        public PopupNavigator? popupNavigator;
-        public DialogHandler? popupThongKe;
-        public DialogHandler? popupSetting;
-        public PopupHelp? popupHelp;
         public GameObject? clock;
         public Button? btnNavigator;
         public int minute;
@@ -88,13 +79,8 @@ namespace Vesmar.Betting
         /// <summary>The table's door ratios, by door id.</summary>
         protected abstract int[] RatioTable { get; }
 
-        /// <summary>Seconds the loading bar fills before the lobby starts loading (0: at once).</summary>
-        protected virtual float LeaveBarSeconds => LoadBarSeconds;
-
         public BatDia? Bowl => batDia?.GetComponent<BatDia>();
         public DoorBet? Door(int doorId) => doorId >= 0 && doorId < arrDoorBet.Length ? arrDoorBet[doorId].GetComponent<DoorBet>() : null;
-
-        private bool _leaving;
 
         // ---- start ---------------------------------------------------------------------------------
 
@@ -565,146 +551,6 @@ namespace Vesmar.Betting
         {
             getMe()?.SetInfo(0, 0, LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, 0, 0, 0);
             base.PlayerInfoUpdate();
-        }
-
-        public override void PlayerUpdateAvatar()
-        {
-            getMe()?.LoadAvatar();
-            if (popupPersional != null && popupPersional.gameObject.activeInHierarchy) popupPersional.LoadAvatar();
-            base.PlayerUpdateAvatar();
-        }
-
-        // ---- controls and popups ----------------------------------------------------------------------------
-
-        private static bool IsShown(Component? popup) => popup != null && popup.gameObject.activeInHierarchy;
-
-        public void OnNavigatorClick()
-        {
-            var nav = popupNavigator;
-            if (nav == null) return;
-            if (IsShown(nav))
-            {
-                nav._okCallback = null;
-                nav.Close();
-                return;
-            }
-            nav.Show(() => nav._okCallback = ShowPopupSetting);
-        }
-
-        public void OnOptionClick() => ExitEvent();
-
-        /// <summary>Whether a popup or the loading overlay covers the table.</summary>
-        public bool PopupOpen => Up(popupHelp) || Up(popExitGame) || Up(popupMenu) || Up(popupSetting)
-            || Up(popupPersional) || Up(popupThongKe) || Up(popupNavigator)
-            || (popupLoadScene != null && popupLoadScene.activeInHierarchy);
-
-        // The statistics board waits in the scene, active and out of sight, until it is opened.
-        private static bool Up(DialogHandler? popup) => IsShown(popup) && popup!.State != PopupState.Hidden;
-
-        /// <summary>The back key: closes the leave question, else the menu, else folds or unfolds the navigator.
-        /// It never leaves the table by itself.</summary>
-        public override void ExitEvent()
-        {
-            if (IsShown(popupHelp))
-            {
-                popupHelp!.Close();
-                return;
-            }
-            if (IsShown(popExitGame))
-            {
-                popExitGame!._okCallback = null;
-                popExitGame.Close();
-                return;
-            }
-            if (IsShown(popupMenu))
-            {
-                popupMenu!.Close();
-                return;
-            }
-            OnNavigatorClick();
-        }
-
-        public void OpenPopupExit()
-        {
-            var exit = popExitGame;
-            exit?.Show(() => exit._okCallback = LoadScene);
-        }
-
-        public void ShowPopupSetting() => popupSetting?.Show();
-
-        public override void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName)
-        {
-            var profile = popupPersional;
-            profile?.Show(() =>
-            {
-                profile.SetInfo(userName, pathAvatar, gold, level, win, lose);
-                profile.SetEditName(isEditName);
-            });
-        }
-
-        // ---- leaving --------------------------------------------------------------------------------------
-
-        /// <summary>Writes the profile to the store.</summary>
-        public static void SaveProfile() => LoginResult.Save(0);
-
-        private void SaveOnQuit() => SaveProfile();
-
-        /// <summary>Leaves the table for the lobby: the profile is saved, the bar fills, the lobby loads.
-        /// Stakes of an unsettled round stay lost (their gold was taken when the chips were placed).</summary>
-        public override void LoadScene()
-        {
-            if (_leaving) return;
-            _leaving = true;
-            base.LoadScene();   // first: a lobby that fails at once turns the sound back on
-            SaveProfile();
-            popupLoadScene?.SetActive(true);
-            popupLoadScene?.SetAsLastSibling();
-            Runtime.Current.Scenes.Expect(GameConfig.LobbyScene);
-            float bar = LeaveBarSeconds;
-            if (progressLoad != null && bar > 0)
-            {
-                var p = progressLoad;
-                p.TweenScaleX(1f, bar).OnComplete(() =>
-                {
-                    p.localScale = new Vector2(0, 1);
-                    LoadLobby();
-                });
-            }
-            else
-            {
-                LoadLobby();
-            }
-        }
-
-        /// <summary>Loads the lobby in the background, the bar following the load's progress.</summary>
-        public void LoadLobby()
-        {
-            var host = popupLoadScene ?? gameObject;
-            var runner = host.GetComponent<SceneLoadRunner>() ?? host.AddComponent<SceneLoadRunner>();
-            runner.Load(GameConfig.LobbyScene, popupLoadScene, progressLoad, OnLeaveFailed);
-        }
-
-        /// <summary>The lobby could not be opened: the overlay is gone (the loader hid it), the player stays at
-        /// the table with its buttons and doors answering again, and the dealer's strip says why.
-        /// The profile was saved before the load, so nothing is lost.</summary>
-        private void OnLeaveFailed()
-        {
-            _leaving = false;
-            SoundManager.isSound = DataManager.IsSound();
-            ShowNotify(global::SourthCard.Lobby.LobbyTexts.Get("lobby_failed"), true);
-        }
-    }
-
-    /// <summary>Carries the lobby's loading on the loading overlay, apart from the table's own timed
-    /// tasks, so that a phase change of a round still running cannot stop it.</summary>
-    public sealed class SceneLoadRunner : Component
-    {
-        /// <summary>Loads <paramref name="sceneName"/> in the background, <paramref name="bar"/> following its progress.
-        /// A scene that cannot be built hides <paramref name="overlay"/> and calls <paramref name="onFailed"/>.</summary>
-        public void Load(string sceneName, GameObject? overlay, RectTransform? bar, System.Action? onFailed)
-        {
-            StopAllCoroutines();
-            StartCoroutine(SceneLoading.LoadWithProgress(overlay, bar, sceneName, onFailed));
         }
     }
 }

@@ -2,6 +2,7 @@ using CardHall.Engine.Scene;
 using CardHall.Engine.Tasks;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
+using Core.Util;
 
 namespace Vesmar.HomeDesk
 {
@@ -15,6 +16,7 @@ namespace Vesmar.HomeDesk
 
         /// <summary>The strip of the betting scene created last.</summary>
         public static HomeDesk? Instance;
+        static HomeDesk() => ProcessState.Register(() => Instance = null);
 
         public GameObject? bgNotify;
         private Tween? _fade;

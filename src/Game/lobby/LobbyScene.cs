@@ -109,13 +109,7 @@ namespace SourthCard.Lobby
         public void OnAvatarClick()
         {
             Play(btnAvatar);
-            if (popupPersional == null) return;
-            var profile = popupPersional;
-            profile.Show(() =>
-            {
-                profile.SetInfo(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose);
-                profile.SetEditName(true);
-            });
+            ShowPlayerPersional(LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, LoginResult.level, LoginResult.win, LoginResult.lose, true);
         }
 
         /// <summary>Starts a rewarded advert on the Vungle path.</summary>
@@ -158,8 +152,7 @@ namespace SourthCard.Lobby
             var world = gameObject.World;
             if (world == null) return false;
             if (popupLoadScene != null && popupLoadScene.activeInHierarchy) return false;
-            foreach (var popup in world.FindAll<DialogHandler>(includeInactive: false))
-                if (popup.gameObject.activeInHierarchy) return false;
+            if (OpenPopups.AnyCovering(world)) return false;
             foreach (var blocker in world.FindAll<BackKeyBlocker>(includeInactive: false))
                 if (blocker.isActiveAndEnabled) return false;
             return true;
@@ -192,12 +185,8 @@ namespace SourthCard.Lobby
         public override void ExitEvent()
         {
             Play(btnExit);
-            if (IsShown(popupHelp)) { popupHelp!.Close(); return; }
-            if (IsShown(popupSetting)) { popupSetting!.Close(); return; }
-            if (IsShown(popupLuckyWheel)) { popupLuckyWheel!.Close(); return; }
-            if (IsShown(popupNotifi)) { popupNotifi!.Close(); return; }
-            if (IsShown(popupPersional)) { popupPersional!.Close(); return; }
-            if (IsShown(popupExit))
+            if (DialogHandler.CloseFirstShown(popupHelp, popupSetting, popupLuckyWheel, popupNotifi, popupPersional)) return;
+            if (DialogHandler.IsShown(popupExit))
             {
                 popupExit!._okCallback = null;
                 popupExit.Close();
@@ -205,8 +194,6 @@ namespace SourthCard.Lobby
             }
             OpenExitDialog();
         }
-
-        private static bool IsShown(Component? popup) => popup != null && popup.gameObject.activeInHierarchy;
 
         public override void ShowNotifiPopup(string? titler, string? content, bool isOne, bool isCloseParent, System.Action? _callback)
         {
@@ -218,12 +205,8 @@ namespace SourthCard.Lobby
             playerInfo?.SetInfo(0, 0, LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, 0, 0, 0);
         }
 
-        public override void PlayerUpdateAvatar()
-        {
-            playerInfo?.LoadAvatar();
-            if (popupPersional != null && popupPersional.gameObject.activeInHierarchy) popupPersional.LoadAvatar();
-            base.PlayerUpdateAvatar();
-        }
+        protected override PopupPersional? ProfilePopup => popupPersional;
+        protected override Vesmar.Core.Player.Player? OwnPanel => playerInfo;
 
         // ---- entering a table and quitting --------------------------------------------------------
 
@@ -242,28 +225,17 @@ namespace SourthCard.Lobby
             }
             if (txtLoadScene != null)
                 txtLoadScene.text = LobbyTexts.Get("loading") + "  " + LobbyTexts.Get("card_game") + " · " + LobbyTexts.Get("table") + " " + GameStatic.tableId;
-            popupLoadScene?.SetActive(true);
-            Runtime.Current.Scenes.Expect(GameConfig.GameSourthCard);
-            if (progress != null)
+            _tableFill = SceneLoading.Leave(this, popupLoadScene, progress, GameConfig.GameSourthCard, SceneLoading.FillTime, OnTableFailed, () =>
             {
-                var bar = progress;
-                _tableFill = bar.TweenScaleX(1f, 3f).OnComplete(() =>
-                {
-                    _tableFill = null;
-                    bar.localScale = new Vector2(0, 1);
-                    _tableLoading = true;
-                    StartCoroutine(LoadGame());
-                });
-            }
+                _tableFill = null;
+                _tableLoading = true;
+            });
             base.LoadScene();
         }
 
         private Tween? _tableFill;      // the 3 s fill before the table loads, while it runs
         private bool _tableLoading;     // the table's scene is being built behind the bar
         private bool _quitting;
-
-        public IEnumerator<object?> LoadGame()
-            => SceneLoading.LoadWithProgress(popupLoadScene, progress, GameConfig.GameSourthCard, OnTableFailed);
 
         /// <summary>The table could not be built: the panel has gone; clicks sound again and the player is told.</summary>
         private void OnTableFailed()

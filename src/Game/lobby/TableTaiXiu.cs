@@ -18,6 +18,7 @@ namespace TaiXiu.Table
     {
         /// <summary>The first card to wake up; nothing in the lobby reads it.</summary>
         public static TableTaiXiu? Instance;
+        static TableTaiXiu() => ProcessState.Register(() => Instance = null);
 
         public string id = "";
         public Text? txtGoldCuoc, txtGoldEnterTable, txtCountUser;

@@ -3,11 +3,11 @@ using CardHall.Engine;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tasks;
 using CardHall.Engine.UI;
+using CardHall.Game.Art;
 using Core.Dialog;
 using Core.Model;
 using Core.Util;
 using Core.View;
-using CardHall.Game.Art;
 
 namespace Vesmar.Popups
 {

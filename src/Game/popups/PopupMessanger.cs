@@ -21,6 +21,9 @@ public sealed class PopupMessanger : DialogHandler
 
     protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
+    /// <summary>A banner passing over the scene: the scene's keys stay its own.</summary>
+    public override bool CoversScene => false;
+
     protected override void OnEnable()
     {
         txtNotify = gameObject.GetComponent<Text>() ?? gameObject.GetComponentInChildren<Text>() ?? txtNotify;

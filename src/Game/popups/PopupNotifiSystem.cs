@@ -20,6 +20,9 @@ namespace Vesmar.Popups
 
         protected override PopupMotion Motion => PopupMotion.Slide(OpenY, ClosedY, SlideTime);
 
+        /// <summary>A banner passing over the scene: the scene's keys stay its own.</summary>
+        public override bool CoversScene => false;
+
         public void ShowNotifySystem(string? msg)
         {
             if (txtNotifi != null) txtNotifi.text = msg ?? "";

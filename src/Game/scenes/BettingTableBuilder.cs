@@ -68,7 +68,7 @@ namespace CardHall.Game.Scenes
         public static GameObject Door(Parts parts, int id, float x, float y, float w, float h)
         {
             var img = Ui.Shape(parts.Table, "Door" + id, x, y, w, h, new Color(120, 24, 40, 200), radius: 12,
-                bottom: new Color(70, 10, 24, 220), outline: new Color(242, 196, 78, 170), outlineWidth: 2);
+                bottom: new Color(70, 10, 24, 220), outline: Palette.Gold with { A = 170 }, outlineWidth: 2);
             var o = img.gameObject;
             var light = Ui.Picture(o, "light", BettingArt.Light, 0, 0, Math.Min(w, h) * 1.1f, Math.Min(w, h) * 1.1f);
             light.raycastTarget = false;
@@ -165,7 +165,7 @@ namespace CardHall.Game.Scenes
         public static T Seat<T>(Parts parts, string name, float x, float y, bool wide) where T : PlayerBetting, new()
         {
             float w = wide ? 270 : 124, h = wide ? 92 : 150;
-            var panel = Ui.Shape(parts.Table, name, x, y, w, h, new Color(10, 4, 8, 170), radius: 16, outline: new Color(242, 196, 78, 120));
+            var panel = Ui.Shape(parts.Table, name, x, y, w, h, new Color(10, 4, 8, 170), radius: 16, outline: Palette.Gold with { A = 120 });
             panel.raycastTarget = false;
             var o = panel.gameObject;
             Vector2 avatarAt = wide ? new Vector2(-w / 2 + 46, 0) : new Vector2(0, 32);
@@ -254,7 +254,7 @@ namespace CardHall.Game.Scenes
         public static Vesmar.HomeDesk.HomeDesk DealerStrip(GameObject parent, float x, float y, float w)
         {
             var o = Ui.Node(parent, "HomeDesk", x, y, w, 44);
-            var bg = Ui.Shape(o, "bgNotify", 0, 0, w, 44, new Color(0, 0, 0, 170), radius: 22, outline: new Color(242, 196, 78, 150));
+            var bg = Ui.Shape(o, "bgNotify", 0, 0, w, 44, new Color(0, 0, 0, 170), radius: 22, outline: Palette.Gold with { A = 150 });
             bg.raycastTarget = false;
             var t = Ui.Label(bg.gameObject, "txtNotifi", "", 22, 0, 0, w - 30, 40, Palette.Gold, bold: true);
             t.wrap = false; t.bestFit = true;
@@ -298,7 +298,7 @@ namespace CardHall.Game.Scenes
             loading.rect.sizeDelta = new Vector2(400, 400);
             loading.AddComponent<Image>().color = new Color(0, 0, 0, 200);
             var track = Ui.Shape(loading, "ProgressTrack", 0, -230, 620, 26, new Color(0, 0, 0, 140), radius: 13,
-                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
+                outline: Palette.Gold with { A = 160 }, outlineWidth: 2);
             var fill = Ui.Shape(track.gameObject, "progressLoad", -306, 0, 612, 18, Palette.Gold, radius: 9, bottom: Palette.GoldDeep);
             fill.rectTransform.pivot = new Vector2(0, 0.5f);
             fill.rectTransform.localScale = new Vector2(0, 1);

@@ -126,7 +126,7 @@ namespace CardHall.Game.Scenes
             img.color = TableTaiXiu.CardColor;
             img.bottomColor = TableTaiXiu.CardBottom;
             img.cornerRadius = 16;
-            img.outlineColor = new Color(242, 196, 78, 90);
+            img.outlineColor = Palette.Gold with { A = 90 };
             img.outlineWidth = 2;
             card.imgCard = img;
 

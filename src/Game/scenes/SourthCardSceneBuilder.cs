@@ -47,9 +47,10 @@ namespace CardHall.Game.Scenes
 
             Ui.Ground(root, Palette.Felt, Palette.FeltDark);
             var table = root.AddComponent<GameSourthCard>();
+            var controls = SourthCardControls.For(root, table);
 
             var felt = Ui.Shape(root, "Felt", 0, 20, 1060, 560, Color.Hex("#13744B"), radius: 280,
-                bottom: Color.Hex("#0A4F32"), outline: new Color(242, 196, 78, 80), outlineWidth: 3);
+                bottom: Color.Hex("#0A4F32"), outline: Palette.Gold with { A = 80 }, outlineWidth: 3);
             felt.raycastTarget = false;
 
             var music = new GameObject("BackgroundMusic", root);
@@ -81,12 +82,11 @@ namespace CardHall.Game.Scenes
                 outline: Palette.Gold, outlineWidth: 2);
             plate.raycastTarget = false;
             plate.gameObject.SetActive(false);
-            table.objTypeCardPlate = plate.gameObject;
             var caption = Ui.Label(root, "txtShowTypeCard", "", 30, 0, 98, 520, 44, Palette.Gold, bold: true);
             caption.shadow = true;
             caption.wrap = false;
             caption.gameObject.SetActive(false);
-            table.txtShowTypeCard = caption;
+            SourthCardCaption.For(root, table, caption, plate.gameObject);
             table.btnReady = Ui.PillButton(root, "btnReady", "", 0, -40, 230, 72, ButtonStyle.Gold, 30);
 
             // ---- the local player's buttons and keys ----
@@ -97,7 +97,7 @@ namespace CardHall.Game.Scenes
             var legend = Ui.Label(root, "txtKeyLegend", "", 15, 40, -348, 900, 20, Palette.TextDim);
             legend.wrap = false;
             legend.bestFit = true;
-            table.txtKeyLegend = legend;
+            controls.txtKeyLegend = legend;
 
             // ---- popups, above everything else ----
             table.popupNavigation = PopupTemplates.Navigator.Place(root);
@@ -153,7 +153,7 @@ namespace CardHall.Game.Scenes
             bg.color = new Color(0, 0, 0, 120);
             bg.bottomColor = new Color(0, 0, 0, 160);
             bg.cornerRadius = 20;
-            bg.outlineColor = new Color(242, 196, 78, 90);
+            bg.outlineColor = Palette.Gold with { A = 90 };
             bg.outlineWidth = 2;
             bg.raycastTarget = false;
 
@@ -190,7 +190,7 @@ namespace CardHall.Game.Scenes
             var stateBg = state.AddComponent<Image>();
             stateBg.color = new Color(8, 20, 14, 215);
             stateBg.cornerRadius = 17;
-            stateBg.outlineColor = new Color(242, 196, 78, 150);
+            stateBg.outlineColor = Palette.Gold with { A = 150 };
             stateBg.outlineWidth = 2;
             stateBg.raycastTarget = false;
             var stateText = state.AddComponent<Text>();

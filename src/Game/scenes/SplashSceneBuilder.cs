@@ -1,5 +1,6 @@
 using CardHall.Engine;
 using CardHall.Engine.Scene;
+using Core.Util;
 using Core.View;
 
 namespace CardHall.Game.Scenes
@@ -17,9 +18,9 @@ namespace CardHall.Game.Scenes
 
             var sign = Ui.Node(root, "Sign", 0, 70, 700, 300);
             Ui.Picture(sign, "Emblem", "logo_suits", 0, 70, 360, 110);
-            var title = Ui.Label(sign, "Title", "Card Hall", 96, 0, -40, 700, 120, Palette.Gold, bold: true);
+            var title = Ui.Label(sign, "Title", GameWords.Get("splash_title"), 96, 0, -40, 700, 120, Palette.Gold, bold: true);
             title.shadow = true;
-            var sub = Ui.Label(sign, "Subtitle", "Tiến Lên · Tài Xỉu · Xóc Đĩa", 28, 0, -120, 700, 40, Palette.TextDim);
+            var sub = Ui.Label(sign, "Subtitle", GameWords.Get("splash_games"), 28, 0, -120, 700, 40, Palette.TextDim);
             sub.wrap = false;
 
             var bar = Ui.ProgressBar(root, "Progress", 0, -230, 620, 26, trackAlpha: 120);

@@ -121,7 +121,7 @@ namespace CardHall.Game.Scenes
         {
             const float cell = 36, gap = 40, columns = HistoryCells / 2;
             var panel = Ui.Shape(root, "XocDiaResult", x, y, 280, 124, new Color(0, 0, 0, 150), radius: 14,
-                outline: new Color(242, 196, 78, 140));
+                outline: Palette.Gold with { A = 140 });
             panel.raycastTarget = false;
             var o = panel.gameObject;
 

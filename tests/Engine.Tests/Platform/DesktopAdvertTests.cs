@@ -137,22 +137,6 @@ public class DesktopActivityTests
         Assert.Equal(2, clicks.Count);
     }
 
-    [Theory]
-    [InlineData("en", "Advert — 4 s", "Advert — 3 s", "Advert — 1 s")]
-    [InlineData("vi", "Quảng cáo — còn 4 giây", "Quảng cáo — còn 3 giây", "Quảng cáo — còn 1 giây")]
-    public void The_advert_counts_down_its_seconds(string language, string first, string afterOne, string last)
-    {
-        var (host, activity, _) = Table(language);
-        Register(activity, "setRewardVideoInterface", DesktopActivity.RewardVideoInterface);
-        activity.Call("showRewardVideo");
-        host.Frame();
-        Assert.Equal(first, host.TextOf("AdvertOverlay/Countdown"));
-        host.Advance(1f);
-        Assert.Equal(afterOne, host.TextOf("AdvertOverlay/Countdown"));
-        host.Advance(2f);
-        Assert.Equal(last, host.TextOf("AdvertOverlay/Countdown"));
-    }
-
     [Fact]
     public void An_advert_outlives_a_scene_load_and_stays_above_objects_kept_later()
     {

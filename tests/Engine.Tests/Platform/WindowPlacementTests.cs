@@ -4,13 +4,12 @@ namespace CardHall.Engine.Tests.Platform;
 
 public sealed class WindowPlacementTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cardhall-placement-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("cardhall-placement-");
+    // A data folder not made yet, as on a first run.
+    private string _dir => _temp.File("data");
     private string File_ => WindowPlacement.PathIn(_dir);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_kept_placement_comes_back_and_a_new_one_replaces_it_leaving_no_temporary_file()

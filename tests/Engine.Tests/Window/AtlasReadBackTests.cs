@@ -15,18 +15,11 @@ public sealed class AtlasReadBackTests
     [WindowFact]
     public async Task Corners_on_a_later_page_and_pictures_wider_than_a_page_draw_in_their_own_colours()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cardhall-atlas-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var (output, exitCode) = await BenchCheck.Run(_out, "atlas-check", Path.Combine(dir, "atlas.png"));
-            Assert.Contains("rounded shape, inside its top-left corner", output);
-            Assert.DoesNotContain("WRONG", output);
-            Assert.Equal(0, exitCode);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var temp = new TempFolder("cardhall-atlas-");
+        var dir = temp.Path;
+        var (output, exitCode) = await BenchCheck.Run(_out, "atlas-check", Path.Combine(dir, "atlas.png"));
+        Assert.Contains("rounded shape, inside its top-left corner", output);
+        Assert.DoesNotContain("WRONG", output);
+        Assert.Equal(0, exitCode);
     }
 }

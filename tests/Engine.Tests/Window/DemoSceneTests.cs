@@ -1,3 +1,4 @@
+using CardHall.Demo;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.UI;
 

@@ -21,24 +21,18 @@ public sealed class PartialRedrawTests
     [InlineData("splash, lobby, canvas", "--frames 360 --redraw-check 3 --click 250:btnSetting", true)]
     public async Task A_frame_redrawn_in_part_is_the_frame_drawn_whole(string what, string args, bool canvas)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cardhall-redraw-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var list = args.Split(' ').Concat(new[] { "--data-dir", dir }).ToList();
-            var env = new Dictionary<string, string?> { ["CARDHALL_NO_SUBBUFFER"] = canvas ? "1" : null };
-            using var g = await GameProcess.Run(list, env, seconds: 120);
-            _out.WriteLine(g.Stdout);
-            _out.WriteLine(g.Stderr);
-            Assert.True(g.ExitCode == 0, $"{what}: exit {g.ExitCode}: {g.Stderr}");
-            var m = Regex.Match(g.Stdout, @"redraw check: (\d+) frames compared, (\d+) differed; (\d+) of (\d+) frames drawn in part");
-            Assert.True(m.Success, $"{what}: no redraw check reported");
-            int compared = int.Parse(m.Groups[1].Value), differed = int.Parse(m.Groups[2].Value), inPart = int.Parse(m.Groups[3].Value);
-            Assert.True(compared >= 20 && inPart >= 10, $"{what}: too little compared to show anything ({m.Value})");
-            Assert.True(differed == 0, $"{what}: {m.Value}\n{string.Join('\n', g.Stderr.Split('\n').Where(l => l.StartsWith("redraw check", StringComparison.Ordinal)).Take(5))}");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var temp = new TempFolder("cardhall-redraw-");
+        var dir = temp.File("data");
+        var list = args.Split(' ').Concat(new[] { "--data-dir", dir }).ToList();
+        var env = new Dictionary<string, string?> { ["CARDHALL_NO_SUBBUFFER"] = canvas ? "1" : null };
+        using var g = await GameProcess.Run(list, env, seconds: 120);
+        _out.WriteLine(g.Stdout);
+        _out.WriteLine(g.Stderr);
+        Assert.True(g.ExitCode == 0, $"{what}: exit {g.ExitCode}: {g.Stderr}");
+        var m = Regex.Match(g.Stdout, @"redraw check: (\d+) frames compared, (\d+) differed; (\d+) of (\d+) frames drawn in part");
+        Assert.True(m.Success, $"{what}: no redraw check reported");
+        int compared = int.Parse(m.Groups[1].Value), differed = int.Parse(m.Groups[2].Value), inPart = int.Parse(m.Groups[3].Value);
+        Assert.True(compared >= 20 && inPart >= 10, $"{what}: too little compared to show anything ({m.Value})");
+        Assert.True(differed == 0, $"{what}: {m.Value}\n{string.Join('\n', g.Stderr.Split('\n').Where(l => l.StartsWith("redraw check", StringComparison.Ordinal)).Take(5))}");
     }
 }

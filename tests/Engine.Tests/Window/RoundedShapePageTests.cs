@@ -17,28 +17,21 @@ public sealed class RoundedShapePageTests
     [WindowFact]
     public async Task Round_buttons_show_when_their_corners_sit_on_a_second_atlas_page()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cardhall-pages-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var temp = new TempFolder("cardhall-pages-");
+        var dir = temp.Path;
         var shot = Path.Combine(dir, "big.png");
-        try
-        {
-            var args = new List<string> { "--scene", "DiscShock", "--size", "1920x1080", "--frames", "20",
-                "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--seed", "7" };
-            using var p = await GameProcess.Run(args, seconds: 120);
-            _out.WriteLine(p.Stdout);
-            Assert.Equal(0, p.ExitCode);
-            var (w, h, px) = Png.Read(File.ReadAllBytes(shot));
-            Assert.Equal((1920, 1080), (w, h));
+        var args = new List<string> { "--scene", "DiscShock", "--size", "1920x1080", "--frames", "20",
+            "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--seed", "7" };
+        using var p = await GameProcess.Run(args, seconds: 120);
+        _out.WriteLine(p.Stdout);
+        Assert.Equal(0, p.ExitCode);
+        var (w, h, px) = Png.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1920, 1080), (w, h));
 
-            // The menu button: a grey disc 84 pixels across centred near (156, 55); a point inside it,
-            // left of its icon, is grey (red and green close), where the wine-red felt is far redder.
-            var (r, g, b) = px(128, 55);
-            Assert.True(Math.Abs(r - g) < 30 && Math.Abs(g - b) < 30, $"the menu button's disc is missing: ({r}, {g}, {b})");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        // The menu button: a grey disc 84 pixels across centred near (156, 55); a point inside it,
+        // left of its icon, is grey (red and green close), where the wine-red felt is far redder.
+        var (r, g, b) = px(128, 55);
+        Assert.True(Math.Abs(r - g) < 30 && Math.Abs(g - b) < 30, $"the menu button's disc is missing: ({r}, {g}, {b})");
     }
 
     /// <summary>Just enough of a PNG reader for the game's own screenshots (8-bit RGB or RGBA, not interlaced).</summary>
@@ -90,11 +83,12 @@ public sealed class RoundedShapePageTests
                     img[y * stride + x] = (byte)v;
                 }
             }
-            return (w, h, (x, y) =>
+            (int, int, int) Pixel(int x, int y)
             {
                 int i = y * stride + x * channels;
                 return (img[i], img[i + 1], img[i + 2]);
-            });
+            }
+            return (w, h, Pixel);
         }
 
         private static int Paeth(int a, int b, int c)

@@ -19,6 +19,7 @@ namespace TaiXiu.Game
 
         /// <summary>The board of the current dice scene.</summary>
         public static TaiXiuThongKe? Instance;
+        static TaiXiuThongKe() => ProcessState.Register(() => Instance = null);
 
         public ThongKe1? thongke1;
         public Text? txtTitler, txtTotal, txtXucxac1, txtXucxac2, txtXucxac3;

@@ -55,6 +55,8 @@ namespace Core.Dialog
     /// <item>At the end of the closing the popup is hidden with its backdrop
     /// (<see cref="HideOnClosed"/>), then the follow-up runs (<see cref="FollowUp"/>: by default
     /// <see cref="_okCallback"/>, which is kept for later closings until an opener sets it again).</item>
+    /// <item>A popup records itself in its world's <see cref="OpenPopups"/> as it opens and again when
+    /// its closing ends, so a scene asks one place whether a popup stands in front of it.</item>
     /// </list>
     /// What a popup declares (all optional): <see cref="Motion"/> (its positions and time);
     /// <see cref="OnFirstShow"/> (once, at the first opening or the first frame on screen, whichever
@@ -93,6 +95,30 @@ namespace Core.Dialog
 
         /// <summary>True from the moment a closing starts until the popup is hidden.</summary>
         public bool IsClosing => State == PopupState.Closing;
+
+        /// <summary>On screen: active, and opened rather than parked out of sight (the statistics board
+        /// stays active when closed).</summary>
+        public bool IsUp => gameObject.activeInHierarchy && State != PopupState.Hidden;
+
+        /// <summary>Whether the popup, while up, stands in front of its scene and takes the keys. A banner
+        /// that only passes by (the system notice, the dealer's strip) does not.</summary>
+        public virtual bool CoversScene => true;
+
+        /// <summary>Whether <paramref name="popup"/> is on screen (active in the scene).</summary>
+        public static bool IsShown(Component? popup) => popup != null && popup.gameObject.activeInHierarchy;
+
+        /// <summary>The back key's first step: closes the first of <paramref name="popups"/> that is on
+        /// screen and says so; false when none is.</summary>
+        public static bool CloseFirstShown(params DialogHandler?[] popups)
+        {
+            foreach (var p in popups)
+            {
+                if (!IsShown(p)) continue;
+                p!.Close();
+                return true;
+            }
+            return false;
+        }
 
         // ---- what a popup declares --------------------------------------------------------------
 
@@ -149,6 +175,7 @@ namespace Core.Dialog
         {
             SetUpOnce();
             OnOpen();
+            Record(open: true);
             if (State == PopupState.Opening) return;
             State = PopupState.Opening;
             Move(Motion.OpenY, () =>
@@ -168,9 +195,18 @@ namespace Core.Dialog
             Move(Motion.ClosedY, () =>
             {
                 State = PopupState.Hidden;
+                Record(open: false);
                 HideOnClosed();
                 FollowUp();
             });
+        }
+
+        private void Record(bool open)
+        {
+            var world = gameObject.World;
+            if (world == null) return;
+            if (open) OpenPopups.Of(world).Opened(this);
+            else OpenPopups.Of(world).Closed(this);
         }
 
         private void Move(float end, System.Action done)

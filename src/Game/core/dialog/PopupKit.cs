@@ -147,7 +147,7 @@ namespace Vesmar.Popups
             var a = new Vector2(15, 33);
             var b = new Vector2(33, 15);
             var e = new Vector2(39, 9);
-            p.FillPolygon(new[] { a + n, b + n, b - n, a - n }, Color.Hex("#F2C44E"));
+            p.FillPolygon(new[] { a + n, b + n, b - n, a - n }, Palette.Gold);
             p.FillPolygon(new[] { b + n, e + n, e - n, b - n }, Color.Hex("#E86FA0"));
             p.FillPolygon(new[] { a + n, a - n, new Vector2(8, 40) }, Ink);
             p.FillPolygon(new[] { a + n * 0.45f, a - n * 0.45f, new Vector2(8, 40) }, new Color(40, 40, 40));

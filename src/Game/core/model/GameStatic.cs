@@ -1,3 +1,5 @@
+using Core.Util;
+
 namespace Core.Model
 {
     /// <summary>State of the table the player has entered. Lives in memory only; never stored.</summary>
@@ -12,6 +14,8 @@ namespace Core.Model
         public static bool isStartGame = false;
         public static bool isGameAI = false;
         public static bool isDownload = false;
+
+        static GameStatic() => ProcessState.Register(Reset);
 
         /// <summary>Puts every field back to its value at process start (tests and a fresh table use it).</summary>
         public static void Reset()

@@ -13,6 +13,8 @@ namespace Core.Model
         public static int win = 0;
         public static int lose = 0;
 
+        static LoginResult() => ProcessState.Register(Reset);
+
         private const string KeyGold = "gold";
         private const string KeyName = "username";
         private const string KeyAvatar = "avatar";

@@ -1,5 +1,6 @@
 using CardHall.Engine.Audio;
 using CardHall.Engine.Scene;
+using Core.Util;
 
 /// <summary>
 /// The looping music. The first copy becomes the one player and is kept across scenes; a copy in a
@@ -9,6 +10,7 @@ using CardHall.Engine.Scene;
 public sealed class BackgroundMusic : Component
 {
     public static BackgroundMusic? Instance;
+    static BackgroundMusic() => ProcessState.Register(() => Instance = null);
 
     public AudioSource? source;
 

@@ -1,4 +1,5 @@
 using CardHall.Engine;
+using Core.Util;
 
 /// <summary>The two player settings, sound effects and music, kept in the store.</summary>
 public static class DataManager
@@ -39,6 +40,7 @@ public static class DataManager
 public static class SoundManager
 {
     public static bool isSound = true;
+    static SoundManager() => ProcessState.Register(() => isSound = true);
 
     /// <summary>Plays the source's clip once when sound is on and it is not already sounding.</summary>
     public static void PlaySound(CardHall.Engine.Audio.AudioSource? source)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using CardHall.Engine;
+using Core.Util;
 
 /// <summary>
 /// The game's text table: every word the player reads is looked up here by a text key, in
@@ -37,6 +38,8 @@ public static class Helper
 
     // Tests swap the resource for a text of their own (null stands for a missing resource).
     private static Func<string?>? s_loadOverride;
+
+    static Helper() => ProcessState.Register(() => ResetForTests());
 
     /// <summary>Loads the table and picks the language, once; later calls do nothing.</summary>
     public static void Init()

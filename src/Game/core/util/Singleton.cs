@@ -9,7 +9,7 @@ namespace Core.Util
         private static T? _instance;
         private static readonly object _lock = new object();
 
-        static Singleton() => SingletonResets.Add(ResetForTests);
+        static Singleton() => ProcessState.Register(ResetForTests);
 
         public static T Instance
         {
@@ -37,25 +37,6 @@ namespace Core.Util
         internal static void ResetForTests()
         {
             lock (_lock) _instance = null;
-        }
-    }
-
-    /// <summary>Every <see cref="Singleton{T}"/> in use, so that tests can forget all their instances at once.</summary>
-    internal static class SingletonResets
-    {
-        private static readonly List<System.Action> s_resets = new();
-
-        internal static void Add(System.Action reset)
-        {
-            lock (s_resets) s_resets.Add(reset);
-        }
-
-        /// <summary>Forgets the instance of every singleton type used so far (tests).</summary>
-        internal static void ResetAll()
-        {
-            System.Action[] resets;
-            lock (s_resets) resets = s_resets.ToArray();
-            foreach (var reset in resets) reset();
         }
     }
 }

@@ -30,12 +30,12 @@ namespace Core.View
         {
             if (popupHelp == null || !InputState.GetKeyDown(Key.F1)) return;
             if (gameObject.World != null && EventSystem.Of(gameObject.World).Focused != null) return;
-            if (SceneBase.PopupShown(popupHelp) && !popupHelp.IsClosing)
+            if (DialogHandler.IsShown(popupHelp) && !popupHelp.IsClosing)
             {
                 popupHelp.Close();
                 return;
             }
-            foreach (var b in blockers) if (SceneBase.PopupShown(b)) return;
+            foreach (var b in blockers) if (DialogHandler.IsShown(b)) return;
             if (blocked != null && blocked()) return;
             if (gameOf != null && popupHelp is Vesmar.Popups.PopupHelp rules) rules.SetGame(gameOf());
             popupHelp.Show();

@@ -1,4 +1,5 @@
 using CardHall.Engine.Scene;
+using Core.Util;
 
 namespace Core.View
 {
@@ -10,6 +11,7 @@ namespace Core.View
     public class SceneBase : Component
     {
         public static SceneBase? Instance;
+        static SceneBase() => ProcessState.Register(() => Instance = null);
 
         /// <summary>Whether the base creation step (register, camera, sound flag) runs on Awake.
         /// The game tables register themselves when they become active instead.</summary>
@@ -25,22 +27,6 @@ namespace Core.View
 
         public virtual void ExitEvent() { }
 
-        /// <summary>Whether a popup is on screen.</summary>
-        public static bool PopupShown(Component? popup) => popup != null && popup.gameObject.activeInHierarchy;
-
-        /// <summary>The back key's first step: closes the first of <paramref name="popups"/> that is on
-        /// screen and says so; false when none is.</summary>
-        public static bool CloseFirstShown(params Core.Dialog.DialogHandler?[] popups)
-        {
-            foreach (var p in popups)
-            {
-                if (!PopupShown(p)) continue;
-                p!.Close();
-                return true;
-            }
-            return false;
-        }
-
         /// <summary>Starts leaving the scene: click sounds go quiet until the next scene is in place.</summary>
         public virtual void LoadScene()
         {
@@ -53,7 +39,32 @@ namespace Core.View
 
         public virtual void PlayerInfoUpdate() { }
 
-        public virtual void PlayerUpdateAvatar() { }
+        /// <summary>The scene's profile popup: <see cref="ShowPlayerPersional"/> opens it, and
+        /// <see cref="PlayerUpdateAvatar"/> refreshes it while it is shown.</summary>
+        protected virtual Vesmar.Core.Popups.PopupPersional? ProfilePopup => null;
+
+        /// <summary>The panel that shows the local player's own avatar.</summary>
+        protected virtual Vesmar.Core.Player.Player? OwnPanel => null;
+
+        /// <summary>Opens the profile popup with a player's name, picture, gold and record; the name can
+        /// be edited when <paramref name="isEditName"/> is set (the local player's own profile).</summary>
+        public virtual void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName)
+        {
+            var profile = ProfilePopup;
+            profile?.Show(() =>
+            {
+                profile.SetInfo(userName, pathAvatar, gold, level, win, lose);
+                profile.SetEditName(isEditName);
+            });
+        }
+
+        /// <summary>The player chose another picture: their own panel and a shown profile popup load it.</summary>
+        public virtual void PlayerUpdateAvatar()
+        {
+            OwnPanel?.LoadAvatar();
+            var profile = ProfilePopup;
+            if (Core.Dialog.DialogHandler.IsShown(profile)) profile!.LoadAvatar();
+        }
 
         public virtual void ResizeCamera() { }
 

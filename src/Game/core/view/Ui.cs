@@ -149,7 +149,7 @@ namespace Core.View
         public static RectTransform ProgressBar(GameObject parent, string fillName, float x, float y, float w, float h, byte trackAlpha = 140)
         {
             var track = Shape(parent, "ProgressTrack", x, y, w, h, new Color(0, 0, 0, trackAlpha), radius: h / 2,
-                outline: new Color(242, 196, 78, 160), outlineWidth: 2);
+                outline: Palette.Gold with { A = 160 }, outlineWidth: 2);
             var fill = Shape(track.gameObject, fillName, -(w - 8) / 2, 0, w - 8, h - 8, Palette.Gold, radius: (h - 8) / 2, bottom: Palette.GoldDeep);
             fill.rectTransform.pivot = new Vector2(0, 0.5f);
             fill.rectTransform.localScale = new Vector2(0, 1);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using CardHall.Engine;
+using Core.Util;
 
 namespace Vesmar.Popups
 {
@@ -19,6 +20,8 @@ namespace Vesmar.Popups
 
         private static JsonObject? s_table;
         private static bool s_loaded;
+
+        static HelpTexts() => ProcessState.Register(ResetForTests);
 
         public static string? Get(string lang, string game)
         {

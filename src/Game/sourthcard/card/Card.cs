@@ -182,7 +182,7 @@ namespace SourthCard.Card
         /// <summary>A tap: flips the selection of one of the local player's cards in the hand, during play.</summary>
         public void OnClick()
         {
-            if (table != null && table.dragSelecting) return;
+            if (table?.controls is { dragSelecting: true }) return;
             Toggle();
         }
 

@@ -3,6 +3,7 @@ using Core.Model;
 using Core.View;
 using SourthCard.Game;
 using Vesmar.Core.Interface;
+using Core.Util;
 
 namespace Vesmar.Core.Game
 {
@@ -17,10 +18,13 @@ namespace Vesmar.Core.Game
         /// <summary>The seats' panels, index = seat id.</summary>
         public Vesmar.Core.Player.Player[] listPlayer = System.Array.Empty<Vesmar.Core.Player.Player>();
         public Text? txtTableId;
+        /// <summary>The profile popup a seat's avatar opens.</summary>
+        public Vesmar.Core.Popups.PopupPersional? popupPersional;
         public int tableId;
 
         /// <summary>The table on screen (kept for the scenes' controls; the game logic does not read it).</summary>
         public static Game? gameInstance;
+        static Game() => ProcessState.Register(() => gameInstance = null);
 
         /// <summary>Computer seats start with a random 20 to 49 times the table's entry gold.</summary>
         public const int ComputerGoldMin = 20, ComputerGoldMaxExclusive = 50;
@@ -49,6 +53,9 @@ namespace Vesmar.Core.Game
         public static string TableCaption()
             => "ID:" + GameStatic.tableId + " " + (GameStatic.gameId.Length > 0 ? GameStatic.gameId + " " : "")
                + SourthCardUtility.GetMoneyFloat(GameStatic.goldBet) + (Helper.GetText("coin") ?? "").ToUpperInvariant();
+
+        protected override Vesmar.Core.Popups.PopupPersional? ProfilePopup => popupPersional;
+        protected override Vesmar.Core.Player.Player? OwnPanel => getMe();
 
         /// <summary>The local player's seat.</summary>
         public Vesmar.Core.Player.Player? getMe() => listPlayer.Length > 0 ? listPlayer[0] : null;
@@ -80,7 +87,6 @@ namespace Vesmar.Core.Game
         public virtual void CreateGame() { }
         public virtual void Interceptor(byte[]? listCardId, int indexPlayed, TYPE_CARD type, bool isLeftturn) { }
         public virtual void SetGameInfo(string _gameId, int _goldBet, long _goldEnterTable) { }
-        public virtual void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName) { }
 
         /// <summary>Whether every computer seat is present (none is leaving or being replaced).</summary>
         public bool AllSeatsPresent()

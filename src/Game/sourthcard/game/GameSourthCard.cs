@@ -3,13 +3,11 @@ using CardHall.Engine;
 using CardHall.Engine.Input;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tasks;
-using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Dialog;
 using Core.Model;
 using Core.Util;
 using Core.View;
-using SourthCard.Computer;
 using SourthCard.Player;
 using SourthCard.Popups;
 using Vesmar.Core.Popups;
@@ -26,9 +24,10 @@ namespace SourthCard.Game
     /// <summary>
     /// The card table: the deck and the pool of 52 cards, the deal, who opens, every play or pass passed
     /// on to the neighbour, passes counted to end a trick, chops recorded and fined, the end of a game
-    /// settled once, and the next game prepared. It also runs the table's buttons and popups, and the
-    /// desktop controls (keys, dragging across cards, the hint). Every step of the table is a timed
-    /// task of its own, and starting one stops the one pending, so the table never has two.
+    /// settled once, and the next game prepared. It also runs the table's buttons and popups; the keys,
+    /// the drag-select and the hint are its <see cref="SourthCardControls"/>, the caption of the latest
+    /// play its <see cref="SourthCardCaption"/>. Every step of the table is a timed task of its own, and
+    /// starting one stops the one pending, so the table never has two.
     /// </summary>
     public sealed class GameSourthCard : TableBase
     {
@@ -41,9 +40,16 @@ namespace SourthCard.Game
         /// <summary>Set when a deal completes; stays set until the program ends.</summary>
         public static bool isStartGame = false;
 
+        static GameSourthCard() => ProcessState.Register(() =>
+        {
+            playerStartPlayer = -1;
+            isEndGame = false;
+            playerId_justPlayed = -1;
+            isStartGame = false;
+        });
+
         public Button? btnNavigator, btnPlay, btnSortCard, btnUnSelectCard, btnQuitInnings, btnReady, btnSetting;
         public PopupNavigator? popupNavigation;
-        public PopupPersional? popupPersional;
         public PopupNotifi? popupNotify;
         public PopupSetting? popupSetting;
         public PopupNotifiSystem? popupSystemNotify;
@@ -53,10 +59,10 @@ namespace SourthCard.Game
         public RectTransform? progressLoad;
         /// <summary>The loading panel's caption.</summary>
         public Text? txtLoadScene;
-        public Text? txtShowTypeCard;
-        /// <summary>The card-coloured plate behind the caption of a single.</summary>
-        public GameObject? objTypeCardPlate;
-        public Text? txtKeyLegend;
+        /// <summary>The caption that names the latest play.</summary>
+        public SourthCardCaption? caption;
+        /// <summary>The desktop controls: keys, dragging across the hand, the hint, the key legend.</summary>
+        public SourthCardControls? controls;
         public Template? cardPrefab;
         public CardView[] arrCardStore = System.Array.Empty<CardView>();
         public List<byte>? listId;
@@ -75,10 +81,6 @@ namespace SourthCard.Game
 
         /// <summary>The game in progress has been settled (a game is settled once).</summary>
         public bool isSettled;
-        /// <summary>The pointer is dragging across the local player's cards.</summary>
-        public bool dragSelecting;
-        /// <summary>Place of the keyboard's highlight in the local hand, −1 for none.</summary>
-        public int focusIndex = -1;
 
         /// <summary>Half the width of the table in layout units (16:10 layout).</summary>
         public const float TableHalfWidth = 576f;
@@ -121,9 +123,8 @@ namespace SourthCard.Game
             Utils.SetText(btnReady, Helper.GetText("ready"));
             Utils.SetText(btnSetting, Helper.GetText("setting"));
             if (txtTableId != null) txtTableId.text = TableCaption();
-            if (txtKeyLegend != null) txtKeyLegend.text = KeyLegend();
             listId ??= new List<byte>(SourthCardDeck.CardCount);
-            ShowTypeCardText("");
+            caption?.ShowTypeCardText("");
             SoundManager.isSound = DataManager.IsSound();
             CreatePlayer();
             DisableButtonAll();
@@ -294,10 +295,10 @@ namespace SourthCard.Game
                 isEndGame = true;
                 playerWinId = indexPlayed;
                 EndGame();
-                AnnounceInstantWin(type, listCardId);
+                caption?.AnnounceInstantWin(type, listCardId);
                 return;
             }
-            if (listCardId != null && listCardId.Length > 0) ShowTypeCard(type, listCardId);
+            if (listCardId != null && listCardId.Length > 0) caption?.ShowTypeCard(type, listCardId);
             NextSeat = (indexPlayed + 1) % listPlayer.Length;
             if (isLeftturn)
             {
@@ -394,7 +395,7 @@ namespace SourthCard.Game
             isSettled = true;
             playerStartPlayer = playerWinId;
             DisableButtonAll();
-            ShowTypeCardText("");
+            caption?.ShowTypeCardText("");
             long sum = 0;
             for (int s = 0; s < listPlayer.Length; s++)
             {
@@ -405,7 +406,7 @@ namespace SourthCard.Game
             }
             Seat(playerWinId).Win(sum);
             tightCard = null;
-            focusIndex = -1;
+            if (controls != null) controls.focusIndex = -1;
             RefreshFocus();
             NewGame();
         }
@@ -437,68 +438,8 @@ namespace SourthCard.Game
             tightCard = null;
             playerWinId = -1;
             isSettled = false;
-            focusIndex = -1;
-            ShowTypeCardText("");
-            if (txtShowTypeCard != null) txtShowTypeCard.gradient = null;
-        }
-
-        // ---- the caption ------------------------------------------------------------------------------
-
-        /// <summary>The gold of a combination's caption (a chop, a straight, a pair...).</summary>
-        public static readonly GradientEffect CaptionGradient = new(GradientDirection.Vertical, 0f, Palette.Gold, Palette.GoldDeep);
-
-        /// <summary>The caption names the play (its lowest card for singles and pairs). A single is written
-        /// in its card's own ink, red or black, on a card-coloured plate; every combination in gold.</summary>
-        public void ShowTypeCard(TYPE_CARD type, byte[] cards)
-        {
-            byte low = cards[0];
-            foreach (var c in cards) if (c < low) low = c;
-            ShowTypeCardText(SourthCardUtility.GetTypeCard(type, low));
-            if (txtShowTypeCard == null) return;
-            bool single = type is TYPE_CARD.Single or TYPE_CARD.Single2;
-            if (single)
-            {
-                txtShowTypeCard.gradient = null;
-                txtShowTypeCard.color = CardId.IsRed(low) ? CardHall.Game.Art.CardArt.Red : CardHall.Game.Art.CardArt.Black;
-            }
-            else
-            {
-                UseCaptionGradient();
-            }
-            txtShowTypeCard.shadow = !single;
-            objTypeCardPlate?.SetActive(single && txtShowTypeCard.text.Length > 0);
-        }
-
-        /// <summary>The gold gradient on the caption. The gradient is drawn tinted by the text's colour, so the
-        /// colour goes back to white: a red or black single before must not stain the gold.</summary>
-        private void UseCaptionGradient()
-        {
-            if (txtShowTypeCard == null) return;
-            txtShowTypeCard.gradient = CaptionGradient;
-            txtShowTypeCard.color = Color.White;
-        }
-
-        private void ShowTypeCardText(string text)
-        {
-            if (txtShowTypeCard == null) return;
-            txtShowTypeCard.text = text;
-            txtShowTypeCard.gameObject.SetActive(text.Length > 0);
-            objTypeCardPlate?.SetActive(false);
-        }
-
-        /// <summary>The instant win's caption, in gold, stays through the pause.</summary>
-        private void AnnounceInstantWin(TYPE_CARD type, byte[]? cards)
-        {
-            if (cards != null && cards.Length > 0) ShowTypeCard(type, cards);
-            UseCaptionGradient();
-            string text = type switch
-            {
-                TYPE_CARD.FivePairs => Helper.GetText("5_doi_thong") ?? "",
-                TYPE_CARD.QuarterQuarter2 => (Helper.GetText("tu_quy") ?? "") + " 2",
-                TYPE_CARD.ThirteenWire => Helper.GetText("sanh_rong") ?? "",
-                _ => Helper.GetText("6_doi_coc_cach") ?? "",
-            };
-            ShowTypeCardText(text);
+            if (controls != null) controls.focusIndex = -1;
+            caption?.Reset();
         }
 
         // ---- buttons ------------------------------------------------------------------------------------
@@ -560,11 +501,11 @@ namespace SourthCard.Game
         {
             if (txtLoadScene != null) txtLoadScene.text = SourthCard.Lobby.LobbyTexts.Get("loading");
             base.LoadScene();   // first: a lobby that fails at once turns the sound back on
-            SceneLoading.LoadBehindBar(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, () =>
+            SceneLoading.Leave(this, popupLoadScene, progressLoad, GameConfig.LobbyScene, SceneLoading.FillTime, () =>
             {
                 SoundManager.isSound = DataManager.IsSound();
                 // The leave question stayed where "yes" slid it; it goes, so the table answers again.
-                if (popupExit != null && PopupShown(popupExit))
+                if (popupExit != null && DialogHandler.IsShown(popupExit))
                 {
                     popupExit._okCallback = null;
                     popupExit.Close();
@@ -592,27 +533,11 @@ namespace SourthCard.Game
             popupNotify.Present(titler, content, isOne, isCloseParent);
         }
 
-        public override void ShowPlayerPersional(string userName, string pathAvatar, long gold, int level, int win, int lose, bool isEditName)
-        {
-            var profile = popupPersional;
-            profile?.Show(() =>
-            {
-                profile.SetInfo(userName, pathAvatar, gold, level, win, lose);
-                profile.SetEditName(isEditName);
-            });
-        }
-
         public override void PlayerInfoUpdate()
         {
             if (listPlayer.Length == 0) return;
             // The seat's gold is the table's: only name and avatar come from the profile between payments.
             listPlayer[0].SetInfo(0, 0, LoginResult.userName, LoginResult.pathAvatar, LoginResult.gold, 0, 0, 0);
-        }
-
-        public override void PlayerUpdateAvatar()
-        {
-            if (listPlayer.Length > 0) listPlayer[0].LoadAvatar();
-            if (popupPersional != null && popupPersional.gameObject.activeInHierarchy) popupPersional.LoadAvatar();
         }
 
         /// <summary>Opens the navigation menu when hidden, closes it when shown.</summary>
@@ -630,7 +555,7 @@ namespace SourthCard.Game
         /// <summary>Closes the profile, notice or system notice, whichever is shown first, else toggles the menu.</summary>
         public void NavigatorEvent()
         {
-            if (CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
+            if (DialogHandler.CloseFirstShown(popupPersional, popupNotify, popupSystemNotify)) return;
             Navigator();
         }
 
@@ -638,8 +563,8 @@ namespace SourthCard.Game
         public override void ExitEvent()
         {
             if (popupLoadScene != null && popupLoadScene.activeSelf) return;
-            if (CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
-            if (PopupShown(popupExit))
+            if (DialogHandler.CloseFirstShown(popupHelp, popupNotify, popupSetting, popupPersional, popupNavigation)) return;
+            if (DialogHandler.IsShown(popupExit))
             {
                 popupExit!._okCallback = null;
                 popupExit.Close();
@@ -649,190 +574,15 @@ namespace SourthCard.Game
         }
 
         /// <summary>Whether a popup covers the table (the keys then belong to it).</summary>
-        public bool PopupOpen => PopupShown(popupHelp) || PopupShown(popupNotify) || PopupShown(popupSetting) || PopupShown(popupPersional)
-            || PopupShown(popupExit) || PopupShown(popupNavigation) || (popupLoadScene != null && popupLoadScene.activeSelf);
+        public bool PopupOpen => OpenPopups.AnyCovering(gameObject.World) || (popupLoadScene != null && popupLoadScene.activeSelf);
 
-        // ---- desktop controls ----------------------------------------------------------------------------
-
+        /// <summary>The back key is the table's: it closes the popup on top or asks whether to leave.</summary>
         protected override void Update()
         {
-            var input = Runtime.Current.Input;
-            if (InputState.BackKeyDown) { ExitEvent(); return; }
-            if (gameObject.World != null) TrackDrag(input);
-            if (input.KeysPressed.Count == 0 || PopupOpen) return;
-            if (gameObject.World != null && EventSystem.Of(gameObject.World).Focused != null) return;
-            foreach (var key in input.KeysPressed) OnKey(key);
+            if (InputState.BackKeyDown) ExitEvent();
         }
 
-        /// <summary>A key of the table: Left/Right move the highlight along the hand, Up/Down or Space
-        /// select and deselect, Enter plays (or presses Ready when it is offered), P passes, S sorts,
-        /// U unselects, H asks for a hint.</summary>
-        public void OnKey(Key key)
-        {
-            switch (key)
-            {
-                case Key.Left: MoveFocus(-1); break;
-                case Key.Right: MoveFocus(1); break;
-                case Key.Up: SetFocusedSelected(true); break;
-                case Key.Down: SetFocusedSelected(false); break;
-                case Key.Space: SetFocusedSelected(null); break;
-                case Key.Enter:
-                    if (btnReady != null && btnReady.gameObject.activeInHierarchy) btnReady.SimulateClick();
-                    else if (btnPlay != null && btnPlay.interactable) btnPlay.SimulateClick();
-                    break;
-                case Key.P:
-                    if (btnQuitInnings != null && btnQuitInnings.interactable) btnQuitInnings.SimulateClick();
-                    else if (Me.isLock) Me.LeftTurn(); // not the player's turn: the same notice as the button's refusal
-                    break;
-                case Key.S:
-                    if (btnSortCard != null && btnSortCard.interactable) btnSortCard.SimulateClick();
-                    else if (!isStartGame) Me.SortCard(); // no deal has completed yet: the same notice as the button's
-                    break;
-                case Key.U:
-                    if (btnUnSelectCard != null && btnUnSelectCard.interactable) btnUnSelectCard.SimulateClick();
-                    break;
-                case Key.H: Hint(); break;
-            }
-        }
-
-        private CardView? FocusedCard
-        {
-            get
-            {
-                var hand = Me.listIdCard;
-                if (focusIndex < 0 || focusIndex >= hand.Count) return null;
-                return Me.listCardStore.TryGetValue(hand[focusIndex], out var c) ? c : null;
-            }
-        }
-
-        private void MoveFocus(int step)
-        {
-            int n = Me.listIdCard.Count;
-            if (n == 0 || !isStartGame) return;
-            focusIndex = focusIndex < 0 ? (step > 0 ? 0 : n - 1) : Math.Clamp(focusIndex + step, 0, n - 1);
-            RefreshFocus();
-        }
-
-        /// <summary>Shows the keyboard's highlight on its card only (kept inside the hand when it shrinks).</summary>
-        public void RefreshFocus()
-        {
-            int n = listPlayer.Length > 0 ? Me.listIdCard.Count : 0;
-            if (focusIndex >= n) focusIndex = n - 1;
-            var focused = FocusedCard;
-            foreach (var c in arrCardStore) c.SetFocus(c == focused && !isEndGame);
-        }
-
-        private void SetFocusedSelected(bool? selected)
-        {
-            var c = FocusedCard;
-            if (c == null) { MoveFocus(1); return; }
-            if (selected is bool want && c.isChooen == want) return;
-            c.Toggle();
-        }
-
-        private CardView? _dragFirst;
-        private readonly HashSet<CardView> _dragVisited = new();
-        private bool _dragMode;
-
-        /// <summary>Dragging the pointer across the local player's cards gives each card it crosses the
-        /// state the first card takes, so a run of cards is selected (or deselected) in one stroke.</summary>
-        private void TrackDrag(InputSnapshot input)
-        {
-            var events = EventSystem.Of(gameObject.World!);
-            foreach (var e in input.PointerEvents)
-            {
-                switch (e.Kind)
-                {
-                    case PointerEventKind.Press:
-                        _dragFirst = CardAt(events, e.Position);
-                        _dragVisited.Clear();
-                        dragSelecting = false;
-                        break;
-                    case PointerEventKind.Move:
-                        if (_dragFirst == null) break;
-                        var over = CardAt(events, e.Position);
-                        if (over == null || over == _dragFirst && !dragSelecting) break;
-                        if (!dragSelecting)
-                        {
-                            if (!_dragFirst.CanChoose) { _dragFirst = null; break; }
-                            dragSelecting = true;
-                            _dragMode = !_dragFirst.isChooen;
-                            _dragFirst.Toggle();
-                            _dragVisited.Add(_dragFirst);
-                        }
-                        if (_dragVisited.Add(over) && over.isChooen != _dragMode) over.Toggle();
-                        break;
-                    case PointerEventKind.Release:
-                        _dragFirst = null;
-                        dragSelecting = false;
-                        break;
-                }
-            }
-        }
-
-        private CardView? CardAt(EventSystem events, Vector2 at)
-        {
-            var target = events.TargetAt(at);
-            var card = target?.gameObject.GetComponent<CardView>();
-            return card != null && card.isMe && !card.isLock ? card : null;
-        }
-
-        /// <summary>
-        /// The hint: the cards the computer player's own search would play from the local hand against
-        /// the table, raised as the selection (not played), when the local player's rules accept that
-        /// play; a short notice when there is none or it is not the player's turn.
-        /// </summary>
-        public void Hint()
-        {
-            var me = Me;
-            if (!isStartGame || me.isLock || me.IsQuitInnings() && !me.isReturnOffer || isEndGame)
-            {
-                ShowNotifySystem(Helper.GetText("wait_for_your_turn"));
-                return;
-            }
-            var cards = HintCards(me);
-            if (cards == null)
-            {
-                ShowNotifySystem(NoHintText());
-                return;
-            }
-            me.UnSelectCard();
-            foreach (var id in cards)
-                if (me.listCardStore.TryGetValue(id, out var c) && !c.isChooen) c.Toggle();
-        }
-
-        /// <summary>What the hint would raise for this seat, or null when there is nothing the rules accept.</summary>
-        public static byte[]? HintCards(PlayerSourthCard me)
-        {
-            var search = new SourthCardComputer();
-            var hand = me.listIdCard.ToArray();
-            Algorithm.SortTang(hand);
-            var table = me.listCardRecevice;
-            if (table == null || table.Length == 0)
-            {
-                bool opening = SourthCardRules.MustOpenWith3Spades(me.isStartPlay, playerStartPlayer);
-                byte[]? lead = opening ? search.Check3Bich(hand) : search.CheckPlayFree((byte[])hand.Clone());
-                if (lead == null || lead.Length == 0) return null;
-                return SourthCardRules.CheckPlayerPlay(lead, opening).IsAccepted ? lead : null;
-            }
-            int justPlayed = playerId_justPlayed; // the hint only looks: the table's flag is not touched
-            var move = me.IsQuitInnings()
-                ? search.CheckReturnWithFourPairs(hand, me.type_card_recevice)
-                : search.Interceptor(hand, table, me.type_card_recevice, ref justPlayed);
-            if (move.Kind != ComputerMoveKind.Play || move.Cards == null) return null;
-            return SourthCardRules.CheckInterceptor(move.Cards, table, me.type_card_recevice).IsAccepted ? move.Cards : null;
-        }
-
-        private static string NoHintText() => Helper.lang == "vi" ? "Không có bài nào đánh được" : "No play to suggest";
-
-        /// <summary>The one-line key legend of the table; the buttons' own words name what their keys do.</summary>
-        public static string KeyLegend()
-        {
-            bool vi = Helper.lang == "vi";
-            string T(string key) => Helper.GetText(key) ?? key;
-            return (vi ? "← → chọn lá · ↑ ↓ / Space nhấc lá · Enter " : "← → move · ↑ ↓ / Space select · Enter ")
-                + T("play_card") + " · P " + T("left_turn") + " · S " + T("sort_card") + " · U " + T("unselect_card")
-                + (vi ? " · H gợi ý · F1 luật chơi" : " · H hint · F1 rules");
-        }
+        /// <summary>Shows the keyboard's highlight on its card only.</summary>
+        public void RefreshFocus() => controls?.RefreshFocus();
     }
 }

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace CardHall.App;
+
+/// <summary>Command line of the game.</summary>
+public sealed class AppOptions
+{
+    public int? Seed;
+    public string? DataDir;
+    public string? Lang;
+    public string? Scene;
+    public int Frames;
+    public string? Screenshot;
+    public int Width = 1280;
+    public int Height = 800;
+    /// <summary>The size came from --size (a size kept from the last run does not replace it).</summary>
+    public bool SizeGiven;
+    public string? Timing;
+    /// <summary>Buttons to press, by frame: (frame, object name or path).</summary>
+    public readonly List<(int frame, string target)> Clicks = new();
+    /// <summary>Text to enter, by frame, into the focused input field (ended as with Enter).</summary>
+    public readonly List<(int frame, string text)> Typing = new();
+    /// <summary>Keys to press, by frame (given to the frame after it).</summary>
+    public readonly List<(int frame, CardHall.Engine.Input.Key key)> Keys = new();
+    /// <summary>Every frame drawn whole (to compare with the redraw of only what changed).</summary>
+    public bool WholeFrames;
+    /// <summary>Every this many drawn frames, the frame is compared with the same frame drawn whole (0: never).</summary>
+    public int RedrawCheck;
+
+    public const string Usage =
+        "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
+        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]\n" +
+        "                [--key FRAME:KEY ...] [--whole-frames] [--redraw-check N]";
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            int NextInt()
+            {
+                var name = args[i];
+                var v = Next();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                    ? n : throw new ArgumentException($"{name} needs a whole number, not '{v}'");
+            }
+            switch (args[i])
+            {
+                case "--seed": o.Seed = NextInt(); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--lang": o.Lang = Next().Trim().ToLowerInvariant(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--frames": o.Frames = NextInt(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--timing": o.Timing = Next(); break;
+                case "--click":
+                {
+                    var v = Next();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1
+                        || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                        throw new ArgumentException($"--click needs FRAME:NAME, such as 240:btnSetting, not '{v}'");
+                    o.Clicks.Add((frame, v[(colon + 1)..]));
+                    break;
+                }
+                case "--key":
+                {
+                    var v = Next();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
+                        || !Enum.TryParse<CardHall.Engine.Input.Key>(v[(colon + 1)..], ignoreCase: true, out var key)
+                        || key == CardHall.Engine.Input.Key.None || !Enum.IsDefined(key))
+                        throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab (keys: {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
+                    o.Keys.Add((frame, key));
+                    break;
+                }
+                case "--type":
+                {
+                    var v = Next();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                        throw new ArgumentException($"--type needs FRAME:TEXT, such as 300:Lan, not '{v}'");
+                    o.Typing.Add((frame, v[(colon + 1)..]));
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Next();
+                    var parts = v.ToLowerInvariant().Split('x', '×');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                        || o.Width < 64 || o.Height < 64)
+                        throw new ArgumentException($"--size needs WxH, such as 1280x800, not '{v}'");
+                    o.SizeGiven = true;
+                    break;
+                }
+                case "--whole-frames": o.WholeFrames = true; break;
+                case "--redraw-check": o.RedrawCheck = Math.Max(1, NextInt()); break;
+                case "-h": case "--help": throw new ArgumentException("");
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
+        }
+        if (o.Screenshot != null && o.Frames == 0) o.Frames = 60;
+        return o;
+    }
+}

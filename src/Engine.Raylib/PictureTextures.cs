@@ -1,0 +1,262 @@
+using System.Numerics;
+using CardHall.Engine.Painting;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CardHall.Engine.RaylibBackend;
+
+/// <summary>
+/// The registered pictures, painted the first time each is drawn, and the corner pieces of rounded
+/// shapes, all in one atlas so that a frame of pictures and shapes is a single draw call.
+/// </summary>
+public sealed class PictureTextures : IDisposable
+{
+    private readonly PictureRegistry _registry;
+    private readonly FontCache _fonts;
+    private readonly Func<float> _resolution;
+    // Pages of 1024² hold what a scene uses without a mostly empty 16 MB page.
+    private readonly TextureAtlas _atlas = new(1024);
+    private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image>> _painting = new(StringComparer.Ordinal);
+    private AtlasRegion? _white;
+
+    public PictureTextures(PictureRegistry registry, FontCache fonts, Func<float> resolution)
+    {
+        _registry = registry;
+        _fonts = fonts;
+        _resolution = resolution;
+    }
+
+    public int Count => _pictures.Count;
+    /// <summary>Stopwatch ticks spent painting pictures (start-up figures).</summary>
+    public long PaintTicks;
+    public int PageCount => _atlas.PageCount;
+    public Action<string>? OnMissing { get; set; }
+
+    /// <summary>True when something was added since the last <see cref="Commit"/>.</summary>
+    public bool Changed => _atlas.Changed;
+
+    /// <summary>Changes whenever the pictures were let go and painted anew (what was drawn before may differ).</summary>
+    public int Generation => _atlas.Generation;
+
+    /// <summary>A block of white: plain shapes are drawn with it, tinted.</summary>
+    public AtlasRegion White
+    {
+        get
+        {
+            if (_white is { } w) return w;
+            var img = Raylib.GenImageColor(8, 8, new RColor(255, 255, 255, 255));
+            _white = _atlas.Add(img);
+            Raylib.UnloadImage(img);
+            return _white.Value;
+        }
+    }
+
+    /// <summary>The picture's place in the atlas, or null when no picture of that name is registered.</summary>
+    public AtlasRegion? Get(string name)
+    {
+        if (_pictures.TryGetValue(name, out var t)) return t;
+        var info = _registry.Get(name);
+        if (info == null)
+        {
+            if (_missing.Add(name)) OnMissing?.Invoke(name);
+            return null;
+        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Image img;
+        if (_ahead.Remove(name, out var queued) && queued.Claim())
+        {
+            // Still waiting for the painter thread: painted here rather than waiting for those before it.
+            _painting.Remove(name);
+            img = Paint(info, queued.Resolution, _fonts);
+        }
+        else if (_painting.Remove(name, out var task))
+        {
+            try { img = task.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                OnMissing?.Invoke($"{name} (painting failed: {e.Message})");
+                img = Raylib.GenImageColor(Math.Max(1, info.Width), Math.Max(1, info.Height), new RColor(255, 0, 255, 255));
+            }
+        }
+        else img = Paint(info, _resolution(), _fonts);
+        PaintTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        t = _atlas.Add(img);
+        Raylib.UnloadImage(img);
+        _pictures[name] = t;
+        return t;
+    }
+
+    /// <summary>
+    /// The top-left quarter of a rounded corner of <paramref name="radius"/> pixels, filled, or as a ring
+    /// <paramref name="thickness"/> pixels wide; painted smooth at first use.
+    /// </summary>
+    public AtlasRegion Corner(int radius, int thickness)
+    {
+        radius = Math.Max(1, radius);
+        if (_corners.TryGetValue((radius, thickness), out var r)) return r;
+        var info = new PictureInfo("corner", radius, radius, p =>
+        {
+            if (thickness <= 0) p.FillCircle(radius, radius, radius, Color.White);
+            else p.StrokeCircle(radius, radius, radius - thickness / 2f, thickness, Color.White);
+        });
+        var img = Paint(info, 1f, null);
+        r = _atlas.Add(img);
+        Raylib.UnloadImage(img);
+        _corners[(radius, thickness)] = r;
+        return r;
+    }
+
+    /// <summary>
+    /// Starts painting the registered pictures of <paramref name="names"/> (all when null) on worker
+    /// threads (painting needs no window, so it overlaps opening it, or a loading bar); each is turned
+    /// into a texture at its first use.
+    /// </summary>
+    public void PaintInBackground(float resolution, IReadOnlySet<string>? names = null)
+    {
+        foreach (var info in _registry.All)
+        {
+            if (names != null && !names.Contains(info.Name)) continue;
+            if (_pictures.ContainsKey(info.Name) || _painting.ContainsKey(info.Name)) continue;
+            var i = info;
+            _painting[i.Name] = Task.Run(() => Paint(i, resolution, _fonts));
+        }
+    }
+
+    /// <summary>
+    /// Keeps only the pictures of <paramref name="names"/> (a new scene's). Pictures share pages, so the
+    /// others are let go only when that frees a page: then the pages are emptied and the kept pictures
+    /// painted again on worker threads, to be placed on fresh pages as they are drawn. Returns how many
+    /// pictures were let go.
+    /// </summary>
+    public int Retain(IReadOnlySet<string> names, float resolution)
+    {
+        long keptArea = 0;
+        int unused = 0;
+        foreach (var (name, r) in _pictures)
+        {
+            if (names.Contains(name)) keptArea += (long)(r.Width + 8) * (r.Height + 8);
+            else unused++;
+        }
+        if (unused == 0) return 0;
+        // Shelves leave some of a page unused: count a page as three quarters full.
+        int pagesNeeded = 1 + (int)(keptArea / (1024L * 1024 * 3 / 4));
+        if (_atlas.PageCount <= pagesNeeded) return 0;
+        var kept = _pictures.Keys.Where(names.Contains).ToList();
+        _atlas.Clear();
+        _pictures.Clear();
+        _corners.Clear();
+        _white = null;
+        foreach (var name in kept)
+        {
+            if (_painting.ContainsKey(name) || _registry.Get(name) is not { } info) continue;
+            _painting[name] = Task.Run(() => Paint(info, resolution, _fonts));
+        }
+        return unused;
+    }
+
+    /// <summary>A picture waiting for the painter thread; whoever claims it first paints it.</summary>
+    private sealed class Ahead(PictureInfo info, float resolution)
+    {
+        public readonly PictureInfo Info = info;
+        public readonly float Resolution = resolution;
+        public readonly TaskCompletionSource<Image> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _claimed;
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+    }
+
+    private readonly Dictionary<string, Ahead> _ahead = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.BlockingCollection<Ahead> _aheadQueue = new();
+    private Thread? _painter;
+
+    /// <summary>
+    /// Paints the registered pictures of <paramref name="names"/> one after another on a thread of its
+    /// own, below the window's priority (a scene on its way, while its loading bar runs), leaving the
+    /// shared workers to the frame's own work (fonts). A picture drawn before its turn is painted then.
+    /// </summary>
+    public void PaintAhead(float resolution, IReadOnlySet<string> names)
+    {
+        foreach (var info in _registry.All)
+        {
+            if (!names.Contains(info.Name) || _pictures.ContainsKey(info.Name) || _painting.ContainsKey(info.Name)) continue;
+            var item = new Ahead(info, resolution);
+            _ahead[info.Name] = item;
+            _painting[info.Name] = item.Done.Task;
+            _aheadQueue.Add(item);
+        }
+        if (_painter != null || _aheadQueue.Count == 0) return;
+        _painter = new Thread(PaintQueued) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture painter" };
+        _painter.Start();
+    }
+
+    private void PaintQueued()
+    {
+        foreach (var item in _aheadQueue.GetConsumingEnumerable())
+        {
+            if (!item.Claim()) { item.Done.TrySetCanceled(); continue; }
+            try { item.Done.TrySetResult(Paint(item.Info, item.Resolution, _fonts)); }
+            catch (Exception e) { item.Done.TrySetException(e); }
+        }
+    }
+
+    /// <summary>Lets go of pictures painted ahead that are not among <paramref name="names"/> (the scene
+    /// that took over does not show them); returns how many.</summary>
+    public int ForgetAhead(IReadOnlySet<string> names)
+    {
+        var gone = _painting.Keys.Where(n => !names.Contains(n)).ToList();
+        foreach (var name in gone)
+        {
+            _painting.Remove(name, out var task);
+            _ahead.Remove(name);
+            // A picture still being painted is freed when it is done.
+            task!.ContinueWith(t => { if (t.IsCompletedSuccessfully) Raylib.UnloadImage(t.Result); }, TaskScheduler.Default);
+        }
+        return gone.Count;
+    }
+
+    /// <summary>Pictures painted ahead, not yet placed.</summary>
+    public int AheadCount => _painting.Count;
+
+    /// <summary>Paints every registered picture now.</summary>
+    public void PrepareAll()
+    {
+        foreach (var p in _registry.All) Get(p.Name);
+        Commit();
+    }
+
+    /// <summary>Marks what was added as drawn (once per frame).</summary>
+    public void Commit()
+    {
+        if (!_atlas.Changed) return;
+        _atlas.Commit();
+    }
+
+    /// <summary>Paints one picture into an image (also used without a window to check pictures).</summary>
+    public static Image Paint(PictureInfo info, float resolution, FontCache? fonts)
+    {
+        using var painter = new RaylibPainter(info.Width, info.Height, resolution, fonts);
+        info.Paint(painter);
+        return painter.Finish();
+    }
+
+    public void Dispose()
+    {
+        // Pictures still waiting for the painter thread are not painted any more.
+        _aheadQueue.CompleteAdding();
+        foreach (var item in _ahead.Values)
+            if (item.Claim()) item.Done.TrySetCanceled();
+        _ahead.Clear();
+        foreach (var t in _painting.Values)
+        {
+            try { Raylib.UnloadImage(t.GetAwaiter().GetResult()); }
+            catch (Exception) { /* a picture that failed to paint holds nothing */ }
+        }
+        _painting.Clear();
+        _atlas.Dispose();
+        _pictures.Clear();
+        _corners.Clear();
+        _white = null;
+    }
+}

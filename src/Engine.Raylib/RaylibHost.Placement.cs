@@ -1,0 +1,76 @@
+using CardHall.Engine.Platform;
+using Raylib_cs;
+
+namespace CardHall.Engine.RaylibBackend;
+
+// The window's place between runs, its fit to the monitor, full screen and its icon.
+public sealed unsafe partial class RaylibHost
+{
+    private WindowPlacement? _windowed;
+    private bool _fullScreen;
+
+    /// <summary>Puts the window where the player left it last time (a size given on the command line wins).</summary>
+    private void RestorePlacement()
+    {
+        if (_options.PlacementFile == null) return;
+        var p = WindowPlacement.Load(_options.PlacementFile, Runtime.Log);
+        if (p == null) return;
+        int mon = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(mon), sh = Raylib.GetMonitorHeight(mon);
+        var fitted = p.FitTo(sw, sh);
+        if (!_options.SizeGiven && (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        _windowed = fitted with { FullScreen = false };
+        if (fitted.FullScreen) ToggleFullScreen();
+        UpdateViewport();
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!_fullScreen) _windowed = CurrentPlacement(false);
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
+    }
+
+    private static WindowPlacement CurrentPlacement(bool fullScreen)
+    {
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullScreen);
+    }
+
+    /// <summary>Keeps the window's place for the next run: its windowed size and place, and whether it was full screen.</summary>
+    private void SavePlacement()
+    {
+        if (_options.PlacementFile == null) return;
+        var p = _fullScreen ? (_windowed ?? CurrentPlacement(false)) with { FullScreen = true } : CurrentPlacement(false);
+        try { p.Save(_options.PlacementFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"the window's place could not be kept in {_options.PlacementFile}: {e.Message}");
+        }
+    }
+
+    /// <summary>A window asked larger than its monitor is brought within it (where the screen could not be
+    /// measured before opening).</summary>
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h, note) = DisplayProbe.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (note == null) return;
+        Console.Error.WriteLine(note);
+        Raylib.SetWindowSize(w, h);
+    }
+
+    private Raylib_cs.Image? _icon;
+
+    /// <summary>The icon is a picture of the game, painted on the worker like the others.</summary>
+    private void SetIcon()
+    {
+        if (_icon is not { } img) return;
+        _icon = null;
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(img);
+        Raylib.UnloadImage(img);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using CardHall.Engine.Input;
+
+namespace CardHall.Engine.RaylibBackend;
+
+// The frame figures: our own work per frame, the frames' lengths, the frames run and drawn, and when the
+// first frame reached the screen.
+public sealed unsafe partial class RaylibHost
+{
+    /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in frames that drew.</summary>
+    public List<double> DrawnFrameMs { get; } = new();
+    /// <summary>Milliseconds of our own work in every frame.</summary>
+    public List<double> AllFrameMs { get; } = new();
+    /// <summary>Milliseconds from the start of each of the first frames to the start of the next: what the
+    /// player sees as the frame's length (a stall shows here, however it is spent).</summary>
+    public List<double> FirstFrameLengthsMs { get; } = new();
+    private const int FrameLengthsKept = 120;
+    public long FramesRun { get; private set; }
+    /// <summary>Accumulated stopwatch ticks of the frame loop itself (GameHost.Tick).</summary>
+    public long TickTicks;
+    public long FramesDrawn { get; private set; }
+    /// <summary>Frames that redrew only the rectangle that changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
+    /// <summary>Process uptime when the first frame reached the screen.</summary>
+    public TimeSpan? FirstFrameAt { get; private set; }
+    public DateTime? FirstFrameUtc { get; private set; }
+
+    /// <summary>The start of the last frame, of this one, and of this frame's input read and its end (seconds on the host's clock).</summary>
+    private double _last, _frameStart, _inputStart, _inputEnd;
+
+    /// <summary>Starts a frame: notes the length of the one before and gives the time step (at most 0.1 s).</summary>
+    private float StartFrame()
+    {
+        _frameStart = _clock.Elapsed.TotalSeconds;
+        if (FramesRun > 0 && FirstFrameLengthsMs.Count < FrameLengthsKept) FirstFrameLengthsMs.Add((_frameStart - _last) * 1000);
+        float dt = (float)Math.Clamp(_frameStart - _last, 0, 0.1);
+        _last = _frameStart;
+        return dt;
+    }
+
+    /// <summary>The frame loop's tick, its time added to <see cref="TickTicks"/>.</summary>
+    private void TimedTick(float dt, InputSnapshot input)
+    {
+        long tickStart = Stopwatch.GetTimestamp();
+        _host.Tick(dt, input);
+        TickTicks += Stopwatch.GetTimestamp() - tickStart;
+    }
+
+    /// <summary>Our work in a frame that drew, from its start; the first one is told in parts with CARDHALL_STARTTRACE.</summary>
+    private void NoteDrawnFrame(double tb, double td)
+    {
+        double ours = (_clock.Elapsed.TotalSeconds - _frameStart) * 1000;
+        if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
+            Console.Error.WriteLine($"first frame: before input {(_inputStart - _frameStart) * 1000:F0} ms, input {(_inputEnd - _inputStart) * 1000:F0}, tick {(tb - _inputEnd) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
+        DrawnFrameMs.Add(ours);
+        AllFrameMs.Add(ours);
+    }
+
+    private void NoteRestingFrame() => AllFrameMs.Add((_clock.Elapsed.TotalSeconds - _frameStart) * 1000);
+
+    /// <summary>Notes when the first frame reached the screen; true for that frame only.</summary>
+    private bool NoteFirstFrame()
+    {
+        if (FirstFrameAt != null) return false;
+        FirstFrameUtc = DateTime.UtcNow;
+        FirstFrameAt = FirstFrameUtc.Value - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        return true;
+    }
+}

@@ -1,0 +1,21 @@
+namespace CardHall.Engine.Storage;
+
+/// <summary>A store being opened on another thread: every call waits until it is open, then goes to it.</summary>
+public sealed class DeferredStore : IKeyValueStore, IStoreHealth
+{
+    private readonly Task<FileKeyValueStore> _opening;
+    public DeferredStore(Task<FileKeyValueStore> opening) => _opening = opening;
+    private IKeyValueStore S => _opening.GetAwaiter().GetResult();
+    public string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public void SetString(string key, string value) => S.SetString(key, value);
+    public void SetInt(string key, int value) => S.SetInt(key, value);
+    public bool HasKey(string key) => S.HasKey(key);
+    public void DeleteKey(string key) => S.DeleteKey(key);
+    public void DeleteAll() => S.DeleteAll();
+    public void Flush() => S.Flush();
+    private IStoreHealth H => _opening.GetAwaiter().GetResult();
+    public string FilePath => H.FilePath;
+    public Exception? LastFlushError => H.LastFlushError;
+    public string? MovedAsidePath => H.MovedAsidePath;
+}

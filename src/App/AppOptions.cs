@@ -1,4 +1,5 @@
 using System.Globalization;
+using CardHall.Engine.Platform;
 
 namespace CardHall.App;
 
@@ -27,10 +28,50 @@ public sealed class AppOptions
     /// <summary>Every this many drawn frames, the frame is compared with the same frame drawn whole (0: never).</summary>
     public int RedrawCheck;
 
-    public const string Usage =
-        "usage: CardHall [--seed N] [--data-dir DIR] [--lang vi|en] [--scene NAME] [--size WxH]\n" +
-        "                [--frames N [--screenshot FILE.png]] [--timing FILE.json] [--click FRAME:NAME ...] [--type FRAME:TEXT ...]\n" +
-        "                [--key FRAME:KEY ...] [--whole-frames] [--redraw-check N]";
+    /// <summary>Write the game's icon at every theme size into this folder and exit (no window).</summary>
+    public string? WriteIcons;
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion;
+    /// <summary>Print the options and exit.</summary>
+    public bool ShowHelp;
+
+    /// <summary>Every option with its meaning, one line each, in the order --help lists them.</summary>
+    public static readonly (string Option, string Meaning)[] Options =
+    {
+        ("--seed N", "seed the game's random source (same deals and dice every run)"),
+        ("--data-dir DIR", "keep the profile and crash logs in DIR instead of $XDG_DATA_HOME/cardhall"),
+        ("--lang vi|en", "language of the texts instead of the system's"),
+        ("--scene NAME", "start in a scene (PlatformDemo shows the platform's widgets)"),
+        ("--size WxH", "window size, 1280x800 by default"),
+        ("--frames N", "run N frames and exit (plus the frames a scripted press waited for its button)"),
+        ("--screenshot FILE", "with --frames: write a PNG of the window after the last frame"),
+        ("--timing FILE", "write start-up, per-frame and memory figures as JSON"),
+        ("--click FRAME:NAME", "press the button with that object name (or path) after that frame; may be repeated"),
+        ("--type FRAME:TEXT", "after that frame, enter TEXT into the focused input field and end the edit; may be repeated"),
+        ("--key FRAME:KEY", "press a key (Tab, Enter, Escape, Digit1 ...) with the frame after that one; may be repeated"),
+        ("--whole-frames", "draw every frame whole instead of only the rectangle that changed"),
+        ("--redraw-check N", "every N drawn frames, compare the frame with the same frame drawn whole"),
+        ("--write-icons DIR", "write the game's icon at every size as DIR/SIZExSIZE/apps/cardhall.png and exit"),
+        ("--version", "print the game's version and exit"),
+        ("-h, --help", "print this list and exit"),
+    };
+
+    /// <summary>What --help prints: the version, the usage line and every option on a line of its own.</summary>
+    public static string Help
+    {
+        get
+        {
+            int width = Options.Max(o => o.Option.Length) + 2;
+            var sb = new System.Text.StringBuilder();
+            sb.Append(GameVersion.Title).Append(": Vietnamese card, dice and coin table games against computer players\n\n");
+            sb.Append("usage: cardhall [options]\n\n");
+            foreach (var (option, meaning) in Options) sb.Append("  ").Append(option.PadRight(width)).Append(meaning).Append('\n');
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>The short reminder after a bad command line.</summary>
+    public const string Usage = "usage: cardhall [options]; cardhall --help lists them";
 
     public static AppOptions Parse(string[] args)
     {
@@ -96,7 +137,9 @@ public sealed class AppOptions
                 }
                 case "--whole-frames": o.WholeFrames = true; break;
                 case "--redraw-check": o.RedrawCheck = Math.Max(1, NextInt()); break;
-                case "-h": case "--help": throw new ArgumentException("");
+                case "--write-icons": o.WriteIcons = Next(); break;
+                case "--version": o.ShowVersion = true; break;
+                case "-h": case "--help": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }

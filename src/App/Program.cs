@@ -15,6 +15,7 @@ public static class Program
     {
         NativeHeap.LimitArenas();
         if (!TryParse(args, out var options, out int usageExit)) return usageExit;
+        if (AnswersWithoutWindow(options) is int answered) return answered;
         var trace = new StartTrace();
         trace.Mark("main");
         if (ScreenshotIsFolder(options)) return ExitUsage;
@@ -76,7 +77,7 @@ public static class Program
         return CardHall.Game.GameSetup.FirstScene;
     }
 
-    /// <summary>The command line read; on a bad one (or --help) the usage is printed and the exit code given.</summary>
+    /// <summary>The command line read; on a bad one the error and the usage are printed and the exit code given.</summary>
     private static bool TryParse(string[] args, out AppOptions options, out int exitCode)
     {
         try
@@ -87,11 +88,45 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(AppOptions.Usage);
             options = null!;
-            exitCode = e.Message.Length > 0 ? ExitUsage : ExitOk;
+            exitCode = ExitUsage;
             return false;
+        }
+    }
+
+    /// <summary>--help, --version and --write-icons: answered, and the exit code given, with no window and no
+    /// data folder (null when the game is to start).</summary>
+    private static int? AnswersWithoutWindow(AppOptions options)
+    {
+        if (options.ShowHelp)
+        {
+            Console.Write(AppOptions.Help);
+            return ExitOk;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return ExitOk;
+        }
+        return options.WriteIcons != null ? WriteIcons(options.WriteIcons) : null;
+    }
+
+    /// <summary>Writes the icon at every size the desktop's icon theme takes (FOLDER/SIZExSIZE/apps/cardhall.png).</summary>
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            using var fonts = new FontCache(FontCache.DefaultFolder);
+            var pictures = CardHall.Game.Art.IconArt.ThemeSizes.Select(CardHall.Game.Art.IconArt.At);
+            foreach (var file in IconFiles.Write(folder, "cardhall", pictures, fonts)) Console.WriteLine(file);
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"--write-icons: {e.Message}");
+            return ExitFailure;
         }
     }
 

@@ -53,46 +53,7 @@ public sealed unsafe partial class RaylibHost
         var colours = new HashSet<int>();
         uint* p = (uint*)pixels;
         for (int i = 0, n = w * h; i < n; i++) colours.Add((int)(p[i] & 0xFFFFFF));
-        string full;
-        string? error = null;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            full = path;
-            error = e.Message;
-        }
-        if (error == null && Directory.Exists(full)) error = "it is a folder";
-        if (error == null)
-        {
-            try
-            {
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error = e.Message;
-            }
-        }
-        if (error == null)
-        {
-            // raylib says only whether it wrote the file; a file left from before must not pass for a new one.
-            try { if (File.Exists(full)) File.Delete(full); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
-        }
-        if (error == null)
-        {
-            var bytes = Encoding.UTF8.GetBytes(full + "\0");
-            bool ok;
-            fixed (byte* f = bytes) ok = Raylib.ExportImage(img, (sbyte*)f);
-            if (!ok || !File.Exists(full))
-                error = Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)
-                    ? "the file could not be written"
-                    : "the file could not be written (the name must end in .png)";
-        }
+        var (full, error) = PngFile.Write(img, path);
         Raylib.UnloadImage(img);
         _captured = new ScreenshotInfo(full, w, h, colours.Count, error);
         return _captured.Value;

@@ -95,7 +95,7 @@ public static class CrashReporter
         var sb = new StringBuilder();
         sb.AppendLine("Card Hall crash report");
         sb.AppendLine("time (UTC): " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
-        sb.AppendLine("version: " + (typeof(CrashReporter).Assembly.GetName().Version?.ToString() ?? "?"));
+        sb.AppendLine("version: " + GameVersion.Number);
         sb.AppendLine("system: " + RuntimeInformation.OSDescription + ", " + RuntimeInformation.FrameworkDescription);
         sb.AppendLine();
         sb.AppendLine(e.ToString());

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CardHall.Engine;
 using CardHall.Engine.Painting;
-using SourthCard.Game;
 using Core.View;
+using SourthCard.Game;
 
 namespace CardHall.Game.Art
 {

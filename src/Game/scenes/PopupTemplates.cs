@@ -272,6 +272,9 @@ namespace CardHall.Game.Scenes
 
             s.btnOk = PopupKit.Pill(popup, "btnOk", Helper.GetText("ok"), -110, -h / 2 + 58, ButtonStyle.Green);
             s.btnCancel = PopupKit.Pill(popup, "btnCancel", Helper.GetText("cancel"), 110, -h / 2 + 58, ButtonStyle.Red);
+            // The game's version, small in the bottom right corner, for a player reporting a fault.
+            Ui.Label(popup, "txtVersion", "v" + CardHall.Engine.Platform.GameVersion.Number, 14,
+                w / 2 - 70, -h / 2 + 18, 110, 22, Palette.TextDim, align: TextAnchor.MiddleRight);
             return s;
         });
 

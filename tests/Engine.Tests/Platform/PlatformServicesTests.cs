@@ -155,6 +155,17 @@ public class CrashReporterTests
         Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains(path!));
     }
 
+    /// <summary>The report names the game's version (as --version and the settings popup give it), the
+    /// first thing needed to match a report with the code that crashed.</summary>
+    [Fact]
+    public void A_report_names_the_games_version()
+    {
+        using var tmp = new TempFolder();
+        var path = CrashReporter.Report(Thrown(), tmp.Path, new MemoryLog());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Number);
+        Assert.Contains("version: " + GameVersion.Number + "\n", File.ReadAllText(path!).ReplaceLineEndings("\n"));
+    }
+
     [Fact]
     public void Two_reports_in_the_same_second_do_not_overwrite_each_other()
     {

@@ -138,4 +138,19 @@ public class SettingTests
         Assert.Equal("True", s.host.Store.GetString("SOUND"));
         Assert.Equal("True", s.host.Store.GetString("MUSIC"));
     }
+
+    /// <summary>The game's version, for a player reporting a fault, small in the popup's bottom right
+    /// corner: right of the buttons and nearer the edge than they are.</summary>
+    [Fact]
+    public void The_popup_shows_the_games_version_in_its_corner()
+    {
+        var s = Load();
+        Open(s);
+        Assert.Equal("v" + CardHall.Engine.Platform.GameVersion.Number, s.host.TextOf(S + "txtVersion"));
+        var popup = s.host.CentreOf(s.host.Find("PopupSettingBackdrop/PopupSetting"));
+        var version = s.host.CentreOf(s.host.Find(S + "txtVersion"));
+        var cancel = s.host.CentreOf(s.host.Find(S + "btnCancel"));
+        Assert.True(version.X > cancel.X + 100, $"the version ({version}) is not right of the buttons ({cancel})");
+        Assert.True(MathF.Abs(version.Y - popup.Y) > MathF.Abs(cancel.Y - popup.Y), $"the version ({version}) is not below the buttons ({cancel})");
+    }
 }

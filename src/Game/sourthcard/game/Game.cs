@@ -1,9 +1,9 @@
 using CardHall.Engine.UI;
 using Core.Model;
+using Core.Util;
 using Core.View;
 using SourthCard.Game;
 using Vesmar.Core.Interface;
-using Core.Util;
 
 namespace Vesmar.Core.Game
 {

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CardHall.Engine.RaylibBackend;
 
 // Memory let go: what a scene no longer uses when the next one replaces it, and the native heap trimmed.
@@ -14,7 +12,7 @@ public sealed unsafe partial class RaylibHost
         if (Renderer.AtlasGrew || Fonts.LoadedCount != _fontsSeen)
         {
             _fontsSeen = Fonts.LoadedCount;
-            TrimNativeHeap();
+            NativeHeap.Trim();
         }
     }
 
@@ -34,17 +32,7 @@ public sealed unsafe partial class RaylibHost
         pictures += Pictures.ForgetAhead(shown);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
         if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"hand-over: {fonts} fonts, {pictures} pictures let go");
-    }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
-
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

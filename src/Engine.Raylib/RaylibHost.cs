@@ -248,7 +248,6 @@ public sealed unsafe partial class RaylibHost : IDisposable
     /// <summary>A frame where nothing changed: input is polled and nothing drawn.</summary>
     private void RestFrame()
     {
-        NoteRestingFrame();
         Raylib.PollInputEvents();
         Renderer.Rest();
     }

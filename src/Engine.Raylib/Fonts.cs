@@ -73,8 +73,11 @@ public sealed class LoadedFont
 public sealed class FontCache : IDisposable
 {
     public const int ReferenceSize = 48;
-    private readonly byte[] _regular;
-    private readonly byte[] _bold;
+    // The font files, read on a worker thread: the cache is made just before the window opens, and the
+    // letters are first rasterised on workers while it does; nothing on the way to the window waits for them.
+    private readonly Task<(byte[] regular, byte[] bold)> _files;
+    private byte[] _regular => _files.GetAwaiter().GetResult().regular;
+    private byte[] _bold => _files.GetAwaiter().GetResult().bold;
     private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     // Every size's letters share a few pages of one byte a pixel (the letters' opacity; they are drawn as
@@ -85,8 +88,8 @@ public sealed class FontCache : IDisposable
 
     public FontCache(string resourceFolder)
     {
-        _regular = File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans.ttf"));
-        _bold = File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"));
+        _files = Task.Run(() => (File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans.ttf")),
+            File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"))));
     }
 
     /// <summary>The folder next to the application that holds the font files.</summary>

@@ -142,7 +142,6 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // on a letter page (a texture) that only this thread, which holds the window's GL context, may touch.
         // The first scene, built on the worker, is measured roughly until then.
         Runtime.TextMeasurer = _measurer!;
-        SetIcon();
         RestorePlacement();
     }
 
@@ -241,8 +240,13 @@ public sealed unsafe partial class RaylibHost : IDisposable
         FramesDrawn++;
         _mustDraw = false;
         TrimAfterNewFontsOrPictures();
-        // Now that the first frame is on screen: get the unblended ground ready for the next ones.
-        if (NoteFirstFrame()) Renderer.PrepareOpaqueGround();
+        // Now that the first frame is on screen: get the unblended ground ready for the next ones, and give
+        // the window its icon (about a millisecond that the first frame need not wait for).
+        if (NoteFirstFrame())
+        {
+            Renderer.PrepareOpaqueGround();
+            SetIcon();
+        }
     }
 
     /// <summary>A frame where nothing changed: input is polled and nothing drawn.</summary>

@@ -22,6 +22,7 @@ namespace CardHall.Bench;
 /// <c>all [--native]</c>: frame, then compare.
 /// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'; sizes loaded together stay inside their pages; the measuring font measures as the drawn one.
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
+/// <c>rest-check</c>: the lobby at rest allocates next to nothing a frame; the native heap keeps its top mapped until trimmed.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS]]</c>: a betting table at its payout, SECONDS after the notices start.
 /// <c>taixiu</c>, <c>xocdia</c>: the bare window, then the three-dice or the four-coin table (30 chips flying; the clock alone moving).
@@ -61,6 +62,8 @@ public static class Program
             case "table":
                 Print(TableBench.Run());
                 return 0;
+            case "rest-check":
+                return RestCheck.Run();
             case "glyph-check":
                 return GlyphCheck.Run();
             case "atlas-check":

@@ -73,6 +73,15 @@ public sealed class AppOptions
     /// <summary>The short reminder after a bad command line.</summary>
     public const string Usage = "usage: cardhall [options]; cardhall --help lists them";
 
+    /// <summary>The key of exactly that name (any case), or null: a number, several names or None name no key.</summary>
+    private static CardHall.Engine.Input.Key? KeyNamed(string name)
+    {
+        foreach (var n in Enum.GetNames<CardHall.Engine.Input.Key>())
+            if (n != nameof(CardHall.Engine.Input.Key.None) && string.Equals(n, name, StringComparison.OrdinalIgnoreCase))
+                return Enum.Parse<CardHall.Engine.Input.Key>(n);
+        return null;
+    }
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -90,7 +99,13 @@ public sealed class AppOptions
             {
                 case "--seed": o.Seed = NextInt(); break;
                 case "--data-dir": o.DataDir = Next(); break;
-                case "--lang": o.Lang = Next().Trim().ToLowerInvariant(); break;
+                case "--lang":
+                {
+                    var v = Next();
+                    o.Lang = v.Trim().ToLowerInvariant();
+                    if (o.Lang is not ("vi" or "en")) throw new ArgumentException($"--lang needs vi or en, not '{v}'");
+                    break;
+                }
                 case "--scene": o.Scene = Next(); break;
                 case "--frames": o.Frames = NextInt(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
@@ -110,8 +125,7 @@ public sealed class AppOptions
                     var v = Next();
                     int colon = v.IndexOf(':');
                     if (colon <= 0 || !int.TryParse(v[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
-                        || !Enum.TryParse<CardHall.Engine.Input.Key>(v[(colon + 1)..], ignoreCase: true, out var key)
-                        || key == CardHall.Engine.Input.Key.None || !Enum.IsDefined(key))
+                        || KeyNamed(v[(colon + 1)..]) is not { } key)
                         throw new ArgumentException($"--key needs FRAME:KEY, such as 300:Tab (keys: {string.Join(", ", Enum.GetNames<CardHall.Engine.Input.Key>().Skip(1))}), not '{v}'");
                     o.Keys.Add((frame, key));
                     break;

@@ -31,6 +31,7 @@ public static class Program
         trace.Mark("display probed");
         if (!display.Available)
         {
+            RefuseUnreadableStore(runtime, folder, null);   // told first: the profile is the player's concern
             Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");
             displayHeld?.Dispose();
             folder.Lock?.Dispose();
@@ -40,10 +41,11 @@ public static class Program
         var (width, height) = FitToScreen(options, display);
         var host = StartHost(runtime, folder.Log);
         var window = MakeWindow(host, options, width, height, folder);
-        int exitCode = folder.InUse ? ExitFolderInUse : ExitOk;
+        int exitCode;
         try
         {
             string? unknownScene = OpenWindow(window, runtime, options, folder, trace);
+            exitCode = folder.InUse ? ExitFolderInUse : folder.Refused != null ? ExitFailure : ExitOk;
             displayHeld?.Dispose();
             trace.Mark("window open");
             if (unknownScene != null)
@@ -65,8 +67,9 @@ public static class Program
         return exitCode;
     }
 
-    /// <summary>Exit codes: done; a failure at start or of a requested output; a bad command line;
-    /// a second copy on a data folder in use.</summary>
+    /// <summary>Exit codes: done; a failure at start (a data folder that cannot be locked, a profile that
+    /// cannot be read, no display) or of a requested output; a bad command line; a second copy on a data
+    /// folder in use.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = 3;
 
     /// <summary>The scenes and pictures of the platform and of the game; returns the scene to start in.</summary>
@@ -149,8 +152,14 @@ public static class Program
     }
 
     /// <summary>The data folder, its lock (null when another copy holds it or it cannot be locked), whether
-    /// another copy of the game has it in use, and the log.</summary>
-    private sealed record HeldFolder(string Dir, DataFolderLock? Lock, bool InUse, ConsoleLog Log);
+    /// another copy of the game has it in use, why the lock could not be taken otherwise (null when it
+    /// was), and the log. <see cref="Refused"/> tells why this copy may not use the folder for another
+    /// reason than a copy running on it: then, as on a folder in use, nothing is written there.</summary>
+    private sealed record HeldFolder(string Dir, DataFolderLock? Lock, bool InUse, string? LockProblem, ConsoleLog Log)
+    {
+        public string? Refused { get; set; }
+        public bool WritesNothing => InUse || Refused != null;
+    }
 
     /// <summary>The data folder: made if missing, and held by this game alone while it runs.</summary>
     private static bool TryHoldDataFolder(AppOptions options, out HeldFolder folder)
@@ -172,31 +181,57 @@ public static class Program
         var log = new ConsoleLog();
         var lockOutcome = DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockDetail);
         bool inUse = lockOutcome == DataFolderLock.Outcome.InUse;
-        if (lockOutcome == DataFolderLock.Outcome.Unavailable)
-            log.Info($"the data folder {dataDir} cannot be locked ({lockDetail}); a second copy of the game would not be stopped");
-        folder = new HeldFolder(dataDir, folderLock, inUse, log);
+        // A folder that cannot be locked is not written: a second copy could not be kept out of it.
+        string? lockProblem = lockOutcome == DataFolderLock.Outcome.Unavailable ? lockDetail : null;
+        folder = new HeldFolder(dataDir, folderLock, inUse, lockProblem, log);
         return true;
     }
 
     /// <summary>The crash reporter, the store and the runtime, installed.</summary>
     private static Runtime StartRuntime(AppOptions options, HeldFolder folder)
     {
-        var (dataDir, _, inUse, log) = folder;
-        // A second copy on a folder in use writes nothing there: its store lives in memory and its crash logs go to the console.
-        CrashReporter.Install(inUse ? null : dataDir, log);
-        IKeyValueStore store = inUse
+        var (dataDir, _, inUse, lockProblem, log) = folder;
+        bool writesNothing = inUse || lockProblem != null;
+        // A second copy on a folder in use, or one on a folder it cannot lock, writes nothing there: its
+        // store lives in memory and its crash logs go to the console.
+        CrashReporter.Install(writesNothing ? null : dataDir, log);
+        IKeyValueStore store = writesNothing
             ? new MemoryKeyValueStore()
             // The store is read on a worker thread while the window opens; the first use waits for it.
             : new DeferredStore(Task.Run(() => FileKeyValueStore.Open(DataFolder.StorePath(dataDir), log)));
         var runtime = new Runtime(store, new SystemClock(), options.Seed)
         {
             Log = log,
-            DataDirectory = inUse ? null : dataDir,
+            DataDirectory = writesNothing ? null : dataDir,
             Language = options.Lang ?? DeviceLanguage.FromSystem(),
         };
         runtime.Install();
         if (inUse) Console.Error.WriteLine(global::Core.Util.NoticeTexts.FolderInUse(dataDir).Replace('\n', ' '));
+        else if (lockProblem != null)
+            Refuse(folder, global::Core.Util.NoticeTexts.FolderNotLocked(dataDir), $"the data folder {dataDir} cannot be locked: {lockProblem}");
         return runtime;
+    }
+
+    /// <summary>A profile that is there but cannot be read (no permission, a read error) is not damaged and is
+    /// not started over: the game says why, in its window and on stderr, writes nothing and ends with exit 1.
+    /// Waits for the store's opening (run alongside the window's opening, before the first scene is built).</summary>
+    private static void RefuseUnreadableStore(Runtime runtime, HeldFolder folder, RaylibHost? window)
+    {
+        if (runtime.Store is not DeferredStore deferred || deferred.OpenError is not StoreUnreadableException e) return;
+        runtime.Store = new MemoryKeyValueStore();
+        runtime.DataDirectory = null;
+        if (window != null) window.Options.PlacementFile = null;
+        CrashReporter.Install(null, folder.Log);
+        Refuse(folder, global::Core.Util.NoticeTexts.StoreUnreadable(e.StorePath), e.Message);
+    }
+
+    /// <summary>This copy may not use its folder: the notice on stderr (and later in the window), the
+    /// system's reason in the log.</summary>
+    private static void Refuse(HeldFolder folder, string notice, string reason)
+    {
+        folder.Refused = notice;
+        Console.Error.WriteLine(notice.Replace('\n', ' '));
+        folder.Log.Error(reason);
     }
 
     /// <summary>The desktop's activity and adverts, and the frame loop, whose components' errors are logged.</summary>
@@ -232,7 +267,7 @@ public static class Program
             SizeGiven = options.SizeGiven,
             PartialRedraw = !options.WholeFrames,
             RedrawCheckEvery = options.RedrawCheck,
-            PlacementFile = folder.InUse ? null : WindowPlacement.PathIn(folder.Dir),
+            PlacementFile = folder.WritesNothing ? null : WindowPlacement.PathIn(folder.Dir),
         });
     }
 
@@ -244,10 +279,12 @@ public static class Program
         window.Open(alongside: OpenAlongside);
         void OpenAlongside()
         {
+            RefuseUnreadableStore(runtime, folder, window);
             string firstScene = RegisterScenes(runtime);
             trace.Mark("scenes registered");
             if (options.Scene != null) firstScene = options.Scene;
             if (folder.InUse) firstScene = CardHall.Game.GameSetup.RegisterFolderInUse(runtime, folder.Dir);
+            else if (folder.Refused != null) firstScene = CardHall.Game.GameSetup.RegisterDataRefused(runtime, folder.Dir, folder.Refused);
             if (!runtime.Scenes.Has(firstScene))
             {
                 unknownScene = firstScene;
@@ -264,6 +301,8 @@ public static class Program
     private static Action<RaylibHost, long>? FrameScript(Runtime runtime, AppOptions options, StartTrace trace)
     {
         Action<RaylibHost, long>? afterFrame = null;
+        // Before the scripted presses: a press made after this frame shows (and is saved) with the next one.
+        if (GoldTrace.Enabled) afterFrame += (_, _) => GoldTrace.AfterFrame();
         if (options.Clicks.Count > 0 || options.Typing.Count > 0 || options.Keys.Count > 0)
         {
             var script = new ScriptedInput(options.Clicks, options.Typing, options.Keys);
@@ -294,7 +333,18 @@ public static class Program
         }
         if (options.RedrawCheck > 0)
             Console.WriteLine($"redraw check: {window.RedrawChecks} frames compared, {window.RedrawChecksFailed} differed; {window.FramesDrawnInPart} of {window.FramesDrawn} frames drawn in part");
-        if (options.Timing != null) TimingFigures.Of(window).Write(options.Timing);
+        if (options.Timing != null)
+        {
+            try
+            {
+                TimingFigures.Of(window).Write(options.Timing);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"timing: could not write {options.Timing}: {e.Message}");
+                if (exitCode == ExitOk) exitCode = ExitFailure;
+            }
+        }
         return exitCode;
     }
 }

@@ -30,12 +30,22 @@ public sealed unsafe partial class RaylibHost
     /// <summary>The start of the last frame, of this one, and of this frame's input read and its end (seconds on the host's clock).</summary>
     private double _last, _frameStart, _inputStart, _inputEnd;
 
-    /// <summary>Starts a frame: notes the length of the one before and gives the time step (at most 0.1 s).</summary>
+    /// <summary>Game seconds each frame moves on by when <c>CARDHALL_FIXEDSTEP</c> gives them (0.01 to 2):
+    /// the same game for the same seed and scripted input whatever the machine's speed, and a betting
+    /// round within a few seconds for the crash drills. Null: the real time since the last frame.</summary>
+    public static readonly float? FixedStep = ParseStep(Environment.GetEnvironmentVariable("CARDHALL_FIXEDSTEP"));
+
+    private static float? ParseStep(string? text)
+        => float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
+           && s >= 0.01f && s <= 2f ? s : null;
+
+    /// <summary>Starts a frame: notes the length of the one before and gives the time step (at most 0.1 s,
+    /// or the fixed step).</summary>
     private float StartFrame()
     {
         _frameStart = _clock.Elapsed.TotalSeconds;
         if (FramesRun > 0 && FirstFrameLengthsMs.Count < FrameLengthsKept) FirstFrameLengthsMs.Add((_frameStart - _last) * 1000);
-        float dt = (float)Math.Clamp(_frameStart - _last, 0, 0.1);
+        float dt = FixedStep ?? (float)Math.Clamp(_frameStart - _last, 0, 0.1);
         _last = _frameStart;
         return dt;
     }

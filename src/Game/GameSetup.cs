@@ -22,12 +22,23 @@ namespace CardHall.Game
             // The desktop adverts speak the game's words.
             if (runtime.Activity is DesktopActivity activity) activity.Words = GameWords.Advert;
             if (runtime.AdPlugin is DesktopAdPlugin plugin) plugin.Words = GameWords.Advert;
-            runtime.Scenes.Register(GameConfig.SplashScene, Scenes.SplashSceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.LobbyScene, Scenes.LobbySceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.GameSourthCard, Scenes.SourthCardSceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.GameTaiXiu, Scenes.TaiXiuSceneBuilder.Build);
-            runtime.Scenes.Register(GameConfig.GameXocDia, Scenes.XocDiaSceneBuilder.Build);
+            runtime.Scenes.Register(GameConfig.SplashScene, WithStoreWatch(Scenes.SplashSceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.LobbyScene, WithStoreWatch(Scenes.LobbySceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.GameSourthCard, WithStoreWatch(Scenes.SourthCardSceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.GameTaiXiu, WithStoreWatch(Scenes.TaiXiuSceneBuilder.Build));
+            runtime.Scenes.Register(GameConfig.GameXocDia, WithStoreWatch(Scenes.XocDiaSceneBuilder.Build));
         }
+
+        /// <summary>Whatever scene the game starts in (the splash, or one named on the command line), the
+        /// store's watcher is there from its first frame and kept for the run: a profile that cannot be
+        /// written or was kept aside is always told, and a failing save is always tried again.</summary>
+        private static System.Action<CardHall.Engine.Scene.GameObject> WithStoreWatch(System.Action<CardHall.Engine.Scene.GameObject> build)
+            => root =>
+            {
+                if (Runtime.Current.World.KeptRoot.GetComponentInChildren<Core.View.StoreWatch>(includeInactive: true) == null)
+                    new CardHall.Engine.Scene.GameObject(Core.View.StoreWatch.ObjectName, root).AddComponent<Core.View.StoreWatch>();
+                build(root);
+            };
 
         public static string FirstScene => GameConfig.SplashScene;
 
@@ -36,6 +47,15 @@ namespace CardHall.Game
         public static string RegisterFolderInUse(Runtime runtime, string dataFolder)
         {
             runtime.Scenes.Register(Core.View.FolderInUseScene.SceneName, root => Scenes.FolderInUseSceneBuilder.Build(root, dataFolder));
+            return Core.View.FolderInUseScene.SceneName;
+        }
+
+        /// <summary>Registers the scene of a copy that may not use <paramref name="dataFolder"/> for another
+        /// reason, told by <paramref name="message"/> (a folder that cannot be locked, a profile that cannot be
+        /// read), and returns its name: closing the notice ends the copy, nothing is written.</summary>
+        public static string RegisterDataRefused(Runtime runtime, string dataFolder, string message)
+        {
+            runtime.Scenes.Register(Core.View.FolderInUseScene.SceneName, root => Scenes.FolderInUseSceneBuilder.Build(root, dataFolder, message));
             return Core.View.FolderInUseScene.SceneName;
         }
     }

@@ -27,13 +27,14 @@ public sealed class DataFolderLock : IDisposable
         Acquired,
         /// <summary>Another running game holds it.</summary>
         InUse,
-        /// <summary>The lock file cannot be made (a read-only folder, say): the game runs unlocked and the
-        /// store reports its own write failures.</summary>
+        /// <summary>The lock cannot be taken for another reason (a folder where the lock file belongs, a folder
+        /// that may not be written): the game cannot tell that it runs alone, so it writes nothing there.</summary>
         Unavailable,
     }
 
     /// <summary>Takes the folder's lock. <paramref name="holder"/> is the lock, or null when it was not taken;
-    /// <paramref name="detail"/> says why not.</summary>
+    /// <paramref name="detail"/> says why not. A lock file that may not be written (read-only, immutable) is
+    /// held through a read-only opening, which locks it just the same.</summary>
     public static Outcome TryAcquire(string dataDir, out DataFolderLock? holder, out string detail)
     {
         holder = null;
@@ -41,7 +42,7 @@ public sealed class DataFolderLock : IDisposable
         FileStream fs;
         try
         {
-            fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            fs = Open(path, writable: true);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -49,15 +50,37 @@ public sealed class DataFolderLock : IDisposable
             detail = e.Message;
             return Outcome.InUse;
         }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            try
+            {
+                fs = Open(path, writable: false);
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                detail = e.Message;
+                return Outcome.InUse;
+            }
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException or NotSupportedException)
+            {
+                detail = e.Message;
+                return Outcome.Unavailable;
+            }
+        }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException or NotSupportedException)
         {
-            detail = e.Message;
+            detail = Directory.Exists(path) ? $"a folder stands where the lock file {path} belongs" : e.Message;
             return Outcome.Unavailable;
         }
         holder = new DataFolderLock(fs, path);
         detail = "";
         return Outcome.Acquired;
     }
+
+    private static FileStream Open(string path, bool writable)
+        => writable
+            ? new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None)
+            : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
 
     /// <summary>The error of a file locked by another process: EWOULDBLOCK from <c>flock</c> on Linux (11)
     /// and macOS (35), a sharing or lock violation on Windows.</summary>

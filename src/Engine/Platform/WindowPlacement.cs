@@ -5,7 +5,7 @@ namespace CardHall.Engine.Platform;
 /// <summary>
 /// The window's size, place and full-screen state, kept in the data folder between runs as one line of
 /// text (<c>x y width height fullscreen</c>). Written to a temporary file first and moved over the old one,
-/// so a kill while writing leaves the previous placement; a file that cannot be read is ignored with a
+/// so a kill while writing leaves the previous placement (and a temporary file, removed at the next start); a file that cannot be read is ignored with a
 /// line in the log and the window opens at its default place.
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
@@ -18,9 +18,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public override string ToString()
         => string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height} {(FullScreen ? 1 : 0)}");
 
-    /// <summary>The kept placement, or null when there is none or it cannot be read (then logged).</summary>
+    /// <summary>The kept placement, or null when there is none or it cannot be read (then logged).
+    /// Temporary files of a save that a kill interrupted are deleted first.</summary>
     public static WindowPlacement? Load(string path, ILog log)
     {
+        Storage.AtomicFile.DeleteLeftovers(path, log);
         string text;
         try
         {

@@ -6,6 +6,24 @@ public sealed class DeferredStore : IKeyValueStore, IStoreHealth
     private readonly Task<FileKeyValueStore> _opening;
     public DeferredStore(Task<FileKeyValueStore> opening) => _opening = opening;
     private IKeyValueStore S => _opening.GetAwaiter().GetResult();
+
+    /// <summary>Waits for the opening; the error it raised (a store that cannot be read, say), or null
+    /// when the store is open.</summary>
+    public Exception? OpenError
+    {
+        get
+        {
+            try
+            {
+                _opening.GetAwaiter().GetResult();
+                return null;
+            }
+            catch (Exception e)
+            {
+                return e;
+            }
+        }
+    }
     public string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
     public int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
     public void SetString(string key, string value) => S.SetString(key, value);

@@ -12,8 +12,14 @@
 // temporary file behind, which the next start deletes. No ".bak" copy is kept: with the rename there
 // is no moment at which the only good copy is half written, and a file damaged by other means (a
 // failing disk, a hand edit) is already kept aside as ".corrupt-<time>" instead of being deleted.
-// The rename itself is made durable by the filesystem's own ordering; a power cut right after a
-// flush may bring back the previous content, never a mixture.
+// After the rename the folder itself is flushed to the disk (where the system allows), so a power cut
+// right after a flush brings back the new content, not the previous one.
+//
+// Only a plain file of at most 16 MiB is read: a named pipe or a device put in the store's place is
+// taken as a damaged store, instead of a start that waits or reads without end. A store that is a
+// symbolic link is written through to the link's target. A store that is there but may not be read
+// is left as it is and reported (StoreUnreadableException): it is not damaged, and starting over
+// would replace a good profile.
 //
 // Format (UTF-8):
 //   { "version": 1, "entries": { "gold0": { "i": 5000 }, "username0": { "s": "Tí" } } }
@@ -29,7 +35,6 @@ namespace CardHall.Engine.Storage;
 public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
     public const int FormatVersion = 1;
-    private const string TempMarker = AtomicFile.TempMarker;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _entries;
@@ -58,9 +63,16 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
     /// <summary>True while there are changes that no flush has written yet.</summary>
     public bool HasUnsavedChanges { get { lock (_gate) return _dirty; } }
 
-    /// <summary>Opens the store at <paramref name="path"/>, creating its folder. A file that cannot be read
-    /// or is not a store is moved aside (logged with both names) and the store starts empty.
-    /// Temporary files left by a process killed during a flush are deleted.</summary>
+    /// <summary>The largest store file read: far beyond any real profile (a few kilobytes), so a file that
+    /// is larger is not a store.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>Opens the store at <paramref name="path"/>, creating its folder. A file that is not a store
+    /// (damaged, not a plain file, larger than <see cref="MaxFileBytes"/>) is moved aside (logged with both
+    /// names) and the store starts empty. A file that is there but cannot be read (no permission, a read
+    /// error) is not damaged: <see cref="StoreUnreadableException"/> is raised and nothing is changed.
+    /// Temporary files left by a process killed during a flush are deleted. A store that is a symbolic
+    /// link is read and written through the link.</summary>
     public static FileKeyValueStore Open(string path, ILog log)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -68,23 +80,67 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         path = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
-        DeleteLeftoverTemps(path, log);
 
-        if (!File.Exists(path))
+        // (A link to a file not made yet counts as no store: the first flush makes the file.)
+        if (!File.Exists(AtomicFile.WrittenPath(path)))
+        {
+            AtomicFile.DeleteLeftovers(path, log);
             return new FileKeyValueStore(path, log, new Dictionary<string, object>(StringComparer.Ordinal));
+        }
 
+        byte[] bytes;
+        try
+        {
+            bytes = ReadStoreFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnreadableException(path, e);
+        }
+        catch (InvalidDataException e)
+        {
+            AtomicFile.DeleteLeftovers(path, log);
+            return Damaged(path, e, log);
+        }
+        AtomicFile.DeleteLeftovers(path, log);
         Dictionary<string, object> entries;
         try
         {
-            entries = Parse(File.ReadAllBytes(path));
+            entries = Parse(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException)
+        catch (Exception e) when (e is InvalidDataException or JsonException)
         {
-            var store = new FileKeyValueStore(path, log, new Dictionary<string, object>(StringComparer.Ordinal));
-            store.MovedAsidePath = MoveAside(path, e, log);
-            return store;
+            return Damaged(path, e, log);
         }
         return new FileKeyValueStore(path, log, entries);
+    }
+
+    private static FileKeyValueStore Damaged(string path, Exception why, ILog log)
+    {
+        var store = new FileKeyValueStore(path, log, new Dictionary<string, object>(StringComparer.Ordinal));
+        store.MovedAsidePath = MoveAside(path, why, log);
+        return store;
+    }
+
+    /// <summary>The store file's bytes: a plain file only, of at most <see cref="MaxFileBytes"/>. A named pipe,
+    /// a device, or a larger file raises <see cref="InvalidDataException"/> (it is not a store) without a
+    /// wait or a read without end; a file that cannot be opened raises as the system says.</summary>
+    private static byte[] ReadStoreFile(string path)
+    {
+        // Looked at before opening: opening a named pipe waits for a writer.
+        if (!FileKind.IsPlainFile(path) && File.Exists(path)) throw new InvalidDataException("it is not a plain file");
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (!FileKind.IsPlainFile(fs.SafeFileHandle)) throw new InvalidDataException("it is not a plain file");
+        if (fs.Length > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+        using var ms = new MemoryStream((int)Math.Max(0, fs.Length));
+        var buffer = new byte[64 * 1024];
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (ms.Length + n > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
     }
 
     // ---- entries ---------------------------------------------------------------------------------
@@ -165,8 +221,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Retried writes that keep failing the same way are logged once.
-                if (LastFlushError?.Message != e.Message) _log.Error($"the store could not be written to {FilePath}: {e.Message}");
+                // Retried writes that keep failing the same way are logged once (each try has its own
+                // temporary file, whose name is no part of the fault).
+                var message = AtomicFile.WithoutTempName(e.Message);
+                if (LastFlushError == null || AtomicFile.WithoutTempName(LastFlushError.Message) != message)
+                    _log.Error($"the store could not be written to {FilePath}: {message}");
                 LastFlushError = e;
                 return;
             }
@@ -278,35 +337,21 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         log.Error($"the store {path} cannot be read ({why.Message}); it was moved aside to {target} and the game starts with an empty store");
         return target;
     }
+}
 
-    private static void DeleteLeftoverTemps(string path, ILog log)
+/// <summary>The store file is there but cannot be read (no permission, a read error). It is not damaged
+/// and was left untouched; the game says why and stops rather than start over on another profile.</summary>
+public sealed class StoreUnreadableException : IOException
+{
+    public StoreUnreadableException(string path, Exception cause)
+        : base($"the profile {path} cannot be read: {cause.Message}", cause)
     {
-        var dir = Path.GetDirectoryName(path)!;
-        var pattern = Path.GetFileName(path) + TempMarker + "*";
-        try
-        {
-            foreach (var f in Directory.EnumerateFiles(dir, pattern))
-            {
-                if (TryDelete(f)) log.Info($"removed {f}, left by a flush that did not finish");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"could not look for unfinished store files in {dir}: {e.Message}");
-        }
+        StorePath = path;
+        NoPermission = cause is UnauthorizedAccessException;
     }
 
-    private static bool TryDelete(string file)
-    {
-        try
-        {
-            if (!File.Exists(file)) return false;
-            File.Delete(file);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public string StorePath { get; }
+
+    /// <summary>The system refused access (as against a read error).</summary>
+    public bool NoPermission { get; }
 }

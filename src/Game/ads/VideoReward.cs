@@ -21,7 +21,7 @@ public static class VideoReward
     public static void Reward(bool closeParent)
     {
         SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), RewardText(), true, closeParent, null);
-        LoginResult.gold += Gold;
+        LoginResult.Credit(Gold);
         SceneBase.Instance?.PlayerInfoUpdate();
         LoginResult.Save(0);
     }

@@ -14,6 +14,8 @@ namespace Vesmar.Betting
         public DialogHandler? popupThongKe;
         public DialogHandler? popupSetting;
         public PopupHelp? popupHelp;
+        /// <summary>The notice the store's watcher uses (the table's own messages go on the messenger strip).</summary>
+        public global::SourthCard.Popups.PopupNotifi? popupNotify;
 
         public void OnNavigatorClick()
         {
@@ -39,6 +41,11 @@ namespace Vesmar.Betting
         /// It never leaves the table by itself.</summary>
         public override void ExitEvent()
         {
+            if (DialogHandler.IsShown(popupNotify))
+            {
+                popupNotify!.Close();
+                return;
+            }
             if (DialogHandler.IsShown(popupHelp))
             {
                 popupHelp!.Close();

@@ -21,9 +21,10 @@ namespace Vesmar.Betting
     /// shakes and is set aside; the clock runs the betting phase while the player and the computer
     /// bettors put chips on the doors; the bowl comes back and is lifted; the result shows and the
     /// winning doors light; every placed chip goes to the banker; winners are paid and their chips fly
-    /// back; the table is cleared and, after a countdown, the next round starts. Leaving saves the
-    /// profile and returns to the lobby behind the loading bar; so does closing the window, as far as
-    /// the profile is concerned.
+    /// back; the table is cleared and, after a countdown, the next round starts. The profile is
+    /// written when the player places a stake (once a frame, however many taps the frame had, before
+    /// the frame is drawn) and when the player is paid, so a crash or a kill loses nothing already
+    /// staked or won and gives no lost stake back. Leaving and closing the window write it too.
     /// <para>
     /// Each phase change stops all of the controller's timed tasks before it starts the next, so at
     /// most one is pending. The computer bettors' prompt is a separate repeated call, stopped by name
@@ -170,6 +171,7 @@ namespace Vesmar.Betting
         public void SetCallBackForPlayer()
         {
             if (getMe() is not PlayerBetting me) return;
+            me._callbackStake = () => _stakeUnsaved = true;
             foreach (var o in arrDoorBet)
             {
                 var door = o.GetComponent<DoorBet>();
@@ -177,8 +179,18 @@ namespace Vesmar.Betting
             }
         }
 
+        /// <summary>A stake was placed this frame and the profile not written since.</summary>
+        private bool _stakeUnsaved;
+
         protected override void Update()
         {
+            // Taps reach the doors before any component's update, so this writes the frame's stakes
+            // before the frame that shows them is drawn.
+            if (_stakeUnsaved)
+            {
+                _stakeUnsaved = false;
+                SaveProfile();
+            }
             if (InputState.BackKeyDown) OnOptionClick();
         }
 

@@ -1,3 +1,5 @@
+using Core.Util;
+
 namespace Vesmar.Betting
 {
     /// <summary>
@@ -31,7 +33,7 @@ namespace Vesmar.Betting
                 {
                     if (!stakes[w].TryGetValue(k, out long stake)) continue;
                     amounts.TryGetValue(k, out long sum);
-                    amounts[k] = sum + stake * (ratios[w] + 1L);
+                    amounts[k] = Money.Sum(sum, Money.Times(stake, ratios[w] + 1L));
                     winners.Add(k);
                 }
             }
@@ -42,7 +44,7 @@ namespace Vesmar.Betting
                 {
                     if (k < 0 || k >= seatCount || winners.Contains(k)) continue;
                     amounts.TryGetValue(k, out long sum);
-                    amounts[k] = sum - stake;
+                    amounts[k] = -Money.Sum(-sum, stake);
                 }
             }
             return amounts;

@@ -2,6 +2,7 @@ using CardHall.Engine;
 using CardHall.Engine.Scene;
 using CardHall.Engine.UI;
 using Core.Model;
+using Core.Util;
 using Core.View;
 
 namespace TaiXiu.Entity
@@ -79,13 +80,13 @@ namespace TaiXiu.Entity
         public void UpdateBet(int playerId, long goldBet)
         {
             listValueBet ??= new Dictionary<int, long>();
-            listValueBet[playerId] = listValueBet.TryGetValue(playerId, out var old) ? old + goldBet : goldBet;
+            listValueBet[playerId] = listValueBet.TryGetValue(playerId, out var old) ? Money.Sum(old, goldBet) : goldBet;
             if (playerId == 0)
             {
-                meMoneyBet += goldBet;
+                meMoneyBet = Money.Sum(meMoneyBet, goldBet);
                 SetText(txtMeGoldBet, VesmarUtility.ConvertMoney(meMoneyBet));
             }
-            totalMoneyBet += goldBet;
+            totalMoneyBet = Money.Sum(totalMoneyBet, goldBet);
             SetText(txtTotalGoldBet, VesmarUtility.ConvertMoney(totalMoneyBet));
         }
 

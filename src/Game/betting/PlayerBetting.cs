@@ -4,6 +4,7 @@ using CardHall.Engine.Audio;
 using CardHall.Engine.Scene;
 using CardHall.Engine.Tasks;
 using Core.Model;
+using Core.Util;
 using Core.View;
 using TaiXiu.Chips;
 using TaiXiu.Entity;
@@ -15,7 +16,9 @@ namespace Vesmar.Betting
     /// others are computer bettors: prompted during betting (<see cref="Play"/>), each waits one to four
     /// seconds and places one chip of a value drawn from <see cref="listValueChip"/> on a door drawn from
     /// <see cref="listCuaDat"/>. Gold is paid when a chip is placed; the settlement credits wins
-    /// (<see cref="Win"/>) and reports losses (<see cref="Lose"/>).
+    /// (<see cref="Win"/>) and reports losses (<see cref="Lose"/>). The player's gold is written to the
+    /// store after each stake (by the table, once a frame) and after each payment, so a crash loses
+    /// neither.
     /// <para>
     /// Extension point: a betting game's seat derives from this class and sets
     /// <see cref="listValueChip"/> (the chip values its computer bettors draw from); nothing else differs.
@@ -103,7 +106,7 @@ namespace Vesmar.Betting
             if (listValueChip.Length == 0) return;
             long v = listValueChip[Runtime.Current.Random.Range(0, listValueChip.Length)];
             if (Gold < v || Gold < 10) return;
-            Gold -= v;
+            Gold = Money.Debit(Gold, v);
             UpdateViewGold();
             _prepared = PrepareChip(v);
         }
@@ -122,6 +125,9 @@ namespace Vesmar.Betting
 
         // ---- local player ------------------------------------------------------------------------------
 
+        /// <summary>Told when the player has placed a stake (the table writes the profile before the frame is drawn).</summary>
+        public System.Action? _callbackStake;
+
         /// <summary>The player's tap on a door during betting: one chip of the chosen value, paid from the profile.</summary>
         public void MeBet(GameObject doorBet)
         {
@@ -134,11 +140,12 @@ namespace Vesmar.Betting
             }
             var chip = PrepareChip(value);
             var target = SpreadOver(doorBet);
-            LoginResult.gold -= value;
+            LoginResult.Debit(value);
             Gold = LoginResult.gold;
             UpdateViewGold();
             chip.SetValue(value);
             Place(chip, doorBet, 0, target);
+            _callbackStake?.Invoke();
         }
 
         // ---- settlement --------------------------------------------------------------------------------
@@ -146,11 +153,16 @@ namespace Vesmar.Betting
         public override void Win(long money_win)
         {
             if (money_win == 0) return;
-            Gold += money_win;
+            Gold = Money.Credit(Gold, money_win);
             UpdateViewGold();
             SoundManager.PlaySound(GetComponent<AudioSource>());
             ShowNotify("+" + VesmarUtility.ConvertMoney(money_win));
-            if (Id == 0) LoginResult.gold = Gold;
+            if (Id == 0)
+            {
+                // Written at once, as the card table does: a crash after the payment keeps the winnings.
+                LoginResult.gold = Gold;
+                LoginResult.Save(0);
+            }
             base.Win(money_win);
         }
 

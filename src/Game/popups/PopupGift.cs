@@ -214,7 +214,7 @@ namespace Vesmar.Popups
         {
             if (gold < MinClaim) return;
             PopupKit.PlayClick(btnGet);
-            LoginResult.gold += gold;
+            LoginResult.Credit(gold);
             LoginResult.Save(0);
             SceneBase.Instance?.PlayerInfoUpdate();
             SceneBase.Instance?.ShowNotifiPopup(Helper.GetText("notifi"), ClaimMessage(), true, false, null);

@@ -164,7 +164,7 @@ namespace SourthCard.Popups
                 screen?.ShowNotifiPopup(Helper.GetText("notifi"), Helper.GetText("next_good_luck"), true, false, null);
                 return;
             }
-            LoginResult.gold += (long)MathF.Truncate(prize);
+            LoginResult.Credit((long)MathF.Truncate(prize));
             LoginResult.Save(0);
             screen?.PlayerInfoUpdate();
             string message = (Helper.GetText("watch_video_complete") ?? "").Replace("20000", prize.ToString("G7", CultureInfo.InvariantCulture));

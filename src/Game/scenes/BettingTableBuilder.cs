@@ -318,6 +318,8 @@ namespace CardHall.Game.Scenes
             game.popupSetting = PopupTemplates.Setting.Place(root);
             game.popupPersional = PopupTemplates.Persional.Place(root);
             game.popupHelp = PopupTemplates.Help.Place(root);
+            // The notice the store's watcher tells a profile that cannot be saved on.
+            game.popupNotify = PopupTemplates.Notifi.Place(root);
             Core.View.HelpKey.For(root, game.popupHelp, helpGame, () => game.PopupOpen);
         }
 

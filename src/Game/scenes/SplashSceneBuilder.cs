@@ -13,8 +13,6 @@ namespace CardHall.Game.Scenes
             Ui.Ground(root, Palette.Teal, Palette.TealDark);
             // On an object of its own: it is kept for the whole run, and the splash's root is not.
             new GameObject("ApplicationManager", root).AddComponent<ApplicationManager>();
-            // Kept too: tells the player when progress cannot be saved or an old profile was kept aside.
-            new GameObject("StoreWatch", root).AddComponent<StoreWatch>();
 
             var sign = Ui.Node(root, "Sign", 0, 70, 700, 300);
             Ui.Picture(sign, "Emblem", "logo_suits", 0, 70, 360, 110);

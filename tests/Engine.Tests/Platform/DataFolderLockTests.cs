@@ -24,11 +24,52 @@ public class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_file_that_cannot_be_made_leaves_the_game_running_unlocked()
+    public void A_lock_file_that_cannot_be_made_is_told_apart_from_a_folder_in_use()
     {
         Directory.CreateDirectory(_dir.File(DataFolderLock.FileName));
         Assert.Equal(DataFolderLock.Outcome.Unavailable, DataFolderLock.TryAcquire(_dir.Path, out var holder, out var why));
         Assert.Null(holder);
         Assert.NotEmpty(why);
+    }
+
+    /// <summary>A lock file that may not be written is still a lock: held through a read-only opening, and
+    /// a second holder is told the folder is in use. Needs the right to mark a file immutable (root).</summary>
+    [Fact]
+    public void An_immutable_lock_file_still_holds_the_folder_for_one_holder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var lockFile = _dir.File(DataFolderLock.FileName);
+        File.WriteAllText(lockFile, "");
+        if (!Chattr("+i", lockFile)) return;   // not allowed here: nothing to show
+        try
+        {
+            Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(_dir.Path, out var first, out _));
+            Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryAcquire(_dir.Path, out var second, out _));
+            Assert.Null(second);
+            first!.Dispose();
+            Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(_dir.Path, out var third, out _));
+            third!.Dispose();
+        }
+        finally
+        {
+            Chattr("-i", lockFile);
+        }
+    }
+
+    internal static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("chattr") { UseShellExecute = false, RedirectStandardError = true };
+            psi.ArgumentList.Add(flag);
+            psi.ArgumentList.Add(path);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

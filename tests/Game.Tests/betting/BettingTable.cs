@@ -21,9 +21,10 @@ internal abstract class BettingTable<TGame, TSeat> where TGame : BettingGame whe
     }
 
     /// <summary>A stored profile with <paramref name="gold"/>, then the scene of that name.</summary>
-    protected static HeadlessHost OpenScene(string sceneName, long gold, int seed, long entryGold)
+    protected static HeadlessHost OpenScene(string sceneName, long gold, int seed, long entryGold,
+        CardHall.Engine.Storage.IKeyValueStore? store = null)
     {
-        var host = GameTestHost.New(seed: seed);
+        var host = GameTestHost.New(store, seed: seed);
         LoginResult.userName = "Tester";
         LoginResult.pathAvatar = "avatar2";
         LoginResult.gold = gold;

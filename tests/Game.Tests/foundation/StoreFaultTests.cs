@@ -100,6 +100,49 @@ public class StoreFaultTests : IDisposable
         Assert.False(NoticeShown(lobby));
     }
 
+    /// <summary>A game started in a scene named on the command line watches its store as one started at the splash.</summary>
+    [Theory]
+    [InlineData(GameConfig.LobbyScene)]
+    [InlineData(GameConfig.GameSourthCard)]
+    [InlineData(GameConfig.GameTaiXiu)]
+    [InlineData(GameConfig.GameXocDia)]
+    public void Started_in_any_scene_a_store_in_the_way_is_told_and_written_once_the_way_is_clear(string scene)
+    {
+        Directory.CreateDirectory(_dir.StorePath);
+        var store = FileKeyValueStore.Open(_dir.StorePath, new MemoryLog());
+        var host = GameTestHost.New(store);
+        host.LoadScene(scene);
+        host.Advance(1f);
+        Assert.NotNull(store.LastFlushError);   // the new player could not be written
+        Assert.Single(host.World.FindAll<StoreWatch>());
+        var notice = host.World.FindAll<global::SourthCard.Popups.PopupNotifi>().Single();
+        Assert.True(notice.gameObject.activeInHierarchy, "the failing save was not told");
+        Assert.Contains("Your progress is not being saved", notice.txtContent!.text);
+
+        Directory.Delete(_dir.StorePath);
+        host.Advance(StoreWatch.RetrySeconds + 0.1f);
+        Assert.Null(store.LastFlushError);
+        Assert.Equal(LoginResult.userName, FileKeyValueStore.Open(_dir.StorePath, new MemoryLog()).GetString("username0"));
+
+        // The watcher stays one across scene changes.
+        host.LoadScene(GameConfig.LobbyScene);
+        host.Frame(2);
+        Assert.Single(host.World.FindAll<StoreWatch>());
+    }
+
+    [Fact]
+    public void Started_in_the_lobby_a_damaged_store_moved_aside_is_told()
+    {
+        File.WriteAllText(_dir.StorePath, "{ \"version\": 1, \"entries\": { \"gold0\": ");
+        var store = FileKeyValueStore.Open(_dir.StorePath, new MemoryLog());
+        var host = GameTestHost.New(store);
+        host.LoadScene(GameConfig.LobbyScene);
+        host.Frame(3);
+        var lobby = (LobbyScene)SceneBase.Instance!;
+        Assert.True(NoticeShown(lobby));
+        Assert.Contains(Path.GetFileName(store.MovedAsidePath!), NoticeText(lobby));
+    }
+
     [Fact]
     public void A_store_that_opens_and_saves_cleanly_shows_no_notice()
     {
@@ -139,6 +182,32 @@ public class StoreFaultTests : IDisposable
         var profile = lobby.popupPersional!;
         Assert.Equal(Helper.GetText("gold") + " : " + VesmarUtility.ConvertMoney(gold), profile.txtGold!.text);
         Assert.Equal(avatar, profile.avatar!.sprite);
+    }
+
+    [Theory]
+    [InlineData(int.MinValue, -1, 0, 0, 1, 2)]                          // counts below 0 read as 0 and count on from there
+    [InlineData(int.MaxValue, int.MaxValue - 1, int.MaxValue, int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    public void Win_and_loss_counts_read_never_below_0_and_stop_at_the_largest_count(int storedWin, int storedLose,
+        int win, int lose, int winAfter, int loseAfter)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("gold0", "5000");
+        store.SetString("username0", "Stored Player");
+        store.SetString("avatar0", "avatar3");
+        store.SetInt("win0", storedWin);
+        store.SetInt("lose0", storedLose);
+        var (host, lobby) = ToLobby(store);
+        Assert.Equal((win, lose), (LoginResult.win, LoginResult.lose));
+        host.Click("btnAvatar");
+        host.Advance(0.5f);
+        var profile = lobby.popupPersional!;
+        Assert.Equal(Helper.GetText("win") + " : " + win, profile.txtWin!.text);
+        Assert.Equal(Helper.GetText("lose") + " : " + lose, profile.txtLose!.text);
+
+        LoginResult.CountWin();
+        LoginResult.CountLoss();
+        LoginResult.CountLoss();
+        Assert.Equal((winAfter, loseAfter), (LoginResult.win, LoginResult.lose));
     }
 }
 

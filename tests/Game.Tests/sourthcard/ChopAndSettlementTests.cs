@@ -154,14 +154,14 @@ namespace CardHall.Game.Tests.SourthCard
         [InlineData(5000, -10, 5000)]  // a negative amount pays nothing
         [InlineData(long.MaxValue, long.MaxValue, 0)]
         public void ApplyPayment_never_makes_gold_negative(long gold, long amount, long expected)
-            => Assert.Equal(expected, SourthCardSettlement.ApplyPayment(gold, amount));
+            => Assert.Equal(expected, global::Core.Util.Money.Debit(gold, amount));
 
         [Theory]
         [InlineData(0, 1000, 1000)]
         [InlineData(300, 195, 495)]
         [InlineData(long.MaxValue - 1, 10, long.MaxValue)]
         public void ApplyReceipt_adds_without_wrapping(long gold, long amount, long expected)
-            => Assert.Equal(expected, SourthCardSettlement.ApplyReceipt(gold, amount));
+            => Assert.Equal(expected, global::Core.Util.Money.Credit(gold, amount));
 
         [Fact]
         public void Instant_win_is_paid_65_stakes_by_each_loser_and_the_winner_collects_all_three()
@@ -176,9 +176,9 @@ namespace CardHall.Game.Tests.SourthCard
                 long pay = SourthCardSettlement.GetMoneyLose(hands[seat], bet);
                 Assert.Equal(65 * bet, pay);
                 total += pay;
-                gold[seat] = SourthCardSettlement.ApplyPayment(gold[seat], pay);
+                gold[seat] = global::Core.Util.Money.Debit(gold[seat], pay);
             }
-            gold[0] = SourthCardSettlement.ApplyReceipt(gold[0], total);
+            gold[0] = global::Core.Util.Money.Credit(gold[0], total);
             Assert.Equal(100_000 + 195 * bet, gold[0]);   // the full amount, even from seat 2 who could not cover it
             Assert.Equal(0, gold[2]);
         }
@@ -196,10 +196,10 @@ namespace CardHall.Game.Tests.SourthCard
                 long pay = SourthCardSettlement.GetMoneyLose(held, bet);
                 if (keep <= 12) Assert.True(pay >= bet, $"{Cards.Names(held)} pays {pay} < {bet}");
                 long gold = rng.Next(0, 3) == 0 ? rng.Next(0, 1000) : rng.NextInt64(0, long.MaxValue);
-                long after = SourthCardSettlement.ApplyPayment(gold, pay);
+                long after = global::Core.Util.Money.Debit(gold, pay);
                 Assert.InRange(after, 0, gold);
                 long fine = new TightenCard { TypeCutCard = TYPE_CARD.Pair2, ArrIdCutCard = Cards.Parse("2D 2H") }.GetMoneyFine(bet);
-                Assert.InRange(SourthCardSettlement.ApplyPayment(after, fine), 0, after);
+                Assert.InRange(global::Core.Util.Money.Debit(after, fine), 0, after);
             }
         }
     }

@@ -21,6 +21,20 @@ namespace Core.Model
         private const string KeyWin = "win";
         private const string KeyLose = "lose";
 
+        /// <summary>Adds <paramref name="amount"/> to the player's gold by the one money rule (<see cref="Money.Credit"/>:
+        /// it stops at the largest amount instead of wrapping).</summary>
+        public static void Credit(long amount) => gold = Money.Credit(gold, amount);
+
+        /// <summary>Takes <paramref name="amount"/> from the player's gold by the one money rule (<see cref="Money.Debit"/>:
+        /// never below 0).</summary>
+        public static void Debit(long amount) => gold = Money.Debit(gold, amount);
+
+        /// <summary>One more game won.</summary>
+        public static void CountWin() => win = Money.NextCount(win);
+
+        /// <summary>One more game lost.</summary>
+        public static void CountLoss() => lose = Money.NextCount(lose);
+
         /// <summary>Writes gold, name, avatar, wins and losses of player <paramref name="playerIndex"/>, then flushes.</summary>
         public static void Save(int playerIndex)
         {
@@ -36,7 +50,7 @@ namespace Core.Model
 
         /// <summary>Reads the five entries back; gold that is missing or not a number reads as 0. Level is untouched.
         /// Odd stored values are read soundly: gold kept as an integer entry reads as its number, negative
-        /// gold reads as 0 (gold is never negative), and an avatar with no picture of its name reads as the
+        /// gold reads as 0 (gold is never negative), so do negative win and loss counts, and an avatar with no picture of its name reads as the
         /// first avatar.</summary>
         public static void Load(int playerIndex)
         {
@@ -45,8 +59,8 @@ namespace Core.Model
             gold = Math.Max(0, ReadGold(store, KeyGold + n));
             userName = store.GetString(KeyName + n, "");
             pathAvatar = KnownAvatar(store.GetString(KeyAvatar + n, ""), userName.Length > 0);
-            win = store.GetInt(KeyWin + n, 0);
-            lose = store.GetInt(KeyLose + n, 0);
+            win = Math.Max(0, store.GetInt(KeyWin + n, 0));
+            lose = Math.Max(0, store.GetInt(KeyLose + n, 0));
         }
 
         /// <summary>Gold is a text entry; one written as an integer entry (by hand, or by another tool) is read as its number.</summary>

@@ -4,8 +4,9 @@ using Core.Util;
 namespace Core.View
 {
     /// <summary>
-    /// The only scene of a second copy of the game started on a data folder that a running game holds:
-    /// a notice says so, and closing it (or the back key) ends this copy. Nothing is loaded or saved.
+    /// The only scene of a copy of the game that may not use its data folder: a second copy started on a
+    /// folder that a running game holds, or one whose folder cannot be locked or whose profile cannot be
+    /// read. A notice says why, and closing it (or the back key) ends this copy. Nothing is loaded or saved.
     /// </summary>
     public sealed class FolderInUseScene : SceneBase
     {
@@ -14,12 +15,14 @@ namespace Core.View
         public PopupNotifi? popupNotifi;
         /// <summary>The folder the running game holds.</summary>
         public string dataFolder = "";
+        /// <summary>What the notice says instead of the folder being in use, when set.</summary>
+        public string? message;
 
         protected override void Start()
         {
             if (popupNotifi == null) { Runtime.Current.Quit(); return; }
             popupNotifi._okCallback = () => Runtime.Current.Quit();
-            ShowNotifiPopup(Helper.GetText("notifi"), NoticeTexts.FolderInUse(dataFolder), true, true, null);
+            ShowNotifiPopup(Helper.GetText("notifi"), message ?? NoticeTexts.FolderInUse(dataFolder), true, true, null);
         }
 
         protected override void Update()

@@ -13,10 +13,13 @@ namespace Core.View
     /// <see cref="RetrySeconds"/> until a write goes through; a later failure is told again. When a
     /// damaged store was moved aside at start, the player is told where the old profile was kept.
     /// A notice waits for a scene that can show one (not the splash) and for no other notice to be open.
+    /// The watcher is put in place by whatever scene the game starts in and kept for the whole run.
     /// </summary>
     public sealed class StoreWatch : Component
     {
         public const float RetrySeconds = 5f;
+        /// <summary>The name of the kept object that carries the watcher.</summary>
+        public const string ObjectName = "StoreWatch";
 
         private bool _toldKeptAside;
         private bool _toldNotSaved;
@@ -72,10 +75,11 @@ namespace Core.View
             if (notices.Count == 0) return false;
             foreach (var n in notices)
                 if (n.gameObject.activeInHierarchy) return false;   // another message is being read
-            scene.ShowNotifiPopup(Helper.GetText("notifi"), message, true, true, null);
-            foreach (var n in notices)
-                if (n.gameObject.activeInHierarchy) return true;
-            return false;
+            // Straight on the scene's notice: a betting table carries one for this alone.
+            var notice = notices[0];
+            notice._okCallback = null;
+            notice.Present(Helper.GetText("notifi"), message, true, true);
+            return notice.gameObject.activeInHierarchy;
         }
     }
 }

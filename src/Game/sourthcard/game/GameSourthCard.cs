@@ -402,7 +402,7 @@ namespace SourthCard.Game
                 if (s == playerWinId) continue;
                 long m = Seat(s).GetMoneyLose();
                 Seat(s).Lose(m);
-                sum += m;
+                sum = global::Core.Util.Money.Sum(sum, m);
             }
             Seat(playerWinId).Win(sum);
             tightCard = null;

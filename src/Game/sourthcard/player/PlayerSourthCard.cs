@@ -5,6 +5,7 @@ using CardHall.Engine.Tasks;
 using CardHall.Engine.Tweening;
 using CardHall.Engine.UI;
 using Core.Model;
+using Core.Util;
 using Core.View;
 using SourthCard.Computer;
 using SourthCard.Game;
@@ -658,11 +659,11 @@ namespace SourthCard.Player
                 EndCountTime();
             }
             ShowMessStatePlayer(Helper.GetText("lose") ?? "");
-            Gold = SourthCardSettlement.ApplyPayment(Gold, money_lose);
+            Gold = Money.Debit(Gold, money_lose);
             if (id == 0)
             {
                 LoginResult.gold = Gold;
-                LoginResult.lose++;
+                LoginResult.CountLoss();
             }
             LoginResult.Save(0);
             Leave();
@@ -680,21 +681,21 @@ namespace SourthCard.Player
                 StopAllCoroutines();
                 EndCountTime();
             }
-            Gold = SourthCardSettlement.ApplyReceipt(Gold, money_win);
+            Gold = Money.Credit(Gold, money_win);
             UpdateViewGold();
             ShowNotify("+" + VesmarUtility.ConvertMoney(money_win));
             if (id != 0) OpenCardWhenFinish();
             if (id == 0)
             {
                 LoginResult.gold = Gold;
-                LoginResult.win++;
+                LoginResult.CountWin();
             }
             LoginResult.Save(0);
         }
 
         public override void TightCard(long money, bool isTightenCard)
         {
-            Gold = isTightenCard ? SourthCardSettlement.ApplyReceipt(Gold, money) : SourthCardSettlement.ApplyPayment(Gold, money);
+            Gold = isTightenCard ? Money.Credit(Gold, money) : Money.Debit(Gold, money);
             ShowNotify((isTightenCard ? "+" : "-") + VesmarUtility.ConvertMoney(money));
             UpdateViewGold();
             if (id == 0) LoginResult.gold = Gold;

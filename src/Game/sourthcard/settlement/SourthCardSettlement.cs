@@ -4,7 +4,8 @@ namespace SourthCard.Game
 {
     /// <summary>
     /// The amounts that move at the end of a game (a loser's payment for the cards it still holds) and
-    /// at the end of a trick with a chop (the fine), and the rule that gold never becomes negative.
+    /// at the end of a trick with a chop (the fine). The gold itself moves by the one money rule
+    /// (<see cref="Core.Util.Money"/>).
     /// </summary>
     public static class SourthCardSettlement
     {
@@ -81,24 +82,6 @@ namespace SourthCard.Game
                 default:
                     return 0;
             }
-        }
-
-        /// <summary>Gold after paying <paramref name="amount"/>: gold − amount, and 0 when that would be
-        /// negative (an unaffordable payment takes what is there). A negative amount pays nothing.</summary>
-        public static long ApplyPayment(long gold, long amount)
-        {
-            if (gold <= 0) return 0;
-            if (amount <= 0) return gold;
-            return amount >= gold ? 0 : gold - amount;
-        }
-
-        /// <summary>Gold after receiving <paramref name="amount"/> (never negative, never wrapping past the
-        /// largest amount).</summary>
-        public static long ApplyReceipt(long gold, long amount)
-        {
-            if (gold < 0) gold = 0;
-            if (amount <= 0) return gold;
-            return amount > long.MaxValue - gold ? long.MaxValue : gold + amount;
         }
     }
 }

@@ -175,9 +175,12 @@ public class TaiXiuBoardAndMoneyTests
         t.UntilBetting();
         t.QuietComputers();
         t.ChooseChip(3); t.Tap(TaiXiuRules.DoorTai);
-        Assert.Equal(start.ToString(), t.Host.Store.GetString("gold0", "")); // placing a chip writes nothing
-        t.Host.Runtime.Quit();
+        // Placing a chip writes the stake in the frame of the tap (a crash now keeps the stake lost).
         Assert.Equal((start - 5000).ToString(), t.Host.Store.GetString("gold0", ""));
+        // A chip placed with no frame run since: the window's close writes it.
+        t.Me.MeBet(t.Door(TaiXiuRules.DoorTai).gameObject);
+        t.Host.Runtime.Quit();
+        Assert.Equal((start - 10_000).ToString(), t.Host.Store.GetString("gold0", ""));
     }
 
     [Fact]

@@ -14,8 +14,9 @@ internal sealed class TaiXiuTable : BettingTable<GameTaiXiu, PlayerTaiXiu>
     private TaiXiuTable(HeadlessHost host) : base(host) { }
 
     /// <summary>A stored profile with <paramref name="gold"/>, then the dice table (as the lobby would open it).</summary>
-    public static TaiXiuTable Open(long gold = 5000, int seed = 7, long entryGold = 500)
-        => new(OpenScene(GameConfig.GameTaiXiu, gold, seed, entryGold));
+    public static TaiXiuTable Open(long gold = 5000, int seed = 7, long entryGold = 500,
+        CardHall.Engine.Storage.IKeyValueStore? store = null)
+        => new(OpenScene(GameConfig.GameTaiXiu, gold, seed, entryGold, store));
 
     /// <summary>Sets the round's dice (after they were drawn at the start of betting).</summary>
     public void ForceDice(int a, int b, int c)

@@ -13,8 +13,9 @@ internal sealed class XocDiaTable : BettingTable<GameXocDia, PlayerXocDia>
 {
     private XocDiaTable(HeadlessHost host) : base(host) { }
 
-    public static XocDiaTable Open(long gold = 5000, int seed = 11, long entryGold = 500)
-        => new(OpenScene(GameConfig.GameXocDia, gold, seed, entryGold));
+    public static XocDiaTable Open(long gold = 5000, int seed = 11, long entryGold = 500,
+        CardHall.Engine.Storage.IKeyValueStore? store = null)
+        => new(OpenScene(GameConfig.GameXocDia, gold, seed, entryGold, store));
 
     public Vesmar.HomeDesk.HomeDesk Dealer => Vesmar.HomeDesk.HomeDesk.Instance!;
     /// <summary>The dealer's notice while its strip is up, else "".</summary>

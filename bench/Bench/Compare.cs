@@ -116,7 +116,9 @@ internal static class Compare
             Console.WriteLine($"{"figure",-50} {"build",-7} {"bare",9}     {"ours",9}      ours/bare: min  median     max  (runs)");
             foreach (var f in figures)
             {
-                var ratios = f.Pairs.Select(p => p.ours / Math.Max(1e-9, p.bare)).Order().ToList();
+                // A pair whose bare value is 0 (no CPU read at rest in the interval) has no ratio.
+                var ratios = f.Pairs.Where(p => p.bare > 0).Select(p => p.ours / p.bare).Order().ToList();
+                if (ratios.Count == 0) ratios.Add(double.NaN);
                 Console.WriteLine($"{f.Name,-50} {f.Build,-7} {CardHall.Bench.Program.Median(f.Pairs.Select(p => p.bare).ToList()),7:F1} {f.Unit,-3} "
                                   + $"{CardHall.Bench.Program.Median(f.Pairs.Select(p => p.ours).ToList()),7:F1} {f.Unit,-3}  "
                                   + $"{ratios[0],12:F3} {CardHall.Bench.Program.Median(ratios),7:F3} {ratios[^1],7:F3} × ({ratios.Count})");
@@ -174,17 +176,13 @@ internal static class Compare
     /// <see cref="FaultsFrom"/> to <see cref="FaultsTo"/>, of the whole process and of its main thread.</summary>
     private static (double all, double main) Faulted(Child program, string[] args)
     {
-        var spawn = Stopwatch.StartNew();
-        using var p = Process.Start(program.Start(args))!;
-        _ = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        double At(double t) { var wait = t - spawn.Elapsed.TotalSeconds; if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait)); return spawn.Elapsed.TotalSeconds; }
-        double a0 = At(FaultsFrom);
+        using var child = new Running(program.Start(args));
+        var p = child.Process;
+        double a0 = child.At(FaultsFrom);
         long f0 = MinorFaults(p.Id, null), m0 = MinorFaults(p.Id, p.Id);
-        double a1 = At(FaultsTo);
+        double a1 = child.At(FaultsTo);
         long f1 = MinorFaults(p.Id, null), m1 = MinorFaults(p.Id, p.Id);
-        if (!p.WaitForExit(20_000)) p.Kill();
-        p.WaitForExit();
+        child.WaitForEnd();
         return ((f1 - f0) / (a1 - a0), (m1 - m0) / (a1 - a0));
     }
 
@@ -266,20 +264,16 @@ internal static class Compare
             timing = Path.Combine(Path.GetTempPath(), $"cardhall-bench-{Environment.ProcessId}-{label}.json");
             list.AddRange(new[] { "--timing", timing });
         }
-        var spawn = Stopwatch.StartNew();
-        using var p = Process.Start(program.Start(list))!;
-        _ = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        double At(double t) { var wait = t - spawn.Elapsed.TotalSeconds; if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait)); return spawn.Elapsed.TotalSeconds; }
-        double a0 = At(SplashCpuFrom), c0 = CpuSeconds(p.Id);
-        double a1 = At(SplashCpuTo), c1 = CpuSeconds(p.Id);
-        double b0 = At(RestCpuFrom), d0 = CpuSeconds(p.Id);
-        double b1 = At(RestCpuTo), d1 = CpuSeconds(p.Id);
-        At(MemoryAt);
+        using var child = new Running(program.Start(list));
+        var p = child.Process;
+        double a0 = child.At(SplashCpuFrom), c0 = CpuSeconds(p.Id);
+        double a1 = child.At(SplashCpuTo), c1 = CpuSeconds(p.Id);
+        double b0 = child.At(RestCpuFrom), d0 = CpuSeconds(p.Id);
+        double b1 = child.At(RestCpuTo), d1 = CpuSeconds(p.Id);
+        child.At(MemoryAt);
         double rss = ResidentMb(p.Id);
         // The game ends after its frames (about RunFor seconds at 60 a second) and writes its timing file.
-        if (!p.WaitForExit(20_000)) p.Kill();
-        p.WaitForExit();
+        child.WaitForEnd();
         double? longest = null;
         int longestAt = 0;
         if (timing != null && File.Exists(timing))
@@ -298,17 +292,45 @@ internal static class Compare
     internal static (double cpuPercent, double rssMb) BareAlone(bool redrawAlways, double seconds = 6)
     {
         var bare = new Child("dotnet", new[] { Meta("BarePath") });
-        var spawn = Stopwatch.StartNew();
-        using var p = Process.Start(bare.Start(new[] { "--seconds", F(seconds), "--redraw", redrawAlways ? "always" : "on-change" }))!;
-        _ = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        double At(double t) { var wait = t - spawn.Elapsed.TotalSeconds; if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait)); return spawn.Elapsed.TotalSeconds; }
-        double a0 = At(2.0), c0 = CpuSeconds(p.Id);
-        double a1 = At(seconds - 0.3), c1 = CpuSeconds(p.Id);
+        using var child = new Running(bare.Start(new[] { "--seconds", F(seconds), "--redraw", redrawAlways ? "always" : "on-change" }));
+        var p = child.Process;
+        double a0 = child.At(2.0), c0 = CpuSeconds(p.Id);
+        double a1 = child.At(seconds - 0.3), c1 = CpuSeconds(p.Id);
         double rss = ResidentMb(p.Id);
-        if (!p.WaitForExit(20_000)) p.Kill();
-        p.WaitForExit();
+        child.WaitForEnd();
         return ((c1 - c0) / (a1 - a0) * 100, rss);
+    }
+
+    /// <summary>A child started with its output drained, and the time since it was spawned.</summary>
+    private sealed class Running : IDisposable
+    {
+        private readonly Stopwatch _spawn = Stopwatch.StartNew();
+
+        public Running(ProcessStartInfo start)
+        {
+            Process = Process.Start(start)!;
+            _ = Process.StandardError.ReadToEndAsync();
+            _ = Process.StandardOutput.ReadToEndAsync();
+        }
+
+        public Process Process { get; }
+
+        /// <summary>Waits until <paramref name="t"/> seconds after the spawn; returns the seconds since the spawn.</summary>
+        public double At(double t)
+        {
+            var wait = t - _spawn.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            return _spawn.Elapsed.TotalSeconds;
+        }
+
+        /// <summary>Waits for the child to end by itself (20 s at most, then it is ended).</summary>
+        public void WaitForEnd()
+        {
+            if (!Process.WaitForExit(20_000)) Process.Kill();
+            Process.WaitForExit();
+        }
+
+        public void Dispose() => Process.Dispose();
     }
 
     /// <summary>User and system CPU seconds of a process so far, from /proc.</summary>

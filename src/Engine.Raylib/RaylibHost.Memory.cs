@@ -3,19 +3,6 @@ namespace CardHall.Engine.RaylibBackend;
 // Memory let go: what a scene no longer uses when the next one replaces it, and the native heap trimmed.
 public sealed unsafe partial class RaylibHost
 {
-    private int _fontsSeen;
-
-    /// <summary>Fonts and pictures are made from many small temporary images: that memory is handed back
-    /// after a frame that made some.</summary>
-    private void TrimAfterNewFontsOrPictures()
-    {
-        if (Renderer.AtlasGrew || Fonts.LoadedCount != _fontsSeen)
-        {
-            _fontsSeen = Fonts.LoadedCount;
-            NativeHeap.Trim();
-        }
-    }
-
     /// <summary>
     /// A scene replaced the one before: what the new one does not use is let go (fonts of sizes its shown
     /// texts do not use, picture pages when its pictures need fewer, the old scene's objects), and the

@@ -239,7 +239,9 @@ public sealed unsafe partial class RaylibHost : IDisposable
         _host.MarkDrawn();
         FramesDrawn++;
         _mustDraw = false;
-        TrimAfterNewFontsOrPictures();
+        // The memory that new fonts and pictures were made in goes back at the next rest or hand-over
+        // (RaylibRenderer.Rest, HandOver), not now: a trim in play gives back the heap's top, and the next
+        // frames fault it in again page by page.
         // Now that the first frame is on screen: get the unblended ground ready for the next ones, and give
         // the window its icon (about a millisecond that the first frame need not wait for).
         if (NoteFirstFrame())

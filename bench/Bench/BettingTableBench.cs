@@ -38,7 +38,13 @@ internal static class BettingTableBench
         var random = new Random(2);
         const int warm = 60, measured = 600, idleSettle = 60, idle = 300;
         long flyStart = -1, flyEnd = -1, idleStart = -1, idleEnd = -1;
-        double flyingCpu = 0, idleCpu = 0, idleDrawn = 0;
+        double flyingCpu = 0, idleCpu = 0, idleDrawn = 0, flyingFaults = 0, idleFaults = 0;
+        long faults0 = 0;
+        // Where our code's time goes while the chips fly: ticks at the start of the flight and the
+        // rectangles and items drawn over it.
+        long[] ticks0 = new long[6], ticks1 = new long[6];
+        long items = 0, rects = 0, drawnFlying0 = 0, drawnFlying1 = 0;
+        long[] Ticks(RaylibHost w) => new[] { w.TickTicks, w.Renderer.BuildTicks, w.Renderer.PictureTicks, w.Renderer.ShapeTicks, w.Renderer.TextTicks, 0L };
         TimeSpan cpu0 = default;
         var wall = Stopwatch.StartNew();
         double wall0 = 0;
@@ -69,25 +75,31 @@ internal static class BettingTableBench
                     chip.Move(to, 0.7f, 0, null);
                 }
             }
-            if (n == flyStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; }
+            if (n == flyStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; faults0 = Compare.MinorFaults(Environment.ProcessId, null); ticks0 = Ticks(w); drawnFlying0 = w.FramesDrawn; }
+            if (n > flyStart && n <= flyEnd && w.Renderer.LastRedraw == RedrawKind.Partial) { items += w.Renderer.ItemsDrawn; rects += w.Renderer.LastRedrawn.Count; }
             if (n == flyEnd)
             {
                 flyingCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
+                flyingFaults = (Compare.MinorFaults(Environment.ProcessId, null) - faults0) / (wall.Elapsed.TotalSeconds - wall0);
+                ticks1 = Ticks(w);
+                drawnFlying1 = w.FramesDrawn;
                 var me = (PlayerBetting)table.listPlayer[0];
                 foreach (var chip in me.listChipsPlayed!) chip.gameObject.SetActive(false);
                 idleStart = n + idleSettle;
                 idleEnd = idleStart + idle;
             }
-            if (n == idleStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; drawn0 = w.FramesDrawn; }
+            if (n == idleStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; drawn0 = w.FramesDrawn; faults0 = Compare.MinorFaults(Environment.ProcessId, null); }
             if (n == idleEnd)
             {
                 idleCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
                 idleDrawn = (w.FramesDrawn - drawn0) / (double)idle;
+                idleFaults = (Compare.MinorFaults(Environment.ProcessId, null) - faults0) / (wall.Elapsed.TotalSeconds - wall0);
                 runtime.Quit();
             }
         };
         window.Run();
         var frames = window.DrawnFrameMs.Skip(ourFrames0).Take(measured).ToList();
+        double PerFrame(int k) => (ticks1[k] - ticks0[k]) * 1000.0 / Stopwatch.Frequency / Math.Max(1, drawnFlying1 - drawnFlying0);
         var sorted = frames.Order().ToList();
         window.Dispose();
         return new Dictionary<string, double>
@@ -99,6 +111,15 @@ internal static class BettingTableBench
             [prefix + "FlyingCpuPercent"] = flyingCpu,
             [prefix + "ClockOnlyCpuPercent"] = idleCpu,
             [prefix + "ClockOnlyDrawnShare"] = idleDrawn,
+            [prefix + "FlyingFaultsPerS"] = flyingFaults,
+            [prefix + "FlyingTickMs"] = PerFrame(0),
+            [prefix + "FlyingListMs"] = PerFrame(1),
+            [prefix + "FlyingPicturesMs"] = PerFrame(2),
+            [prefix + "FlyingShapesMs"] = PerFrame(3),
+            [prefix + "FlyingTextsMs"] = PerFrame(4),
+            [prefix + "FlyingRectangles"] = rects / (double)Math.Max(1, drawnFlying1 - drawnFlying0),
+            [prefix + "FlyingItemsDrawn"] = items / (double)Math.Max(1, drawnFlying1 - drawnFlying0),
+            [prefix + "ClockOnlyFaultsPerS"] = idleFaults,
             [prefix + "ResidentMb"] = Environment.WorkingSet / 1048576.0,
         };
     }

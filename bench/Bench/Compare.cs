@@ -12,7 +12,13 @@ namespace CardHall.Bench;
 /// bare window that also draws only when something changes; CPU while the splash bar animates against
 /// the bare window redrawing at 60 Hz. Every child is measured from outside (/proc), the same way.
 /// With <c>--native</c> the same figures follow for the native builds of both, published first.
-/// <c>--starts N</c> alternating starts (15), <c>--runs N</c> runs of each long run (3; medians).
+/// <c>--starts N</c> alternating starts (15), <c>--runs N</c> runs of each long run (3). Each figure is
+/// given as the ratio of the game's value to the bare window's in the same pair of runs, with the
+/// smallest, the median and the largest ratio over the pairs.
+/// <c>--faults</c> adds the minor page faults a second of each scene (lobby at rest, both betting tables
+/// while betting, the card table in play) beside the bare window's; <c>--faults-only</c> gives just those.
+/// Every child runs on one X server started for the run and held across the starts (see <see cref="XServer"/>);
+/// <c>--display-given</c> uses DISPLAY as it is instead.
 /// </summary>
 internal static class Compare
 {
@@ -34,62 +40,159 @@ internal static class Compare
     private const double SplashCpuFrom = 1.0, SplashCpuTo = 2.6;
     private const double RestCpuFrom = 8.0, RestCpuTo = 11.0, MemoryAt = 11.0, RunFor = 11.5;
 
+    /// <summary>One figure: the bare window's and the game's value in each paired run.</summary>
+    private sealed record Figure(string Name, string Build, string Unit, List<(double bare, double ours)> Pairs);
+
     public static int Run(string[] args)
     {
         int starts = 15, longRuns = 3;
         bool native = args.Contains("--native");
+        bool faults = args.Contains("--faults") || args.Contains("--faults-only");
+        bool others = !args.Contains("--faults-only");
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--starts") starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--runs") longRuns = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
         }
+        // One X server for the whole run, held across the starts, unless the caller's own display is asked for.
+        using var server = args.Contains("--display-given") ? null : XServer.Start();
+        if (server == null) Console.Error.WriteLine($"using the display given (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")})");
         var pairs = new List<Pair>
         {
             new("JIT", new Child("dotnet", new[] { Meta("AppPath") }), new Child("dotnet", new[] { Meta("BarePath") })),
         };
         if (native)
         {
-            var dir = Path.Combine(Path.GetTempPath(), "cardhall-bench-native");
+            // One folder per working copy: benches of other checkouts on this machine publish their own.
+            var dir = Path.Combine(Path.GetTempPath(), "cardhall-bench-native-"
+                + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Meta("AppProject"))))[..12]);
             pairs.Add(new("native", new Child(Publish(Meta("AppProject"), Path.Combine(dir, "game"), "CardHall"), Array.Empty<string>()),
                 new Child(Publish(Meta("BareProject"), Path.Combine(dir, "bare"), "BareWindow"), Array.Empty<string>())));
         }
-        var rows = new List<(string figure, string pair, double bare, double ours, string unit)>();
+        var figures = new List<Figure>();
+        var faultRows = new List<(string scene, string build, List<double> bare, List<double> ours, List<double> oursMain)>();
         foreach (var pair in pairs)
         {
-            Console.Error.WriteLine($"[{pair.Name}] {starts} alternating starts");
-            var (bareFirst, oursFirst, longest) = Startups(pair, starts);
-            rows.Add(("first frame after spawn (median)", pair.Name, bareFirst, oursFirst, "ms"));
-            Console.Error.WriteLine($"[{pair.Name}] long runs");
-            // Memory varies by a few MiB from run to run (threads, heap arenas): medians of several runs,
-            // the four kinds alternating.
-            var runsOf = new List<Samples>[4];
-            for (int k = 0; k < 4; k++) runsOf[k] = new List<Samples>();
-            for (int r = 0; r < longRuns; r++)
+            if (others)
             {
-                runsOf[0].Add(Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "always" }, null));
-                runsOf[1].Add(Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null));
-                runsOf[2].Add(Sampled(pair.Game, GameArgs(null), "splash"));
-                runsOf[3].Add(Sampled(pair.Game, GameArgs("LobbyScene"), "lobby"));
+                Console.Error.WriteLine($"[{pair.Name}] {starts} alternating starts");
+                var (bareFirst, oursFirst, longest) = Startups(pair, starts);
+                figures.Add(new("first frame after spawn", pair.Name, "ms", bareFirst.Zip(oursFirst).ToList()));
+                Console.Error.WriteLine($"[{pair.Name}] long runs");
+                // Memory varies by a few MiB from run to run (threads, heap arenas): several runs, the four
+                // kinds alternating; each run of the game is paired with the bare window's run just before it.
+                var runsOf = new List<Samples>[4];
+                for (int k = 0; k < 4; k++) runsOf[k] = new List<Samples>();
+                for (int r = 0; r < longRuns; r++)
+                {
+                    runsOf[0].Add(Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "always" }, null));
+                    runsOf[1].Add(Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null));
+                    runsOf[2].Add(Sampled(pair.Game, GameArgs(null), "splash"));
+                    runsOf[3].Add(Sampled(pair.Game, GameArgs("LobbyScene"), "lobby"));
+                }
+                List<(double, double)> Zip(int bare, int ours, Func<Samples, double> of) => runsOf[bare].Select(of).Zip(runsOf[ours].Select(of)).ToList();
+                Console.WriteLine($"[{pair.Name}] lobby memory after the splash, runs: {string.Join(" ", runsOf[2].Select(x => x.RssMb.ToString("F1")))}; "
+                                  + $"started there: {string.Join(" ", runsOf[3].Select(x => x.RssMb.ToString("F1")))}; "
+                                  + $"bare: {string.Join(" ", runsOf[1].Select(x => x.RssMb.ToString("F1")))}");
+                figures.Add(new("resident memory in the lobby, after the splash", pair.Name, "MiB", Zip(1, 2, x => x.RssMb)));
+                figures.Add(new("resident memory in the lobby, started there", pair.Name, "MiB", Zip(1, 3, x => x.RssMb)));
+                figures.Add(new("CPU at rest (lobby; bare draws on change)", pair.Name, "%", Zip(1, 2, x => x.RestCpu)));
+                figures.Add(new("CPU while the splash bar moves (bare 60 Hz)", pair.Name, "%", Zip(0, 2, x => x.SplashCpu)));
+                figures.Add(new("longest of the first 60 frames (bare: 16.7)", pair.Name, "ms",
+                    runsOf[2].Select(x => (1000 / 60.0, x.Longest ?? longest)).ToList()));
+                figures.Add(new("lobby memory, after the splash ÷ started there", pair.Name, "",
+                    runsOf[3].Select(x => x.RssMb).Zip(runsOf[2].Select(x => x.RssMb)).ToList()));
+                Console.WriteLine($"[{pair.Name}] longest early frame was frame {runsOf[2].MaxBy(r => r.Longest ?? 0)!.LongestAt}");
             }
-            var bareAlways = Samples.Median(runsOf[0]);
-            var bareIdle = Samples.Median(runsOf[1]);
-            var viaSplash = Samples.Median(runsOf[2]);
-            var direct = Samples.Median(runsOf[3]);
-            Console.WriteLine($"[{pair.Name}] lobby memory after the splash, runs: {string.Join(" ", runsOf[2].Select(x => x.RssMb.ToString("F1")))}; "
-                              + $"started there: {string.Join(" ", runsOf[3].Select(x => x.RssMb.ToString("F1")))}");
-            rows.Add(("resident memory in the lobby, after the splash", pair.Name, bareIdle.RssMb, viaSplash.RssMb, "MiB"));
-            rows.Add(("resident memory in the lobby, started there", pair.Name, bareIdle.RssMb, direct.RssMb, "MiB"));
-            rows.Add(("CPU at rest (lobby; bare draws on change)", pair.Name, bareIdle.RestCpu, viaSplash.RestCpu, "%"));
-            rows.Add(("CPU while the splash bar moves (bare 60 Hz)", pair.Name, bareAlways.SplashCpu, viaSplash.SplashCpu, "%"));
-            rows.Add(("longest of the first 60 frames (bare: 16.7)", pair.Name, 1000 / 60.0, viaSplash.Longest ?? longest, "ms"));
-            Console.WriteLine($"[{pair.Name}] lobby after splash / started there: {viaSplash.RssMb / direct.RssMb:F3}; "
-                              + $"longest early frame was frame {viaSplash.LongestAt}");
+            if (faults)
+            {
+                Console.Error.WriteLine($"[{pair.Name}] page faults by scene");
+                faultRows.AddRange(FaultsByScene(pair, longRuns));
+            }
         }
         Console.WriteLine();
-        Console.WriteLine($"{"figure",-48} {"build",-7} {"bare",9} {"ours",9}      ours/bare");
-        foreach (var r in rows)
-            Console.WriteLine($"{r.figure,-48} {r.pair,-7} {r.bare,7:F1} {r.unit,-3} {r.ours,7:F1} {r.unit,-3}  {r.ours / Math.Max(1e-9, r.bare),7:F2} ×");
+        if (figures.Count > 0)
+        {
+            Console.WriteLine($"{"figure",-50} {"build",-7} {"bare",9}     {"ours",9}      ours/bare: min  median     max  (runs)");
+            foreach (var f in figures)
+            {
+                // A pair whose bare value is 0 (no CPU read at rest in the interval) has no ratio.
+                var ratios = f.Pairs.Where(p => p.bare > 0).Select(p => p.ours / p.bare).Order().ToList();
+                if (ratios.Count == 0) ratios.Add(double.NaN);
+                Console.WriteLine($"{f.Name,-50} {f.Build,-7} {CardHall.Bench.Program.Median(f.Pairs.Select(p => p.bare).ToList()),7:F1} {f.Unit,-3} "
+                                  + $"{CardHall.Bench.Program.Median(f.Pairs.Select(p => p.ours).ToList()),7:F1} {f.Unit,-3}  "
+                                  + $"{ratios[0],12:F3} {CardHall.Bench.Program.Median(ratios),7:F3} {ratios[^1],7:F3} × ({ratios.Count})");
+            }
+        }
+        if (faultRows.Count > 0)
+        {
+            Console.WriteLine();
+            Console.WriteLine($"minor page faults a second, {F(FaultsFrom)}–{F(FaultsTo)} s after the spawn (min / median / max over {longRuns} runs)");
+            Console.WriteLine($"{"scene",-44} {"build",-7} {"bare window",-22} {"ours",-22} {"ours, main thread",-22}");
+            foreach (var (scene, build, bare, ours, main) in faultRows)
+                Console.WriteLine($"{scene,-44} {build,-7} {Range(bare),-22} {Range(ours),-22} {Range(main),-22}");
+        }
         return 0;
+    }
+
+    private static string Range(List<double> v)
+    {
+        var s = v.Order().ToList();
+        return $"{s[0]:F0} / {CardHall.Bench.Program.Median(s):F0} / {s[^1]:F0}";
+    }
+
+    // The window for counting page faults: the scene has been up for a few seconds (a table's loading bar
+    // and first round, the lobby's pictures) and the frames after it are what the player sits through.
+    private const double FaultsFrom = 5.0, FaultsTo = 11.0;
+
+    /// <summary>Minor page faults a second in each scene, beside the bare window (at 60 Hz for the tables,
+    /// drawing on change for the lobby at rest), runs alternated.</summary>
+    private static List<(string, string, List<double>, List<double>, List<double>)> FaultsByScene(Pair pair, int runs)
+    {
+        var scenes = new (string name, bool bareAlways, string[] args)[]
+        {
+            ("lobby at rest (bare draws on change)", false, GameArgs("LobbyScene")),
+            ("dice table, betting (bare 60 Hz)", true, GameArgs(global::Core.Model.GameConfig.GameTaiXiu)),
+            ("four-coin table, betting (bare 60 Hz)", true, GameArgs(global::Core.Model.GameConfig.GameXocDia)),
+            ("card table, in play (bare 60 Hz)", true, GameArgs(global::Core.Model.GameConfig.GameSourthCard).Concat(new[] { "--click", "60:btnReady" }).ToArray()),
+        };
+        var rows = scenes.Select(s => (s.name, pair.Name, new List<double>(), new List<double>(), new List<double>())).ToList();
+        for (int r = 0; r < runs; r++)
+        {
+            var bareAlways = Faulted(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "always" });
+            var bareIdle = Faulted(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" });
+            for (int k = 0; k < scenes.Length; k++)
+            {
+                var ours = Faulted(pair.Game, scenes[k].args);
+                rows[k].Item3.Add(scenes[k].bareAlways ? bareAlways.all : bareIdle.all);
+                rows[k].Item4.Add(ours.all);
+                rows[k].Item5.Add(ours.main);
+            }
+        }
+        return rows;
+    }
+
+    /// <summary>Runs a child for <see cref="RunFor"/> seconds: its minor page faults a second from
+    /// <see cref="FaultsFrom"/> to <see cref="FaultsTo"/>, of the whole process and of its main thread.</summary>
+    private static (double all, double main) Faulted(Child program, string[] args)
+    {
+        using var child = new Running(program.Start(args));
+        var p = child.Process;
+        double a0 = child.At(FaultsFrom);
+        long f0 = MinorFaults(p.Id, null), m0 = MinorFaults(p.Id, p.Id);
+        double a1 = child.At(FaultsTo);
+        long f1 = MinorFaults(p.Id, null), m1 = MinorFaults(p.Id, p.Id);
+        child.WaitForEnd();
+        return ((f1 - f0) / (a1 - a0), (m1 - m0) / (a1 - a0));
+    }
+
+    /// <summary>Minor page faults so far of a process (with its ended threads), or of one of its threads.</summary>
+    internal static long MinorFaults(int pid, int? tid)
+    {
+        var stat = File.ReadAllText(tid == null ? $"/proc/{pid}/stat" : $"/proc/{pid}/task/{tid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        // After the name: minflt is field 10 (1-based in the whole line).
+        return long.Parse(fields[7], CultureInfo.InvariantCulture);
     }
 
     /// <summary>The bare window drawing only on change, and the game started at <paramref name="scene"/> (JIT
@@ -113,8 +216,8 @@ internal static class Compare
 
     private static string F(double v) => v.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>First frames of the bare window and of the game from its splash, alternating; medians.</summary>
-    private static (double bare, double ours, double longest) Startups(Pair pair, int runs)
+    /// <summary>First frames of the bare window and of the game from its splash, alternating, in pairs.</summary>
+    private static (List<double> bare, List<double> ours, double longest) Startups(Pair pair, int runs)
     {
         var bare = new List<double>();
         var ours = new List<double>();
@@ -146,20 +249,10 @@ internal static class Compare
         Console.WriteLine($"[{pair.Name}] first frames, bare: {string.Join(" ", bare.Select(v => v.ToString("F0")))}");
         Console.WriteLine($"[{pair.Name}] first frames, ours: {string.Join(" ", ours.Select(v => v.ToString("F0")))}");
         Console.WriteLine($"[{pair.Name}] longest of first 60 frames, ours: {string.Join(" ", longest.Select(v => v.ToString("F0")))}");
-        return (CardHall.Bench.Program.Median(bare), CardHall.Bench.Program.Median(ours), longest.Max());
+        return (bare, ours, longest.Max());
     }
 
-    private sealed record Samples(double SplashCpu, double RestCpu, double RssMb, double? Longest, int LongestAt)
-    {
-        /// <summary>The median of each figure; the longest frame is the longest of all runs.</summary>
-        public static Samples Median(List<Samples> runs)
-        {
-            var worst = runs.MaxBy(r => r.Longest ?? 0)!;
-            return new Samples(CardHall.Bench.Program.Median(runs.Select(r => r.SplashCpu).ToList()),
-                CardHall.Bench.Program.Median(runs.Select(r => r.RestCpu).ToList()),
-                CardHall.Bench.Program.Median(runs.Select(r => r.RssMb).ToList()), worst.Longest, worst.LongestAt);
-        }
-    }
+    private sealed record Samples(double SplashCpu, double RestCpu, double RssMb, double? Longest, int LongestAt);
 
     /// <summary>Runs a child for <see cref="RunFor"/> seconds and samples its CPU and memory from outside.</summary>
     private static Samples Sampled(Child program, string[] args, string? label)
@@ -171,20 +264,16 @@ internal static class Compare
             timing = Path.Combine(Path.GetTempPath(), $"cardhall-bench-{Environment.ProcessId}-{label}.json");
             list.AddRange(new[] { "--timing", timing });
         }
-        var spawn = Stopwatch.StartNew();
-        using var p = Process.Start(program.Start(list))!;
-        _ = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        double At(double t) { var wait = t - spawn.Elapsed.TotalSeconds; if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait)); return spawn.Elapsed.TotalSeconds; }
-        double a0 = At(SplashCpuFrom), c0 = CpuSeconds(p.Id);
-        double a1 = At(SplashCpuTo), c1 = CpuSeconds(p.Id);
-        double b0 = At(RestCpuFrom), d0 = CpuSeconds(p.Id);
-        double b1 = At(RestCpuTo), d1 = CpuSeconds(p.Id);
-        At(MemoryAt);
+        using var child = new Running(program.Start(list));
+        var p = child.Process;
+        double a0 = child.At(SplashCpuFrom), c0 = CpuSeconds(p.Id);
+        double a1 = child.At(SplashCpuTo), c1 = CpuSeconds(p.Id);
+        double b0 = child.At(RestCpuFrom), d0 = CpuSeconds(p.Id);
+        double b1 = child.At(RestCpuTo), d1 = CpuSeconds(p.Id);
+        child.At(MemoryAt);
         double rss = ResidentMb(p.Id);
         // The game ends after its frames (about RunFor seconds at 60 a second) and writes its timing file.
-        if (!p.WaitForExit(20_000)) p.Kill();
-        p.WaitForExit();
+        child.WaitForEnd();
         double? longest = null;
         int longestAt = 0;
         if (timing != null && File.Exists(timing))
@@ -203,17 +292,45 @@ internal static class Compare
     internal static (double cpuPercent, double rssMb) BareAlone(bool redrawAlways, double seconds = 6)
     {
         var bare = new Child("dotnet", new[] { Meta("BarePath") });
-        var spawn = Stopwatch.StartNew();
-        using var p = Process.Start(bare.Start(new[] { "--seconds", F(seconds), "--redraw", redrawAlways ? "always" : "on-change" }))!;
-        _ = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        double At(double t) { var wait = t - spawn.Elapsed.TotalSeconds; if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait)); return spawn.Elapsed.TotalSeconds; }
-        double a0 = At(2.0), c0 = CpuSeconds(p.Id);
-        double a1 = At(seconds - 0.3), c1 = CpuSeconds(p.Id);
+        using var child = new Running(bare.Start(new[] { "--seconds", F(seconds), "--redraw", redrawAlways ? "always" : "on-change" }));
+        var p = child.Process;
+        double a0 = child.At(2.0), c0 = CpuSeconds(p.Id);
+        double a1 = child.At(seconds - 0.3), c1 = CpuSeconds(p.Id);
         double rss = ResidentMb(p.Id);
-        if (!p.WaitForExit(20_000)) p.Kill();
-        p.WaitForExit();
+        child.WaitForEnd();
         return ((c1 - c0) / (a1 - a0) * 100, rss);
+    }
+
+    /// <summary>A child started with its output drained, and the time since it was spawned.</summary>
+    private sealed class Running : IDisposable
+    {
+        private readonly Stopwatch _spawn = Stopwatch.StartNew();
+
+        public Running(ProcessStartInfo start)
+        {
+            Process = Process.Start(start)!;
+            _ = Process.StandardError.ReadToEndAsync();
+            _ = Process.StandardOutput.ReadToEndAsync();
+        }
+
+        public Process Process { get; }
+
+        /// <summary>Waits until <paramref name="t"/> seconds after the spawn; returns the seconds since the spawn.</summary>
+        public double At(double t)
+        {
+            var wait = t - _spawn.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            return _spawn.Elapsed.TotalSeconds;
+        }
+
+        /// <summary>Waits for the child to end by itself (20 s at most, then it is ended).</summary>
+        public void WaitForEnd()
+        {
+            if (!Process.WaitForExit(20_000)) Process.Kill();
+            Process.WaitForExit();
+        }
+
+        public void Dispose() => Process.Dispose();
     }
 
     /// <summary>User and system CPU seconds of a process so far, from /proc.</summary>

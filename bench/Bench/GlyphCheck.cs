@@ -2,6 +2,7 @@ using CardHall.Engine;
 using CardHall.Engine.Hosting;
 using CardHall.Engine.RaylibBackend;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace CardHall.Bench;
 
@@ -11,7 +12,8 @@ namespace CardHall.Bench;
 /// the font really draws the box (ink on its rim, none in its middle), at a text size and at a large size
 /// (which carries only ASCII, the box and the letters its texts bring).
 /// Also: sizes loaded together lie inside their (shortened) pages, and the measuring font measures a line
-/// as the drawn font of its size. Prints what it finds and ends with 1 when something is wrong. <c>glyph-check</c>.
+/// as the drawn font of its size; a letter drawn from its page (one byte a pixel, the letter's opacity) comes
+/// out in the colour it is drawn with, and its page's empty pixels leave the ground showing. Prints what it finds and ends with 1 when something is wrong. <c>glyph-check</c>.
 /// </summary>
 internal static class GlyphCheck
 {
@@ -30,6 +32,7 @@ internal static class GlyphCheck
             foreach (var (size, bold) in new[] { (24, false), (24, true), (FontCache.LargeFrom + 24, false) })
                 bad += Check(fonts, size, bold);
             bad += CheckLoadedTogether(fonts);
+            bad += CheckDrawnLetter(fonts);
         }
         finally
         {
@@ -86,6 +89,58 @@ internal static class GlyphCheck
         foreach (var bold in new[] { false, true })
             Expect($"measuring font{(bold ? " (bold)" : "")} measures as the drawn font",
                 Math.Abs(fonts.Measuring(bold).Width(line) - fonts.Get(FontCache.ReferenceSize, bold).Width(line)) < 0.01f);
+        return bad;
+    }
+
+    /// <summary>
+    /// An 'O' drawn from its letter page in red on a blue ground, read back from the window: the ring is red,
+    /// and both its hole and the corners of its square (empty on the page) are the ground. A page read as
+    /// opaque grey (or letters drawn without their opacity) covers the ground with a dark square.
+    /// </summary>
+    private static unsafe int CheckDrawnLetter(FontCache fonts)
+    {
+        const int size = 96;
+        var f = fonts.Get(size, false);
+        var g = f['O'];
+        var ground = new Color(0, 0, 255, 255);
+        int x0 = 100, y0 = 100, w = (int)g.W, h = (int)g.H;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ground);
+        Rlgl.SetTexture(f.TextureId);
+        Rlgl.Begin(0x0007);
+        Rlgl.Color4ub(255, 0, 0, 255);
+        Rlgl.TexCoord2f(g.U0, g.V0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(g.U0, g.V1); Rlgl.Vertex2f(x0, y0 + h);
+        Rlgl.TexCoord2f(g.U1, g.V1); Rlgl.Vertex2f(x0 + w, y0 + h);
+        Rlgl.TexCoord2f(g.U1, g.V0); Rlgl.Vertex2f(x0 + w, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        var shot = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        int bad = 0;
+        void Expect(string what, bool ok)
+        {
+            Console.WriteLine($"{"drawn",-10} {what,-50} {(ok ? "ok" : "WRONG")}");
+            if (!ok) bad++;
+        }
+        try
+        {
+            Color At(int x, int y) => Raylib.GetImageColor(shot, x, y);
+            bool IsGround(Color c) => c.R < 16 && c.G < 16 && c.B > 239;
+            var corner = At(x0 + 1, y0 + 1);
+            var hole = At(x0 + w / 2, y0 + h / 2);
+            // Across the middle row from the left edge: the first pixel of full ink is the ring.
+            var ring = Enumerable.Range(x0, w / 2).Select(x => At(x, y0 + h / 2)).MaxBy(c => c.R);
+            Console.WriteLine($"           'O' {w}×{h}: corner {corner.R},{corner.G},{corner.B}; hole {hole.R},{hole.G},{hole.B}; ring {ring.R},{ring.G},{ring.B}");
+            Expect("the empty corner of the letter shows the ground", IsGround(corner));
+            Expect("the letter's hole shows the ground", IsGround(hole));
+            Expect("the ring is drawn in the letter's colour", ring.R > 239 && ring.G < 16 && ring.B < 16);
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
         return bad;
     }
 

@@ -15,12 +15,14 @@ namespace CardHall.Bench;
 /// Ready, memory at the table, beside the bare window's CPU at rest and memory.
 /// <c>table-chop-shot FILE</c>: a picture of a trick in which a two is chopped, from a prepared deal.
 /// <c>table-shot MOMENT FILE [WxH [vi|en]]</c>: a picture of the card table at a moment of a prepared game (see <see cref="TableShots"/>).
-/// <c>compare [--native] [--starts N]</c>: the game beside a bare Raylib-cs window (bench/BareWindow), as
-/// ratios in one run: first frame from the splash, lobby memory, CPU at rest and while the splash bar
-/// moves, the longest early frame; with <c>--native</c> the native builds of both as well.
+/// <c>compare [--native] [--faults|--faults-only] [--starts N] [--runs N] [--display-given]</c>: the game beside a bare
+/// Raylib-cs window (bench/BareWindow), as ratios over paired runs in one run, on one X server held for the
+/// run: first frame from the splash, lobby memory, CPU at rest and while the splash bar moves, the longest
+/// early frame, and with <c>--faults</c> page faults a second by scene; with <c>--native</c> the native builds of both as well.
 /// <c>all [--native]</c>: frame, then compare.
 /// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'; sizes loaded together stay inside their pages; the measuring font measures as the drawn one.
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
+/// <c>rest-check</c>: the lobby at rest allocates next to nothing a frame; the native heap keeps its top mapped until trimmed.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS|MOMENT [vi|en]]]</c>: a betting table at its payout, SECONDS after the notices start, or at a moment of its round (see <see cref="BettingShots"/>).
 /// <c>wheel-shot stopped|notice FILE [WxH [vi|en]]</c>: the lobby's lucky wheel just stopped, or with its prize's notice.
@@ -31,6 +33,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window benches run the engine in this process: its native heap set up as the game's.
+        CardHall.Engine.RaylibBackend.NativeHeap.LimitArenas();
         var mode = args.Length > 0 ? args[0] : "";
         var rest = args.Skip(1).ToArray();
         switch (mode)
@@ -59,6 +63,8 @@ public static class Program
             case "table":
                 Print(TableBench.Run());
                 return 0;
+            case "rest-check":
+                return RestCheck.Run();
             case "glyph-check":
                 return GlyphCheck.Run();
             case "atlas-check":
@@ -126,6 +132,8 @@ public static class Program
         Console.WriteLine($"CPU, {BettingTableBench.Flying} chips flying (bare: 60 Hz)          {bareAlwaysCpu,8:F1} %     {f[prefix + "FlyingCpuPercent"],6:F1} %");
         Console.WriteLine($"CPU, the clock alone moving (bare: 60 Hz)   {bareAlwaysCpu,8:F1} %     {f[prefix + "ClockOnlyCpuPercent"],6:F1} % ({f[prefix + "ClockOnlyDrawnShare"] * 100:F0} % of frames drawn)");
         Console.WriteLine($"CPU at rest (bare: draws on change)         {bareIdleCpu,8:F1} %          —");
+        Console.WriteLine($"minor page faults a second, chips flying          —        {f[prefix + "FlyingFaultsPerS"],6:F0}");
+        Console.WriteLine($"minor page faults a second, the clock alone       —        {f[prefix + "ClockOnlyFaultsPerS"],6:F0}");
         Console.WriteLine($"resident memory                             {bareRss,8:F1} MB    {f[prefix + "ResidentMb"],6:F1} MB");
         return 0;
     }

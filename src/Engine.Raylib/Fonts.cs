@@ -73,20 +73,23 @@ public sealed class LoadedFont
 public sealed class FontCache : IDisposable
 {
     public const int ReferenceSize = 48;
-    private readonly byte[] _regular;
-    private readonly byte[] _bold;
+    // The font files, read on a worker thread: the cache is made just before the window opens, and the
+    // letters are first rasterised on workers while it does; nothing on the way to the window waits for them.
+    private readonly Task<(byte[] regular, byte[] bold)> _files;
+    private byte[] _regular => _files.GetAwaiter().GetResult().regular;
+    private byte[] _bold => _files.GetAwaiter().GetResult().bold;
     private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
-    // Every size's letters share a few RGBA pages: one texture and one texture format for all text,
-    // so text and pictures need fewer texture switches and the software renderer fewer shader variants.
+    // Every size's letters share a few pages of one byte a pixel (the letters' opacity; they are drawn as
+    // tinted white): one texture for all text, so text needs few texture switches.
     // raylib lays a size's letters out in rows across a 1024-wide image at most and leaves the rest of
     // a power-of-two height empty: the pages take that width plus the margins, and only the rows used.
-    private readonly TextureAtlas _atlas = new(1024 + 16, grayAlpha: true);
+    private readonly TextureAtlas _atlas = new(1024 + 16, alphaOnly: true);
 
     public FontCache(string resourceFolder)
     {
-        _regular = File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans.ttf"));
-        _bold = File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"));
+        _files = Task.Run(() => (File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans.ttf")),
+            File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"))));
     }
 
     /// <summary>The folder next to the application that holds the font files.</summary>
@@ -204,7 +207,7 @@ public sealed class FontCache : IDisposable
         for (int i = 0; i < cps.Length; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + Padding);
         var rows = atlas;
         rows.Height = Math.Min(atlas.Height, used);
-        p.Atlas = TextureAtlas.Pad(rows, keepGrayAlpha: true);
+        p.Atlas = TextureAtlas.Pad(rows, alphaOnly: true);
         Raylib.UnloadImage(atlas);
         // The window draws letters from the atlas; the per-letter images are not needed.
         for (int i = 0; i < cps.Length; i++)

@@ -23,9 +23,14 @@ public sealed unsafe partial class RaylibHost
         return true;
     }
 
+    // One snapshot, filled again each frame: the game reads only the frame's own input, and a new one
+    // every frame (its lists and text buffer) was most of what the loop allocated at rest.
+    private readonly InputSnapshot _input = new();
+
     private InputSnapshot ReadInput()
     {
-        var s = new InputSnapshot();
+        var s = _input;
+        s.Clear();
         var mouse = Renderer.PixelToCanvas(Raylib.GetMousePosition());
         s.PointerPosition = mouse;
         if (mouse != _lastPointer)

@@ -1,23 +1,8 @@
-using System.Runtime.InteropServices;
-
 namespace CardHall.Engine.RaylibBackend;
 
 // Memory let go: what a scene no longer uses when the next one replaces it, and the native heap trimmed.
 public sealed unsafe partial class RaylibHost
 {
-    private int _fontsSeen;
-
-    /// <summary>Fonts and pictures are made from many small temporary images: that memory is handed back
-    /// after a frame that made some.</summary>
-    private void TrimAfterNewFontsOrPictures()
-    {
-        if (Renderer.AtlasGrew || Fonts.LoadedCount != _fontsSeen)
-        {
-            _fontsSeen = Fonts.LoadedCount;
-            TrimNativeHeap();
-        }
-    }
-
     /// <summary>
     /// A scene replaced the one before: what the new one does not use is let go (fonts of sizes its shown
     /// texts do not use, picture pages when its pictures need fewer, the old scene's objects), and the
@@ -34,17 +19,7 @@ public sealed unsafe partial class RaylibHost
         pictures += Pictures.ForgetAhead(shown);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
         if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"hand-over: {fonts} fonts, {pictures} pictures let go");
-    }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
-
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

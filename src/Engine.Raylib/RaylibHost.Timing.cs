@@ -7,10 +7,12 @@ namespace CardHall.Engine.RaylibBackend;
 // first frame reached the screen.
 public sealed unsafe partial class RaylibHost
 {
-    /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in frames that drew.</summary>
+    /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in the first
+    /// <see cref="DrawnFramesKept"/> frames that drew.</summary>
     public List<double> DrawnFrameMs { get; } = new();
-    /// <summary>Milliseconds of our own work in every frame.</summary>
-    public List<double> AllFrameMs { get; } = new();
+    /// <summary>About half an hour of play at 60 frames a second: a longer session's figures would only grow
+    /// the list (and move it into fresh memory each time it doubles).</summary>
+    public const int DrawnFramesKept = 100_000;
     /// <summary>Milliseconds from the start of each of the first frames to the start of the next: what the
     /// player sees as the frame's length (a stall shows here, however it is spent).</summary>
     public List<double> FirstFrameLengthsMs { get; } = new();
@@ -62,11 +64,8 @@ public sealed unsafe partial class RaylibHost
         double ours = (_clock.Elapsed.TotalSeconds - _frameStart) * 1000;
         if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
             Console.Error.WriteLine($"first frame: before input {(_inputStart - _frameStart) * 1000:F0} ms, input {(_inputEnd - _inputStart) * 1000:F0}, tick {(tb - _inputEnd) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
-        DrawnFrameMs.Add(ours);
-        AllFrameMs.Add(ours);
+        if (DrawnFrameMs.Count < DrawnFramesKept) DrawnFrameMs.Add(ours);
     }
-
-    private void NoteRestingFrame() => AllFrameMs.Add((_clock.Elapsed.TotalSeconds - _frameStart) * 1000);
 
     /// <summary>Notes when the first frame reached the screen; true for that frame only.</summary>
     private bool NoteFirstFrame()

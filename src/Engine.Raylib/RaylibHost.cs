@@ -147,7 +147,6 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // on a letter page (a texture) that only this thread, which holds the window's GL context, may touch.
         // The first scene, built on the worker, is measured roughly until then.
         Runtime.TextMeasurer = _measurer!;
-        SetIcon();
         RestorePlacement();
     }
 
@@ -249,15 +248,21 @@ public sealed unsafe partial class RaylibHost : IDisposable
         _host.MarkDrawn();
         FramesDrawn++;
         _mustDraw = false;
-        TrimAfterNewFontsOrPictures();
-        // Now that the first frame is on screen: get the unblended ground ready for the next ones.
-        if (NoteFirstFrame()) Renderer.PrepareOpaqueGround();
+        // The memory that new fonts and pictures were made in goes back at the next rest or hand-over
+        // (RaylibRenderer.Rest, HandOver), not now: a trim in play gives back the heap's top, and the next
+        // frames fault it in again page by page.
+        // Now that the first frame is on screen: get the unblended ground ready for the next ones, and give
+        // the window its icon (about a millisecond that the first frame need not wait for).
+        if (NoteFirstFrame())
+        {
+            Renderer.PrepareOpaqueGround();
+            SetIcon();
+        }
     }
 
     /// <summary>A frame where nothing changed: input is polled and nothing drawn.</summary>
     private void RestFrame()
     {
-        NoteRestingFrame();
         Raylib.PollInputEvents();
         Renderer.Rest();
     }

@@ -132,13 +132,19 @@ public sealed unsafe partial class RaylibRenderer
         _backHolds = false;
     }
 
-    /// <summary>A frame in which nothing was drawn: after a while at rest the canvas is let go.</summary>
+    /// <summary>A frame in which nothing was drawn: after a while at rest the canvas is let go, and the
+    /// native heap hands back what the frames freed (while frames come, a second apart or less, its top
+    /// stays mapped for them).</summary>
     public void Rest()
     {
         // The count stops at the canvas's limit, so a long rest does not overflow it.
         if (_restingFrames >= CanvasKeptFrames) return;
         if (++_restingFrames == 1) LetDriverRecycle();
-        if (_restingFrames == CanvasKeptFrames) FreeCanvas();
+        if (_restingFrames == CanvasKeptFrames)
+        {
+            FreeCanvas();
+            NativeHeap.Trim();
+        }
     }
 
     private bool EnsureCanvas(int w, int h)

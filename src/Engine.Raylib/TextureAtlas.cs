@@ -24,7 +24,7 @@ public sealed unsafe class TextureAtlas : IDisposable
 {
     private const int Margin = 4;
     private readonly int _size;
-    private readonly bool _grayAlpha;
+    private readonly bool _alphaOnly;
     private readonly List<Page> _pages = new();
 
     private sealed class Page
@@ -36,14 +36,15 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <param name="pageSize">Width and height of a page.</param>
-    /// <param name="grayAlpha">Pages of grey and alpha (2 bytes a pixel: letters, which are white) instead of RGBA.</param>
-    public TextureAtlas(int pageSize, bool grayAlpha = false)
+    /// <param name="alphaOnly">Pages of coverage alone (1 byte a pixel, drawn as white of that opacity:
+    /// letters, which are white and tinted when drawn) instead of RGBA.</param>
+    public TextureAtlas(int pageSize, bool alphaOnly = false)
     {
         _size = pageSize;
-        _grayAlpha = grayAlpha;
+        _alphaOnly = alphaOnly;
     }
 
-    private PixelFormat Format => _grayAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+    private PixelFormat Format => _alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
 
     public int PageCount => _pages.Count;
 
@@ -56,6 +57,8 @@ public sealed unsafe class TextureAtlas : IDisposable
         // image first costs a full-page copy on software GL.
         uint id = Rlgl.LoadTexture(null, w, h, Format, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Format };
+        if (_alphaOnly && !GlTexture.ReadAsWhiteWithAlpha(id))
+            throw new PlatformNotSupportedException("the GL library's texture entry points were not found");
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         var p = new Page { Texture = tex, Width = w, Height = h, Single = single };
@@ -66,39 +69,41 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
     public AtlasRegion Add(Raylib_cs.Image image)
     {
-        using var padded = Pad(image, _grayAlpha);
+        using var padded = Pad(image, _alphaOnly);
         return Add(padded);
     }
 
     /// <summary>
-    /// An image with its edge pixels repeated into the margin, as RGBA (letters come as grey and alpha).
+    /// An image with its edge pixels repeated into the margin, as RGBA, or with <paramref name="alphaOnly"/>
+    /// as its opacity alone (letters: raylib's letter images are white in grey and alpha).
     /// Touches no texture, so it may be made on any thread.
     /// </summary>
     // Whole font pages go through the copy loop at start-up: compile it optimised at once.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static PaddedImage Pad(Raylib_cs.Image image, bool keepGrayAlpha = false)
+    public static PaddedImage Pad(Raylib_cs.Image image, bool alphaOnly = false)
     {
         bool grayAlpha = image.Format == PixelFormat.UncompressedGrayAlpha;
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8 && !grayAlpha || keepGrayAlpha && !grayAlpha)
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 && !grayAlpha || alphaOnly && !grayAlpha)
         {
             var copy = Raylib.ImageCopy(image);
-            Raylib.ImageFormat(ref copy, keepGrayAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8);
-            try { return Pad(copy, keepGrayAlpha); }
+            Raylib.ImageFormat(ref copy, alphaOnly ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8);
+            try { return Pad(copy, alphaOnly); }
             finally { Raylib.UnloadImage(copy); }
         }
         int w = image.Width, h = image.Height;
         int pw = w + 2 * Margin, ph = h + 2 * Margin;
-        if (keepGrayAlpha)
+        if (alphaOnly)
         {
-            var ga = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph), sizeof(ushort));
+            var a = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph));
             var from = (ushort*)image.Data;
             for (int py = 0; py < ph; py++)
             {
                 ushort* s = from + Math.Clamp(py - Margin, 0, h - 1) * w;
-                ushort* row = ga + py * pw;
-                for (int px = 0; px < pw; px++) row[px] = s[Math.Clamp(px - Margin, 0, w - 1)];
+                byte* row = a + py * pw;
+                // Grey in the low byte, opacity in the high one.
+                for (int px = 0; px < pw; px++) row[px] = (byte)(s[Math.Clamp(px - Margin, 0, w - 1)] >> 8);
             }
-            return new PaddedImage(ga, w, h);
+            return new PaddedImage(a, w, h);
         }
         var padded = (uint*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(pw * ph), sizeof(uint));
         var src = (uint*)image.Data;
@@ -180,7 +185,7 @@ public sealed unsafe class TextureAtlas : IDisposable
             page.ShelfX += pw;
             page.ShelfH = Math.Max(page.ShelfH, ph);
         }
-        if (image.GrayAlpha != _grayAlpha) throw new ArgumentException("the image's pixel format is not the atlas's", nameof(image));
+        if (image.AlphaOnly != _alphaOnly) throw new ArgumentException("the image's pixel format is not the atlas's", nameof(image));
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), image.Pixels);
         Changed = true;
         return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
@@ -204,7 +209,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     public void Dispose() => Clear();
 }
 
-/// <summary>RGBA (or grey and alpha) pixels of an image with a margin around it, ready to be copied into an atlas page.</summary>
+/// <summary>RGBA (or opacity only) pixels of an image with a margin around it, ready to be copied into an atlas page.</summary>
 public sealed unsafe class PaddedImage : IDisposable
 {
     internal PaddedImage(uint* pixels, int width, int height)
@@ -214,10 +219,10 @@ public sealed unsafe class PaddedImage : IDisposable
         Height = height;
     }
 
-    internal PaddedImage(ushort* pixels, int width, int height) : this((uint*)pixels, width, height) => GrayAlpha = true;
+    internal PaddedImage(byte* pixels, int width, int height) : this((uint*)pixels, width, height) => AlphaOnly = true;
 
-    /// <summary>Two bytes a pixel, grey and alpha, instead of four.</summary>
-    public bool GrayAlpha { get; }
+    /// <summary>One byte a pixel, the opacity of white, instead of four.</summary>
+    public bool AlphaOnly { get; }
     internal uint* Pixels { get; private set; }
     /// <summary>Size of the image itself, without the margin.</summary>
     public int Width { get; }
@@ -228,5 +233,57 @@ public sealed unsafe class PaddedImage : IDisposable
         if (Pixels == null) return;
         System.Runtime.InteropServices.NativeMemory.Free(Pixels);
         Pixels = null;
+    }
+}
+
+/// <summary>
+/// A texture setting raylib does not offer: a one-channel texture read as white whose opacity is the
+/// channel (raylib reads its grey textures as opaque grey). Letters need nothing else, as they are
+/// white and tinted when drawn, so their pages take one byte a pixel instead of two or four.
+/// </summary>
+internal static unsafe class GlTexture
+{
+    private const int Texture2D = 0x0DE1, SwizzleRgba = 0x8E46, One = 1, Red = 0x1903, TextureBinding2D = 0x8069;
+
+    /// <summary>Sets the texture's reading; false where the GL library's entry points cannot be found (the
+    /// texture then reads as opaque grey).</summary>
+    public static bool ReadAsWhiteWithAlpha(uint texture)
+    {
+        if (!Entries.Found) return false;
+        int previous;
+        Entries.GetIntegerv(TextureBinding2D, &previous);
+        Entries.BindTexture(Texture2D, texture);
+        int* swizzle = stackalloc int[] { One, One, One, Red };
+        Entries.TexParameteriv(Texture2D, SwizzleRgba, swizzle);
+        Entries.BindTexture(Texture2D, (uint)previous);
+        return true;
+    }
+
+    /// <summary>OpenGL 1.1 entry points (the texture swizzle itself is core from 3.3, which raylib's desktop
+    /// build needs), from the GL library the window already loaded.</summary>
+    private static class Entries
+    {
+        public static readonly delegate* unmanaged<int, uint, void> BindTexture;
+        public static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv;
+        public static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
+        public static readonly bool Found;
+
+        static Entries()
+        {
+            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            {
+                if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)) continue;
+                if (System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
+                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var param)
+                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get))
+                {
+                    BindTexture = (delegate* unmanaged<int, uint, void>)bind;
+                    TexParameteriv = (delegate* unmanaged<int, int, int*, void>)param;
+                    GetIntegerv = (delegate* unmanaged<int, int*, void>)get;
+                    Found = true;
+                    return;
+                }
+            }
+        }
     }
 }

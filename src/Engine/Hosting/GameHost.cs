@@ -24,6 +24,8 @@ public class GameHost
 {
     private long _drawnVersion = -1;
     private readonly TriggerSystem _triggers = new();
+    // Made once: a new delegate every frame was most of what a frame at rest allocated.
+    private Action<Exception>? _queueError;
 
     public GameHost(Runtime runtime)
     {
@@ -50,7 +52,7 @@ public class GameHost
         w.FrameCount++;
         Runtime.Input = input;
 
-        Runtime.MainQueue.Drain(w.ErrorHandler == null ? null : e => w.ErrorHandler(null, e));
+        Runtime.MainQueue.Drain(w.ErrorHandler == null ? null : _queueError ??= e => World.ErrorHandler?.Invoke(null, e));
         Runtime.Scenes.Advance();
         w.Lifecycle.RunStarts();
         Events.Process(input);

@@ -97,7 +97,12 @@ public sealed class EventSystem
         if (input.BackPressed && AnyBackKeyBlocker()) input.BackConsumed = true;
 
         var field = Focused;
-        if (field == null) return;
+        if (field != null) EditFocused(field, input);
+    }
+
+    // Apart from Process: the closure it makes would otherwise be made on entering Process, every frame.
+    private void EditFocused(InputField field, InputSnapshot input)
+    {
         // What a field does with keys and letters runs the game's end-of-edit handlers: an error there is
         // handled as an error in an update is, and the frame goes on.
         _world.Guard(() => Edit(field, input), field);

@@ -24,4 +24,19 @@ public sealed class MissingLetterTests
         Assert.DoesNotContain("WRONG", output);
         Assert.Equal(0, exitCode);
     }
+
+    /// <summary>Letter pages hold one byte a pixel, the letter's opacity: a letter drawn from its page in
+    /// red on a blue ground is red where it has ink and leaves the ground showing everywhere else (its
+    /// hole and the empty corners of its square), as it did from pages of grey and alpha. A page read as
+    /// opaque grey fails both ground checks.</summary>
+    [WindowFact]
+    public async Task A_letter_drawn_from_its_one_byte_page_shows_its_colour_and_leaves_the_ground_around_it()
+    {
+        var (output, exitCode) = await BenchCheck.Run(_out, "glyph-check");
+        Assert.Contains("the empty corner of the letter shows the ground    ok", output);
+        Assert.Contains("the letter's hole shows the ground                 ok", output);
+        Assert.Contains("the ring is drawn in the letter's colour           ok", output);
+        Assert.DoesNotContain("WRONG", output);
+        Assert.Equal(0, exitCode);
+    }
 }

@@ -45,7 +45,7 @@ namespace CardHall.Game.Scenes
 
         /// <summary>The width the table is laid out for (a 16:10 window, 720 high): the side seats and the menu
         /// button reach 570 units from the middle. A narrower window shows the whole table a little smaller.</summary>
-        public const float StageWidth = 1152f;
+        public const float StageWidth = FitToWidth.TableWidth;
 
         /// <summary>The felt over the whole window, the stage on it, and on the stage the table layer and the bowl's
         /// layer above it (scaled so the bowl's corner is on screen).</summary>
@@ -53,10 +53,8 @@ namespace CardHall.Game.Scenes
         {
             Ui.Ground(root, Palette.Wine, Palette.WineDark);
             var parts = new Parts();
-            parts.Stage = Ui.Fill(root, "Stage");
-            var fit = parts.Stage.AddComponent<FitToWidth>();
-            fit.designWidth = StageWidth;
-            fit.designHeight = CardHall.Engine.Scene.World.CanvasHeight; // a narrower window: menu up, chip bar and player down
+            // a narrower window: menu up, chip bar and player down
+            parts.Stage = FitToWidth.Stage(root, "Stage", CardHall.Engine.Scene.World.CanvasHeight);
             parts.Table = Ui.Fill(parts.Stage, "Table");
             parts.Labels = Ui.Fill(parts.Stage, "DoorLabels");
             parts.BowlLayer = Ui.Node(parts.Stage, "BowlLayer", 0, 0, 100, 100);

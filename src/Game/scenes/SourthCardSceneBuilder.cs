@@ -59,8 +59,11 @@ namespace CardHall.Game.Scenes
             Ui.Ground(root, Palette.Felt, Palette.FeltDark);
             var table = root.AddComponent<GameSourthCard>();
             var controls = SourthCardControls.For(root, table);
+            // The table is laid out 1152 units wide: in a narrower window (4:3) it is drawn smaller, its
+            // middle kept, and the top corners and the key legend held at the window's edges.
+            var stage = FitToWidth.Stage(root, "Stage", World.CanvasHeight);
 
-            var felt = Ui.Shape(root, "Felt", 0, 20, 1060, 560, Color.Hex("#13744B"), radius: 280,
+            var felt = Ui.Shape(stage, "Felt", 0, 20, 1060, 560, Color.Hex("#13744B"), radius: 280,
                 bottom: Color.Hex("#0A4F32"), outline: Palette.Gold with { A = 80 }, outlineWidth: 3);
             felt.raycastTarget = false;
 
@@ -68,12 +71,15 @@ namespace CardHall.Game.Scenes
             music.AddComponent<BackgroundMusic>();
 
             // ---- top corners ----
-            table.btnNavigator = Ui.IconButton(root, "btnNavigator", "×", -538, 322, 58, ButtonStyle.Red);
-            table.txtTableId = Ui.Label(root, "txtTableId", "", 18, -330, 322, 320, 30, Palette.TextDim, bold: true, align: TextAnchor.MiddleLeft);
-            table.btnSetting = Ui.PillButton(root, "btnSetting", "", 500, 324, 140, 50, ButtonStyle.Grey, 20);
+            table.btnNavigator = Ui.IconButton(stage, "btnNavigator", "×", -538, 322, 58, ButtonStyle.Red);
+            table.txtTableId = Ui.Label(stage, "txtTableId", "", 18, -330, 322, 320, 30, Palette.TextDim, bold: true, align: TextAnchor.MiddleLeft);
+            table.btnSetting = Ui.PillButton(stage, "btnSetting", "", 500, 324, 140, 50, ButtonStyle.Grey, 20);
+            EdgeHold.At(table.btnNavigator.gameObject, 1);
+            EdgeHold.At(table.txtTableId.gameObject, 1);
+            EdgeHold.At(table.btnSetting.gameObject, 1);
 
             // ---- cards: anchors and the pool ----
-            var cards = Ui.Fill(root, "Cards");
+            var cards = Ui.Fill(stage, "Cards");
             var anchors = new GameObject[SeatCount];
             for (int s = 0; s < SeatCount; s++)
             {
@@ -83,45 +89,47 @@ namespace CardHall.Game.Scenes
             for (int k = 0; k < SourthCardDeck.CardCount; k++) table.arrCardStore[k] = MakeCard(cards, k);
 
             // ---- seats ----
-            var seats = Ui.Fill(root, "Seats");
+            var seats = Ui.Fill(stage, "Seats");
             var players = new Vesmar.Core.Player.Player[SeatCount];
-            for (int s = 0; s < SeatCount; s++) players[s] = MakeSeat(seats, root, s, anchors[s]);
+            for (int s = 0; s < SeatCount; s++) players[s] = MakeSeat(seats, stage, s, anchors[s]);
             table.listPlayer = players;
 
             // ---- the middle ----
-            var plate = Ui.Shape(root, "TypeCardPlate", 0, 98, 112, 54, Art.CardArt.Ivory, radius: 12,
+            var plate = Ui.Shape(stage, "TypeCardPlate", 0, 98, 112, 54, Art.CardArt.Ivory, radius: 12,
                 outline: Palette.Gold, outlineWidth: 2);
             plate.raycastTarget = false;
             plate.gameObject.SetActive(false);
-            var caption = Ui.Label(root, "txtShowTypeCard", "", 30, 0, 98, 520, 44, Palette.Gold, bold: true);
+            var caption = Ui.Label(stage, "txtShowTypeCard", "", 30, 0, 98, 520, 44, Palette.Gold, bold: true);
             caption.shadow = true;
             caption.wrap = false;
             caption.gameObject.SetActive(false);
             SourthCardCaption.For(root, table, caption, plate.gameObject);
             // A chop's call on a red plate, and the fine on its flight from panel to panel, over the seats.
-            var call = NoticePlate.Build(root, 0, 0, 150, 42, 28, Palette.RedDeep);
+            var call = NoticePlate.Build(stage, 0, 0, 150, 42, 28, Palette.RedDeep);
             call.gameObject.name = "txtChop";
             call.color = Palette.Text;
-            var fine = NoticePlate.Build(root, 0, 0, NoticeSize.X, NoticeSize.Y, 26, new Color(8, 20, 14));
+            var fine = NoticePlate.Build(stage, 0, 0, NoticeSize.X, NoticeSize.Y, 26, new Color(8, 20, 14));
             fine.gameObject.name = "txtChopFine";
             SourthCardChop.For(root, table, call, fine);
-            table.btnReady = Ui.PillButton(root, "btnReady", "", 0, -40, 230, 72, ButtonStyle.Gold, 30);
+            table.btnReady = Ui.PillButton(stage, "btnReady", "", 0, -40, 230, 72, ButtonStyle.Gold, 30);
 
             // ---- the local player's buttons and keys ----
-            table.btnPlay = Ui.PillButton(root, "btnPlay", "", 372, -226, 128, 52, ButtonStyle.Green, 21);
-            table.btnQuitInnings = Ui.PillButton(root, "btnQuitInnings", "", 506, -226, 128, 52, ButtonStyle.Red, 21);
-            table.btnSortCard = Ui.PillButton(root, "btnSortCard", "", 372, -290, 128, 52, ButtonStyle.Blue, 21);
-            table.btnUnSelectCard = Ui.PillButton(root, "btnUnSelectCard", "", 506, -290, 128, 52, ButtonStyle.Grey, 21);
-            var legend = Ui.Label(root, "txtKeyLegend", "", 15, 40, -348, 900, 20, Palette.TextDim);
+            table.btnPlay = Ui.PillButton(stage, "btnPlay", "", 372, -226, 128, 52, ButtonStyle.Green, 21);
+            table.btnQuitInnings = Ui.PillButton(stage, "btnQuitInnings", "", 506, -226, 128, 52, ButtonStyle.Red, 21);
+            table.btnSortCard = Ui.PillButton(stage, "btnSortCard", "", 372, -290, 128, 52, ButtonStyle.Blue, 21);
+            table.btnUnSelectCard = Ui.PillButton(stage, "btnUnSelectCard", "", 506, -290, 128, 52, ButtonStyle.Grey, 21);
+            var legend = Ui.Label(stage, "txtKeyLegend", "", 15, 40, -348, 900, 20, Palette.TextDim);
             legend.wrap = false;
             legend.bestFit = true;
             controls.txtKeyLegend = legend;
+            EdgeHold.At(legend.gameObject, -1);
 
-            MakeResults(root, table);
+            MakeResults(stage, root, table);
 
             // ---- the trick just ended, while its key or button is held ----
-            table.lastTrick = SourthCardLastTrick.For(root, SeatCount);
-            controls.btnLastTrick = Ui.PillButton(root, "btnLastTrick", Core.Util.GameWords.Get("last_trick_button"), 330, 322, 170, 44, ButtonStyle.Grey, 18);
+            table.lastTrick = SourthCardLastTrick.For(stage, SeatCount);
+            controls.btnLastTrick = Ui.PillButton(stage, "btnLastTrick", Core.Util.GameWords.Get("last_trick_button"), 330, 322, 170, 44, ButtonStyle.Grey, 18);
+            EdgeHold.At(controls.btnLastTrick.gameObject, 1);
 
             // ---- popups, above everything else ----
             table.popupNavigation = PopupTemplates.Navigator.Place(root);
@@ -129,7 +137,8 @@ namespace CardHall.Game.Scenes
             table.popupSetting = PopupTemplates.Setting.Place(root);
             table.popupExit = PopupTemplates.ExitGame.Place(root);
             table.popupNotify = PopupTemplates.Notifi.Place(root);
-            table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(root);
+            // The banner keeps its place among the popups, on a layer drawn at the table's size.
+            table.popupSystemNotify = PopupTemplates.NotifiSystem.Place(FitToWidth.Stage(root, "BannerStage"));
             // Between the middle of the table and the hand: over neither the caption nor a seat's card count.
             table.popupSystemNotify.openY = BannerY;
             table.popupHelp = PopupTemplates.Help.Place(root);
@@ -147,10 +156,10 @@ namespace CardHall.Game.Scenes
         public static readonly Vector2 ResultsAt = new(0, -32), ResultsSize = new(470, 214);
 
         /// <summary>The results panel of the pause after a game: a title, a line per seat, the seconds to Ready.</summary>
-        private static void MakeResults(GameObject root, GameSourthCard table)
+        private static void MakeResults(GameObject stage, GameObject root, GameSourthCard table)
         {
             var results = SourthCardResults.For(root, table);
-            var panel = Ui.Shape(root, "ResultsPanel", ResultsAt.X, ResultsAt.Y, ResultsSize.X, ResultsSize.Y, Palette.Panel,
+            var panel = Ui.Shape(stage, "ResultsPanel", ResultsAt.X, ResultsAt.Y, ResultsSize.X, ResultsSize.Y, Palette.Panel,
                 radius: 22, bottom: Palette.TitleBar, outline: Palette.Gold, outlineWidth: 2);
             panel.raycastTarget = false;
             var o = panel.gameObject;

@@ -32,6 +32,21 @@ namespace Core.View
         protected override void Start() => Fit();
         protected override void Update() => Fit();
 
+        /// <summary>The width the tables are laid out for: a 16:10 window, 720 units high.</summary>
+        public const float TableWidth = 1152f;
+
+        /// <summary>A block named <paramref name="name"/> filling <paramref name="parent"/>, laid out
+        /// <see cref="TableWidth"/> wide and kept inside the window; <paramref name="designHeight"/> as in
+        /// <see cref="designHeight"/>.</summary>
+        public static GameObject Stage(GameObject parent, string name, float designHeight = 0)
+        {
+            var stage = Ui.Fill(parent, name);
+            var fit = stage.AddComponent<FitToWidth>();
+            fit.designWidth = TableWidth;
+            fit.designHeight = designHeight;
+            return stage;
+        }
+
         /// <summary>The scale the block is drawn at now.</summary>
         public float Scale => rectTransform.localScale.X;
 

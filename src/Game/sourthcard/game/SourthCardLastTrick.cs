@@ -21,14 +21,20 @@ namespace SourthCard.Game
         public static float CardH => CardHall.Game.Art.CardArt.Size.Y * CardScale;
 
         /// <summary>Where each seat's cards start and which way they run (+1 rightwards, −1 leftwards from
-        /// the right end), and how wide the row may grow.</summary>
+        /// the right end, 0 centred on it), and how wide the row may grow. Each row keeps off every seat's
+        /// panel and state caption and off the cover's caption: the player's above its panel's caption, the
+        /// side seats' under their captions, in from the panels' outer edges, the top seat's under its
+        /// caption, centred.</summary>
         public static readonly (Vector2 start, int direction, float maxWidth)[] Rows =
         {
             (new Vector2(-400, -150), 1, 760),
-            (new Vector2(430, 60), -1, 360),
-            (new Vector2(-30, 250), 1, 410),
-            (new Vector2(-430, 60), 1, 360),
+            (new Vector2(562, -10), -1, 360),
+            (new Vector2(0, 152), 0, 410),
+            (new Vector2(-562, -10), 1, 360),
         };
+
+        /// <summary>Where the cover's caption sits, between the player's row and the side seats' rows.</summary>
+        public const float TitleY = -80f;
 
         /// <summary>The dimmed cover, its caption and the rows of cards (one row per seat).</summary>
         public GameObject? overlay;
@@ -54,7 +60,7 @@ namespace SourthCard.Game
             dim.raycastTarget = false;   // the table stays in reach underneath, and the button held stays pressed
             var last = root.AddComponent<SourthCardLastTrick>();
             last.overlay = overlay;
-            var title = Ui.Label(overlay, "txtLastTrickTitle", "", 24, 0, -40, 760, 40, Palette.Gold, bold: true);
+            var title = Ui.Label(overlay, "txtLastTrickTitle", "", 24, 0, TitleY, 760, 40, Palette.Gold, bold: true);
             title.wrap = false;
             title.shadow = true;
             last.txtTitle = title;
@@ -116,7 +122,9 @@ namespace SourthCard.Game
                 float squeeze = width > maxWidth ? (maxWidth - CardW) / (width - CardW) : 1f;
                 float step = CardStep * squeeze, gap = PlayGap * squeeze;
                 float used = Math.Min(width, maxWidth);
-                float x = direction > 0 ? start.X + CardW / 2 : start.X - used + CardW / 2;
+                float x = direction > 0 ? start.X + CardW / 2
+                    : direction < 0 ? start.X - used + CardW / 2
+                    : start.X - used / 2 + CardW / 2;
                 foreach (var play in plays)
                 {
                     foreach (var id in play)

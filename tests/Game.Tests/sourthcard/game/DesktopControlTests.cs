@@ -20,7 +20,7 @@ public class DesktopControlTests
         return t;
     }
 
-    private static string Banner(CardTable t) => t.host.TextOf("PopupNotifiSystem/txtNotifi");
+    private static string Banner(CardTable t) => t.table.popupSystemNotify!.txtNotifi!.text;
 
     [Fact]
     public void Arrows_move_the_highlight_up_down_and_space_select_and_enter_plays_like_the_button()

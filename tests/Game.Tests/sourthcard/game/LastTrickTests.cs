@@ -62,6 +62,69 @@ public class LastTrickTests
         Assert.False(last.IsShown);
     }
 
+    private static bool Overlap((float l, float b, float r, float t) p, (float l, float b, float r, float t) q)
+        => p.l < q.r && q.l < p.r && p.b < q.t && q.b < p.t;
+
+    /// <summary>Every seat played in the trick, each as many cards in as many plays as given: each seat's
+    /// row lies inside the window, nearest its own panel (the player's lowest of all), and off every seat's lit panel and state
+    /// caption, off the cover's caption and off the other rows.</summary>
+    [Theory]
+    [InlineData(1.6f, 1, 1)]
+    [InlineData(1.6f, 3, 2)]
+    [InlineData(1.6f, 13, 4)]
+    [InlineData(16f / 9f, 13, 4)]
+    [InlineData(16f / 9f, 6, 1)]
+    public void Each_seats_cards_of_the_last_trick_lie_beside_its_panel_and_off_every_seats_panel_and_caption(float aspect, int cards, int plays)
+    {
+        var t = CardTable.Load();
+        t.host.World.SetCanvasAspect(aspect);
+        t.host.Frame();
+        var last = t.table.lastTrick!;
+        var deck = Enumerable.Range(8, 52).Select(i => (byte)i).ToArray();
+        for (int s = 0; s < 4; s++)
+        {
+            var own = deck.Skip(s * 13).Take(cards).ToArray();
+            int per = (cards + plays - 1) / plays;
+            for (int k = 0; k < own.Length; k += per) last.Played(s, own.Skip(k).Take(per).ToArray());
+        }
+        last.TrickEnded();
+        t.host.HoldLetter('L');
+        Assert.True(last.IsShown);
+
+        var root = t.Seat(0).gameObject;
+        while (root.parent != null) root = root.parent;
+        var screen = CanvasRect.Of(root);
+        var keepOff = new List<(string what, (float l, float b, float r, float t) box)> { ("the cover's caption", CanvasRect.Of(last.txtTitle!.gameObject)) };
+        for (int s = 0; s < 4; s++)
+        {
+            keepOff.Add(($"seat {s}'s lit panel", CanvasRect.Of(t.Seat(s).objTurnGlow!)));
+            keepOff.Add(($"seat {s}'s state caption", CanvasRect.Of(t.Seat(s).txtQuitInnings!.gameObject)));
+        }
+        var rows = new (float l, float b, float r, float t)[4];
+        for (int s = 0; s < 4; s++)
+        {
+            var shown = last.seatRows[s].children.Where(c => !c.IsDestroyed).ToList();
+            Assert.Equal(cards, shown.Count);
+            rows[s] = (shown.Min(c => CanvasRect.Of(c).l), shown.Min(c => CanvasRect.Of(c).b), shown.Max(c => CanvasRect.Of(c).r), shown.Max(c => CanvasRect.Of(c).t));
+            foreach (var c in shown)
+            {
+                var box = CanvasRect.Of(c);
+                Assert.True(box.l > screen.l && box.r < screen.r && box.b > screen.b && box.t < screen.t, $"seat {s}'s card touches the window's edge");
+                foreach (var (what, other) in keepOff)
+                    Assert.False(Overlap(box, other), $"seat {s}'s card ({box.l:F0}..{box.r:F0}, {box.b:F0}..{box.t:F0}) lies on {what}");
+                if (s == 0) continue; // the player's row runs above the hand, under everyone else's
+                var at = c.rect.anchoredPosition;
+                var nearest = Enumerable.Range(0, 4).MinBy(p => Vector2.Distance(at, t.Seat(p).gameObject.rect.anchoredPosition));
+                Assert.True(nearest == s, $"a card of seat {s} lies nearest seat {nearest}");
+            }
+        }
+        Assert.True(rows.Skip(1).All(r => r.b > rows[0].t), "the player's row is not the lowest");
+        for (int s = 0; s < 4; s++)
+            for (int p = s + 1; p < 4; p++)
+                Assert.False(Overlap(rows[s], rows[p]), $"seat {s}'s row meets seat {p}'s");
+        t.host.ReleaseLetter('L');
+    }
+
     [Fact]
     public void Holding_the_small_button_shows_the_trick_and_a_plain_click_leaves_nothing_shown()
     {

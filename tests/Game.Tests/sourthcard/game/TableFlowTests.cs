@@ -9,7 +9,7 @@ namespace CardHall.Game.Tests.Table;
 [Collection("GameState")]
 public class TableFlowTests
 {
-    private static string Banner(CardTable t) => t.host.TextOf("PopupNotifiSystem/txtNotifi");
+    private static string Banner(CardTable t) => t.table.popupSystemNotify!.txtNotifi!.text;
 
     /// <summary>No seat but the ones named holds a chop (four of a kind, three or four consecutive pairs).</summary>
     [Fact]

@@ -20,12 +20,12 @@ namespace CardHall.Game.Tests.Table;
 [Collection("GameState")]
 public class TableReadingTests
 {
-    private static string Banner(CardTable t) => t.host.TextOf("PopupNotifiSystem/txtNotifi");
+    private static string Banner(CardTable t) => t.table.popupSystemNotify!.txtNotifi!.text;
 
     private static string Reason(CardTable t)
     {
-        var o = t.host.Find("PopupNotifiSystem/txtReason");
-        return o.activeSelf ? t.host.TextOf("PopupNotifiSystem/txtReason") : "";
+        var reason = t.table.popupSystemNotify!.txtReason!;
+        return reason.gameObject.activeSelf ? reason.text : "";
     }
 
     private static int[] Lit(CardTable t) => Enumerable.Range(0, 4).Where(s => t.Seat(s).IsLit).ToArray();
@@ -237,6 +237,7 @@ public class TableReadingTests
     [Theory]
     [InlineData(1.6f)]
     [InlineData(16f / 9f)]
+    [InlineData(4f / 3f)]
     public void The_banner_covers_neither_the_caption_nor_a_seats_card_count(float aspect)
     {
         var t = CardTable.Load();
@@ -246,13 +247,14 @@ public class TableReadingTests
         t.table.ShowRefusal("a notice", "and why");
         t.host.Advance(0.6f);
         var banner = CanvasRect.Of(t.table.popupSystemNotify!.gameObject);
-        Assert.False(Overlap(banner, CanvasRect.Of(t.table.caption.txtShowTypeCard!.gameObject)));
+        Assert.False(Overlap(banner, CanvasRect.Of(t.table.caption.txtShowTypeCard!.gameObject)), "the caption");
         for (int s = 1; s < 4; s++) Assert.False(Overlap(banner, CanvasRect.Of(t.Seat(s).txtCountCard!.gameObject)), $"seat {s}'s count");
-        // nor the player's raised cards
+        // nor the player's raised cards (raised in the table's units: a narrow window draws the table smaller)
+        float raise = global::SourthCard.Card.Card.Raise * t.host.Find("Stage").rect.localScale.Y;
         foreach (var c in t.Me.listCardStore.Values)
         {
             var box = CanvasRect.Of(c.gameObject);
-            Assert.False(Overlap(banner, (box.l, box.b + global::SourthCard.Card.Card.Raise, box.r, box.t + global::SourthCard.Card.Card.Raise)));
+            Assert.False(Overlap(banner, (box.l, box.b + raise, box.r, box.t + raise)), $"a raised card ({box.b + raise:F0}..{box.t + raise:F0}) under the banner ({banner.b:F0}..{banner.t:F0})");
         }
     }
 
@@ -320,6 +322,7 @@ public class TableReadingTests
     [Theory]
     [InlineData(1.6f)]
     [InlineData(16f / 9f)]
+    [InlineData(4f / 3f)]
     public void Panels_rings_lit_edges_and_notices_keep_inside_the_window(float aspect)
     {
         var t = CardTable.Load();
@@ -348,9 +351,43 @@ public class TableReadingTests
         Assert.Equal(0f, t.Seat(2).rectTranform.anchoredPosition.X);
     }
 
+    /// <summary>In a window narrower than the table is laid out for, the whole table shows, a little smaller:
+    /// the corners' buttons, the player's buttons, the key legend and the dealt hand lie inside the window,
+    /// the corners' buttons and the legend still at its edges; at 16:10 and wider it keeps its size.</summary>
     [Theory]
     [InlineData(1.6f)]
     [InlineData(16f / 9f)]
+    [InlineData(4f / 3f)]
+    public void The_buttons_the_legend_and_the_hand_lie_inside_the_window(float aspect)
+    {
+        var t = CardTable.Load();
+        t.host.World.SetCanvasAspect(aspect);
+        t.DealToOpening();
+        var half = t.host.World.CanvasSize / 2;
+        var inside = new List<GameObject>();
+        foreach (var name in new[] { "btnNavigator", "txtTableId", "btnSetting", "btnLastTrick", "btnPlay", "btnQuitInnings", "btnSortCard", "btnUnSelectCard", "txtKeyLegend" })
+            inside.Add(t.host.Find(name));
+        inside.AddRange(t.Me.listCardStore.Values.Select(c => c.gameObject));
+        Assert.Equal(13 + 9, inside.Count);
+        foreach (var o in inside)
+        {
+            var (l, b, r, top) = CanvasRect.Of(o);
+            Assert.True(l >= -half.X && r <= half.X && b >= -half.Y && top <= half.Y,
+                $"{o.name} lies at ({l:F0}, {b:F0})-({r:F0}, {top:F0}), outside the {half.X * 2:F0} x {half.Y * 2:F0} window");
+        }
+        Assert.True(half.Y - CanvasRect.Of(t.host.Find("btnSetting")).t <= 20, "a band over the top corners");
+        Assert.True(CanvasRect.Of(t.host.Find("txtKeyLegend")).b + half.Y <= 20, "a band under the key legend");
+        float scale = t.host.Find("Stage").rect.localScale.X;
+        if (aspect >= 1.6f) Assert.Equal(1f, scale);
+        else Assert.True(scale < 1f);
+        // the popups keep their size
+        Assert.Equal(System.Numerics.Vector2.One, t.table.popupSetting!.gameObject.rect.localScale);
+    }
+
+    [Theory]
+    [InlineData(1.6f)]
+    [InlineData(16f / 9f)]
+    [InlineData(4f / 3f)]
     public void The_losers_face_up_rows_keep_off_every_seats_panel(float aspect)
     {
         var t = CardTable.Load();

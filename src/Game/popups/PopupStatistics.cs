@@ -119,7 +119,7 @@ namespace Vesmar.Popups
             var list = new List<(string?, string, CardHall.Engine.Color)>();
             void Count(string name, long v) => list.Add((name, Number(v), Palette.Text));
             void Gold(string name, long v) => list.Add((name, TaiXiuUtil.GetConvert(v), Palette.Gold));
-            void Loss(string name, long v) => list.Add((name, TaiXiuUtil.GetConvert(v), Palette.Red));
+            void Loss(string name, long v) => list.Add((name, TaiXiuUtil.GetConvert(v), v > 0 ? Palette.Red : Palette.Text));
             void Net(string name, long plus, long minus)
             {
                 long net = Difference(plus, minus);

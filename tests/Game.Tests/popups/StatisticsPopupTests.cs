@@ -59,6 +59,18 @@ public class StatisticsPopupTests
         Assert.False(global::Core.Dialog.OpenPopups.AnyCovering(host.World));
     }
 
+    [Theory]
+    [InlineData("gold_lost=0", false)]
+    [InlineData("gold_lost=4000", true)]
+    public void Gold_lost_is_red_only_when_some_was_lost(string stored, bool red)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("record_card0", "played=1 won=0 lost=1 " + stored);
+        GameTestHost.StartInLobby(store);
+        var line = PopupStatistics.Lines(PopupStatistics.Page.Card).Single(l => l.name == "stats_gold_lost");
+        Assert.Equal(red, line.colour == Palette.Red);
+    }
+
     [Fact]
     public void F2_does_not_open_the_statistics_over_another_popup()
     {

@@ -42,27 +42,14 @@ namespace Vesmar.Betting
         public override void ExitEvent()
         {
             if (CloseStatistics()) return;
-            if (DialogHandler.IsShown(popupNotify))
-            {
-                popupNotify!.Close();
-                return;
-            }
-            if (DialogHandler.IsShown(popupHelp))
-            {
-                popupHelp!.Close();
-                return;
-            }
+            if (DialogHandler.CloseFirstShown(popupNotify, popupHelp)) return;
             if (DialogHandler.IsShown(popExitGame))
             {
                 popExitGame!._okCallback = null;
                 popExitGame.Close();
                 return;
             }
-            if (DialogHandler.IsShown(popupMenu))
-            {
-                popupMenu!.Close();
-                return;
-            }
+            if (DialogHandler.CloseFirstShown(popupMenu)) return;
             OnNavigatorClick();
         }
 

@@ -157,12 +157,8 @@ namespace Vesmar.Betting
             UpdateViewGold();
             SoundManager.PlaySound(GetComponent<AudioSource>());
             ShowMoneyNotify(money_win, gain: true);
-            if (Id == 0)
-            {
-                // Written at once, as the card table does: a crash after the payment keeps the winnings.
-                LoginResult.gold = Gold;
-                LoginResult.Save(0);
-            }
+            // The table writes the profile as soon as the round is paid (BettingGame.RecordRound).
+            if (Id == 0) LoginResult.gold = Gold;
             base.Win(money_win);
         }
 

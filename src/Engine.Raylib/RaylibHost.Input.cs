@@ -10,8 +10,8 @@ public sealed unsafe partial class RaylibHost
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private bool _paused, _hadFocus;
 
-    /// <summary>Tells the game when the window is minimised or loses the focus it had, and when it is back.</summary>
-    /// <summary>Tells the game when the window loses or regains the focus; true when that changed.</summary>
+    /// <summary>Tells the game when the window is minimised or loses the focus it had, and when it is back;
+    /// true when that changed.</summary>
     private bool ReportPause()
     {
         bool focused = Raylib.IsWindowFocused();

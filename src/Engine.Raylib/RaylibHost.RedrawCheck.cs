@@ -10,7 +10,7 @@ public sealed unsafe partial class RaylibHost
     /// <summary>With CARDHALL_REDRAWTRACE set, each drawn frame says how it was drawn and where.</summary>
     private void TraceRedraw()
     {
-        if (_redrawTrace) Console.Error.WriteLine($"frame {FramesRun}: {Renderer.LastRedraw} {string.Join(" ", Renderer.LastRedrawn.Select(r => $"{r.Width}x{r.Height}+{r.X0}+{r.Y0}"))} {Renderer.WhyWhole}");
+        if (_redrawTrace) Console.Error.WriteLine($"frame {FramesRun}: {Renderer.LastRedraw} {RedrawnRects()} {Renderer.WhyWhole}");
     }
 
     /// <summary>Frames compared by the redraw check, and how many of them differed from the frame drawn whole.</summary>
@@ -25,7 +25,7 @@ public sealed unsafe partial class RaylibHost
     private void CheckRedraw()
     {
         var kind = Renderer.LastRedraw;
-        var rect = string.Join(" ", Renderer.LastRedrawn.Select(r => $"{r.Width}x{r.Height}+{r.X0}+{r.Y0}"));
+        var rect = RedrawnRects();
         Rlgl.DrawRenderBatchActive();
         int w = _renderW, h = _renderH;
         byte* drawn = Rlgl.ReadScreenPixels(w, h);
@@ -52,6 +52,9 @@ public sealed unsafe partial class RaylibHost
         Raylib.MemFree(drawn);
         Raylib.MemFree(whole);
     }
+
+    /// <summary>The rectangles the last frame redrew, as WxH+X+Y.</summary>
+    private string RedrawnRects() => string.Join(" ", Renderer.LastRedrawn.Select(r => $"{r.Width}x{r.Height}+{r.X0}+{r.Y0}"));
 
     private static string Rgb(byte* p, int w, int h, int x, int y)
     {

@@ -5,7 +5,7 @@ public sealed class DeferredStore : IKeyValueStore, IStoreHealth
 {
     private readonly Task<FileKeyValueStore> _opening;
     public DeferredStore(Task<FileKeyValueStore> opening) => _opening = opening;
-    private IKeyValueStore S => _opening.GetAwaiter().GetResult();
+    private FileKeyValueStore S => _opening.GetAwaiter().GetResult();
 
     /// <summary>Waits for the opening; the error it raised (a store that cannot be read, say), or null
     /// when the store is open.</summary>
@@ -32,8 +32,7 @@ public sealed class DeferredStore : IKeyValueStore, IStoreHealth
     public void DeleteKey(string key) => S.DeleteKey(key);
     public void DeleteAll() => S.DeleteAll();
     public void Flush() => S.Flush();
-    private IStoreHealth H => _opening.GetAwaiter().GetResult();
-    public string FilePath => H.FilePath;
-    public Exception? LastFlushError => H.LastFlushError;
-    public string? MovedAsidePath => H.MovedAsidePath;
+    public string FilePath => S.FilePath;
+    public Exception? LastFlushError => S.LastFlushError;
+    public string? MovedAsidePath => S.MovedAsidePath;
 }

@@ -22,4 +22,9 @@ internal static class CanvasRect
         }
         return (l, b, r, t);
     }
+
+    /// <summary>Whether two canvas rectangles (left, bottom, right, top) cross by more than
+    /// <paramref name="slack"/> on both axes; edges that only touch do not.</summary>
+    public static bool Overlap((float l, float b, float r, float t) p, (float l, float b, float r, float t) q, float slack = 0f)
+        => p.l < q.r - slack && q.l < p.r - slack && p.b < q.t - slack && q.b < p.t - slack;
 }

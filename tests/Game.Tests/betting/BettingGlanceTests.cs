@@ -18,7 +18,7 @@ public class BettingGlanceTests
     private static (float l, float b, float r, float t) Box(GameObject o) => CanvasRect.Of(o);
 
     private static bool Overlap((float l, float b, float r, float t) p, (float l, float b, float r, float t) q)
-        => p.l < q.r - 0.5f && q.l < p.r - 0.5f && p.b < q.t - 0.5f && q.b < p.t - 0.5f;
+        => CanvasRect.Overlap(p, q, slack: 0.5f);
 
     private static bool Overlap(GameObject a, GameObject b) => Overlap(Box(a), Box(b));
 

@@ -3,6 +3,7 @@ using CardHall.Game.Tests.Betting;
 using CardHall.Game.Tests.SourthCard;
 using CardHall.Game.Tests.Table;
 using CardHall.Game.Tests.XocDia;
+using CardHall.Tests;
 using global::Core.Model;
 using global::SourthCard.Game;
 using global::TaiXiu.Game;
@@ -208,30 +209,22 @@ public class PlayerRecordTests
     [Fact]
     public void The_record_is_on_disk_with_the_gold_after_each_game_and_reads_back_from_the_file()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "cardhall-record-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            string path = Path.Combine(dir, "store.json");
-            var t = CardTable.Load(store: FileKeyValueStore.Open(path, new CardHall.Engine.Platform.MemoryLog()));
-            PlayInstantGame(t, playerWins: true);
-            PlayInstantGame(t, playerWins: false);
-            string card = PlayerRecord.Card.Format(), line = string.Join(",", PlayerRecord.GoldLine);
+        using var dir = new TempFolder("cardhall-record-");
+        string path = dir.File("store.json");
+        var t = CardTable.Load(store: FileKeyValueStore.Open(path, new CardHall.Engine.Platform.MemoryLog()));
+        PlayInstantGame(t, playerWins: true);
+        PlayInstantGame(t, playerWins: false);
+        string card = PlayerRecord.Card.Format(), line = string.Join(",", PlayerRecord.GoldLine);
 
-            // What another process would find in the file now (this one is left running, as if killed).
-            var disk = FileKeyValueStore.Open(path, new CardHall.Engine.Platform.MemoryLog());
-            Assert.Equal(t.Me.Gold.ToString(), disk.GetString("gold0"));
-            Assert.Equal(card, disk.GetString("record_card0"));
-            Assert.Equal(line, disk.GetString("record_gold0"));
-            PlayerRecord.Reset();
-            PlayerRecord.Load(disk, "0");
-            Assert.Equal(card, PlayerRecord.Card.Format());
-            Assert.Equal(t.Me.Gold, PlayerRecord.GoldLine[^1]);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        // What another process would find in the file now (this one is left running, as if killed).
+        var disk = FileKeyValueStore.Open(path, new CardHall.Engine.Platform.MemoryLog());
+        Assert.Equal(t.Me.Gold.ToString(), disk.GetString("gold0"));
+        Assert.Equal(card, disk.GetString("record_card0"));
+        Assert.Equal(line, disk.GetString("record_gold0"));
+        PlayerRecord.Reset();
+        PlayerRecord.Load(disk, "0");
+        Assert.Equal(card, PlayerRecord.Card.Format());
+        Assert.Equal(t.Me.Gold, PlayerRecord.GoldLine[^1]);
     }
 
     [Fact]

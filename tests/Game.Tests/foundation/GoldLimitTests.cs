@@ -25,6 +25,12 @@ public class GoldLimitTests : IDisposable
     private readonly TempFolder _dir = new();
     public void Dispose() => _dir.Dispose();
 
+    /// <summary>The rule, said here rather than read from the game: a credit stops at the largest amount.</summary>
+    private static long Plus(long gold, long amount) => gold > Max - amount ? Max : gold + amount;
+
+    /// <summary>A debit stops at 0.</summary>
+    private static long Minus(long gold, long amount) => gold > amount ? gold - amount : 0;
+
     /// <summary>The chip the betting tables start with.</summary>
     private const long Chip = 10;
 
@@ -49,10 +55,10 @@ public class GoldLimitTests : IDisposable
         var store = FileKeyValueStore.Open(_dir.StorePath, new MemoryLog());
         var (expected, shown) = path switch
         {
-            "card win" => Card(store, gold, t => t.Me.Win(1000), g => global::Core.Util.Money.Credit(g, 1000)),
-            "card loss" => Card(store, gold, t => t.Me.Lose(1000), g => global::Core.Util.Money.Debit(g, 1000)),
-            "card fine received" => Card(store, gold, t => t.Me.TightCard(1000, true), g => global::Core.Util.Money.Credit(g, 1000)),
-            "card fine paid" => Card(store, gold, t => t.Me.TightCard(1000, false), g => global::Core.Util.Money.Debit(g, 1000)),
+            "card win" => Card(store, gold, t => t.Me.Win(1000), g => Plus(g, 1000)),
+            "card loss" => Card(store, gold, t => t.Me.Lose(1000), g => Minus(g, 1000)),
+            "card fine received" => Card(store, gold, t => t.Me.TightCard(1000, true), g => Plus(g, 1000)),
+            "card fine paid" => Card(store, gold, t => t.Me.TightCard(1000, false), g => Minus(g, 1000)),
             "dice win" => Dice(store, gold, TaiXiuRules.DoorTai),
             "dice loss" => Dice(store, gold, TaiXiuRules.DoorXiu),
             "coin win" => Coins(store, gold, XocDiaRule.DoorChan),
@@ -100,7 +106,7 @@ public class GoldLimitTests : IDisposable
 
     /// <summary>A chip is placed only with gold for it; a won chip comes back twice over.</summary>
     private static long Expected(long gold, bool won)
-        => gold < Chip ? gold : won ? global::Core.Util.Money.Credit(gold - Chip, 2 * Chip) : gold - Chip;
+        => gold < Chip ? gold : won ? Plus(gold - Chip, 2 * Chip) : gold - Chip;
 
     private static void UntilPaid<TGame, TSeat>(BettingTable<TGame, TSeat> t)
         where TGame : Vesmar.Betting.BettingGame where TSeat : Vesmar.Betting.PlayerBetting
@@ -128,7 +134,7 @@ public class GoldLimitTests : IDisposable
         var gift = (global::Vesmar.Popups.PopupGift)lobby.popupGift!;
         gift.gold = 1500;
         gift.OnGetClick();
-        return (global::Core.Util.Money.Credit(gold, 1500), () => lobby.playerInfo!.txtGold!.text);
+        return (Plus(gold, 1500), () => lobby.playerInfo!.txtGold!.text);
     }
 
     private static (long, Func<string>) Wheel(IKeyValueStore store, long gold)
@@ -140,7 +146,7 @@ public class GoldLimitTests : IDisposable
         wheel.kimquay1!.GetComponent<KimManager>()!.colliderObjectName = "seg1000";
         wheel.kimquay2!.GetComponent<KimManager>()!.colliderObjectName = "mult2";
         wheel.FixResultLuckkyWheel();
-        return (global::Core.Util.Money.Credit(gold, 2000), () => lobby.playerInfo!.txtGold!.text);
+        return (Plus(gold, 2000), () => lobby.playerInfo!.txtGold!.text);
     }
 
     private static (long, Func<string>) Advert(IKeyValueStore store, long gold)
@@ -151,6 +157,6 @@ public class GoldLimitTests : IDisposable
         host.Advance(activity.AdvertSeconds + 0.1f);
         Assert.True(activity.WaitForCallbacks(TimeSpan.FromSeconds(10)));
         host.Frame(2);
-        return (global::Core.Util.Money.Credit(gold, VideoReward.Gold), () => lobby.playerInfo!.txtGold!.text);
+        return (Plus(gold, VideoReward.Gold), () => lobby.playerInfo!.txtGold!.text);
     }
 }

@@ -63,7 +63,7 @@ public class LastTrickTests
     }
 
     private static bool Overlap((float l, float b, float r, float t) p, (float l, float b, float r, float t) q)
-        => p.l < q.r && q.l < p.r && p.b < q.t && q.b < p.t;
+        => CanvasRect.Overlap(p, q);
 
     /// <summary>Every seat played in the trick, each as many cards in as many plays as given: each seat's
     /// row lies inside the window, nearest its own panel (the player's lowest of all), and off every seat's lit panel and state

@@ -295,7 +295,7 @@ public class TableReadingTests
     // ---- room at the seats ----------------------------------------------------------------------------
 
     private static bool Overlap((float l, float b, float r, float t) p, (float l, float b, float r, float t) q)
-        => p.l < q.r && q.l < p.r && p.b < q.t && q.b < p.t;
+        => CanvasRect.Overlap(p, q);
 
     [Theory]
     [InlineData(1.6f)]

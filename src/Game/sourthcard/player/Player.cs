@@ -246,9 +246,6 @@ namespace Vesmar.Core.Player
             rectTranform.anchoredPosition = startPos;
         }
 
-        /// <summary>A computer player's name and avatar, each drawn uniformly from the configured lists.</summary>
-        public static (string name, string avatar) DrawComputerIdentity() => DrawComputerIdentity(System.Array.Empty<(string, string)>());
-
         /// <summary>
         /// A computer player's name and avatar, each drawn uniformly from those of the configured lists that
         /// none of <paramref name="taken"/> (the local player and the other seats at the table) has, so that

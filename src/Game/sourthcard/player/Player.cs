@@ -124,11 +124,7 @@ namespace Vesmar.Core.Player
         public static Color NoticeColour(bool gain) => gain ? Palette.Gold : Palette.Red;
 
         /// <summary>A money notice: "+1.5K" in gold for a gain, "-300" in red for a loss (see <see cref="ShowNotify"/>).</summary>
-        public void ShowMoneyNotify(long amount, bool gain)
-        {
-            if (txtNotify != null) txtNotify.color = NoticeColour(gain);
-            ShowNotify((gain ? "+" : "-") + VesmarUtility.ConvertMoney(amount));
-        }
+        public void ShowMoneyNotify(long amount, bool gain) => ShowNotify((gain ? "+" : "-") + VesmarUtility.ConvertMoney(amount));
 
         /// <summary>
         /// Where a seat's money notice of <paramref name="noticeSize"/> rests on a panel of

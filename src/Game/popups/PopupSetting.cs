@@ -80,19 +80,9 @@ namespace SourthCard.Popups
 
         private string Look(bool on) => listSprSetting.Length > (on ? 0 : 1) ? listSprSetting[on ? 0 : 1] : "";
 
-        public void OnSoundClick()
-        {
-            PopupKit.PlayClick(btnSound);
-            isSound = !isSound;
-            ShowSwitches();
-        }
+        public void OnSoundClick() => Flip(btnSound, ref isSound);
 
-        public void OnMusicClick()
-        {
-            PopupKit.PlayClick(btnMusic);
-            isMusic = !isMusic;
-            ShowSwitches();
-        }
+        public void OnMusicClick() => Flip(btnMusic, ref isMusic);
 
         public void OnSortOnDealClick() => Flip(btnSortOnDeal, ref isSortOnDeal);
 

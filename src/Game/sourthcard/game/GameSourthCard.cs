@@ -229,7 +229,7 @@ namespace SourthCard.Game
             foreach (var c in arrCardStore)
             {
                 if (c.image == null) continue;
-                var want = !live && c.isMe && Me.listCardStore.ContainsKey(c.id) && Me.listCardStore[c.id] == c ? HandDimmed : Color.White;
+                var want = !live && c.isMe && Me.listCardStore.TryGetValue(c.id, out var held) && held == c ? HandDimmed : Color.White;
                 if (c.image.color != want) c.image.color = want;
             }
             RefreshFocus();

@@ -31,7 +31,7 @@ namespace SourthCard.Game
             {
                 string chops = ChopOptions(onTable);
                 return chops.Length == 0 ? SizeReason(table.Length)
-                    : Sentence(GameWords.Format("card_why_chop_kind", Caption(onTable, table), chops));
+                    : Sentence(GameWords.Format("card_why_chop_kind", SourthCardCaption.TextOf(onTable, table), chops));
             }
             var cards = selection.ToArray();
             Algorithm.SortTang(cards);
@@ -65,14 +65,6 @@ namespace SourthCard.Game
             TYPE_CARD.Triangle2 => TYPE_CARD.Triangle,
             _ => t,
         };
-
-        /// <summary>The play on the table as its caption names it ("2♠", "Đôi 2", "Ba đôi thông").</summary>
-        private static string Caption(TYPE_CARD type, byte[] cards)
-        {
-            byte low = cards[0];
-            foreach (var c in cards) if (c < low) low = c;
-            return SourthCardUtility.GetTypeCard(type, low);
-        }
 
         /// <summary>The name of a kind of play, in lower case, as it reads inside a sentence.</summary>
         public static string KindName(TYPE_CARD type)

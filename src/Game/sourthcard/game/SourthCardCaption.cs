@@ -32,8 +32,7 @@ namespace SourthCard.Game
         /// in its card's own ink, red or black, on a card-coloured plate; every combination in gold.</summary>
         public void ShowTypeCard(TYPE_CARD type, byte[] cards)
         {
-            byte low = cards[0];
-            foreach (var c in cards) if (c < low) low = c;
+            byte low = Lowest(cards);
             ShowTypeCardText(SourthCardUtility.GetTypeCard(type, low));
             if (txtShowTypeCard == null) return;
             bool single = type is TYPE_CARD.Single or TYPE_CARD.Single2;
@@ -48,6 +47,16 @@ namespace SourthCard.Game
             }
             txtShowTypeCard.shadow = !single;
             objTypeCardPlate?.SetActive(single && txtShowTypeCard.text.Length > 0);
+        }
+
+        /// <summary>The words the caption gives a play ("2♠", "Đôi 2", "Ba đôi thông").</summary>
+        public static string TextOf(TYPE_CARD type, byte[] cards) => SourthCardUtility.GetTypeCard(type, Lowest(cards));
+
+        private static byte Lowest(byte[] cards)
+        {
+            byte low = cards[0];
+            foreach (var c in cards) if (c < low) low = c;
+            return low;
         }
 
         /// <summary>The gold gradient on the caption. The gradient is drawn tinted by the text's colour, so the

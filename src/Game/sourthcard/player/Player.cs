@@ -124,11 +124,7 @@ namespace Vesmar.Core.Player
         public static Color NoticeColour(bool gain) => gain ? Palette.Gold : Palette.Red;
 
         /// <summary>A money notice: "+1.5K" in gold for a gain, "-300" in red for a loss (see <see cref="ShowNotify"/>).</summary>
-        public void ShowMoneyNotify(long amount, bool gain)
-        {
-            if (txtNotify != null) txtNotify.color = NoticeColour(gain);
-            ShowNotify((gain ? "+" : "-") + VesmarUtility.ConvertMoney(amount));
-        }
+        public void ShowMoneyNotify(long amount, bool gain) => ShowNotify((gain ? "+" : "-") + VesmarUtility.ConvertMoney(amount));
 
         /// <summary>
         /// Where a seat's money notice of <paramref name="noticeSize"/> rests on a panel of
@@ -245,9 +241,6 @@ namespace Vesmar.Core.Player
             SetInfo(id, 1, newName, avatar, gold, 0, 0, 0);
             rectTranform.anchoredPosition = startPos;
         }
-
-        /// <summary>A computer player's name and avatar, each drawn uniformly from the configured lists.</summary>
-        public static (string name, string avatar) DrawComputerIdentity() => DrawComputerIdentity(System.Array.Empty<(string, string)>());
 
         /// <summary>
         /// A computer player's name and avatar, each drawn uniformly from those of the configured lists that

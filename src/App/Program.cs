@@ -23,8 +23,9 @@ public static class Program
         // The display is looked for on a worker thread while the data folder is made and held (a few ms each).
         var probing = Task.Run(() => (info: DisplayProbe.Probe(out var held), held));
         if (!TryHoldDataFolder(options, out var folder)) return ExitFailure;
-        var runtime = StartRuntime(options, folder);
         trace.Mark("data folder held");
+        var runtime = StartRuntime(options, folder);
+        trace.Mark("runtime started");
 
         // The probe's connection is held until the window is open (see DisplayProbe).
         var (display, displayHeld) = probing.GetAwaiter().GetResult();
@@ -35,12 +36,14 @@ public static class Program
             Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");
             displayHeld?.Dispose();
             folder.Lock?.Dispose();
+            trace.Flush();
             return folder.InUse ? ExitFolderInUse : ExitFailure;
         }
 
         var (width, height) = FitToScreen(options, display);
         var host = StartHost(runtime, folder.Log);
-        var window = MakeWindow(host, options, width, height, folder);
+        var window = MakeWindow(host, options, width, height, folder, trace);
+        trace.Mark("host made");
         int exitCode;
         try
         {
@@ -59,6 +62,7 @@ public static class Program
         }
         finally
         {
+            trace.Flush();
             displayHeld?.Dispose();
             runtime.Store.Flush();
             window.Dispose();
@@ -133,14 +137,29 @@ public static class Program
         }
     }
 
-    /// <summary>With CARDHALL_STARTTRACE set, the start-up's steps are told on stderr with the process's uptime.</summary>
+    /// <summary>With CARDHALL_STARTTRACE set, the start-up's steps are told on stderr with the process's uptime
+    /// and what the thread had compiled by then. The steps are noted in memory and told together after the
+    /// second frame (or when the start ends early): writing each one as it comes would put the console's
+    /// own start-up on the path being measured.</summary>
     private sealed class StartTrace
     {
         public readonly bool On = Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null;
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(DateTime at, string what, int thread, long compiled, TimeSpan compiling)> _marks = new();
 
         public void Mark(string what)
         {
-            if (On) Console.Error.WriteLine($"{(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,7:F0} ms  {what}");
+            if (On)
+                _marks.Enqueue((DateTime.UtcNow, what, Environment.CurrentManagedThreadId,
+                    System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true)));
+        }
+
+        /// <summary>Tells the steps noted so far.</summary>
+        public void Flush()
+        {
+            if (!On || _marks.IsEmpty) return;
+            var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            while (_marks.TryDequeue(out var m))
+                Console.Error.WriteLine($"{(m.at - start).TotalMilliseconds,7:F1} ms  {m.what} (thread {m.thread}: {m.compiled} methods compiled, {m.compiling.TotalMilliseconds:F1} ms)");
         }
     }
 
@@ -256,7 +275,7 @@ public static class Program
         return (width, height);
     }
 
-    private static RaylibHost MakeWindow(GameHost host, AppOptions options, int width, int height, HeldFolder folder)
+    private static RaylibHost MakeWindow(GameHost host, AppOptions options, int width, int height, HeldFolder folder, StartTrace trace)
     {
         return new RaylibHost(host, new RaylibHostOptions
         {
@@ -268,6 +287,7 @@ public static class Program
             PartialRedraw = !options.WholeFrames,
             RedrawCheckEvery = options.RedrawCheck,
             PlacementFile = folder.WritesNothing ? null : WindowPlacement.PathIn(folder.Dir),
+            Trace = trace.On ? trace.Mark : null,
         });
     }
 
@@ -312,7 +332,12 @@ public static class Program
                     w.Options.MaxFrames++;
             };
         }
-        if (trace.On) afterFrame += (w, n) => { if (n <= 2) trace.Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)"); };
+        if (trace.On) afterFrame += (w, n) =>
+        {
+            if (n > 2) return;
+            trace.Mark($"frame {n} done (fonts {w.Fonts.LoadTicks * 1000.0 / Stopwatch.Frequency:F0} ms, pictures {w.Pictures.PaintTicks * 1000.0 / Stopwatch.Frequency:F0} ms, tick {w.TickTicks * 1000.0 / Stopwatch.Frequency:F0} ms, list {w.Renderer.BuildTicks * 1000.0 / Stopwatch.Frequency:F0}, pictures+shapes+texts {w.Renderer.PictureTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.ShapeTicks * 1000.0 / Stopwatch.Frequency:F0}+{w.Renderer.TextTicks * 1000.0 / Stopwatch.Frequency:F0} ms, ours {w.DrawnFrameMs[0]:F0} ms)");
+            if (n == 2) trace.Flush();
+        };
         return afterFrame;
     }
 

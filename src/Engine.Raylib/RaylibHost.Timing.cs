@@ -62,8 +62,8 @@ public sealed unsafe partial class RaylibHost
     private void NoteDrawnFrame(double tb, double td)
     {
         double ours = (_clock.Elapsed.TotalSeconds - _frameStart) * 1000;
-        if (FramesDrawn == 0 && Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
-            Console.Error.WriteLine($"first frame: before input {(_inputStart - _frameStart) * 1000:F0} ms, input {(_inputEnd - _inputStart) * 1000:F0}, tick {(tb - _inputEnd) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
+        if (FramesDrawn == 0)
+            _options.Trace?.Invoke($"first frame drawn: before input {(_inputStart - _frameStart) * 1000:F0} ms, input {(_inputEnd - _inputStart) * 1000:F0}, tick {(tb - _inputEnd) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
         if (DrawnFrameMs.Count < DrawnFramesKept) DrawnFrameMs.Add(ours);
     }
 

@@ -33,6 +33,8 @@ public sealed class RaylibHostOptions
     public string? PlacementFile { get; set; }
     /// <summary>The size was asked for (on the command line): a kept size does not replace it.</summary>
     public bool SizeGiven { get; set; }
+    /// <summary>Notes a step of the start-up (the start trace; null: not traced).</summary>
+    public Action<string>? Trace { get; set; }
 }
 
 /// <summary>
@@ -122,25 +124,27 @@ public sealed unsafe partial class RaylibHost : IDisposable
                 Runtime.Audio = _audio;
                 if (!_audio.IsAvailable) Runtime.Log.Info("no sound device: the game runs silently");
             }
+            _options.Trace?.Invoke("sound device open");
             alongside?.Invoke();
             if (Runtime.Pictures.Get(_options.IconPicture) is { } icon) _icon = PictureTextures.Paint(icon, 1f, Fonts);
             // Only the first scene's pictures before the first frame; the others while their scene loads.
             Pictures.PaintInBackground(_picturesScale, RaylibRenderer.PicturesOf(_host.World));
             Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
+            _options.Trace?.Invoke("pictures and letters started");
         });
         Runtime.Scenes.Expecting += PaintAheadFor;
-        long ti = Stopwatch.GetTimestamp();
-
+        _options.Trace?.Invoke("InitWindow called");
         // raylib goes on after a window it could not make (and then crashes on its first GL call), so
         // everything that can be checked beforehand is checked by DisplayProbe.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null) Console.Error.WriteLine($"InitWindow {Stopwatch.GetElapsedTime(ti).TotalMilliseconds:F0} ms");
+        _options.Trace?.Invoke("InitWindow returned");
         FitToMonitor();
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
         Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!) { PartialRedraw = _options.PartialRedraw };
+        _options.Trace?.Invoke("window set up");
         try { worker.GetAwaiter().GetResult(); }
         finally { UpdateViewport(force: true); }
         // Only now, with the worker done: the window's measurer loads a font it lacks, and a font is placed

@@ -20,34 +20,51 @@ public static class Program
         trace.Mark("main");
         if (ScreenshotIsFolder(options)) return ExitUsage;
 
-        // The display is looked for on a worker thread while the data folder is made and held (a few ms each).
+        // The display is looked for on a worker thread while the data folder is made (a data folder that
+        // cannot be made ends the start before any window).
         var probing = Task.Run(() => (info: DisplayProbe.Probe(out var held), held));
-        if (!TryHoldDataFolder(options, out var folder)) return ExitFailure;
-        trace.Mark("data folder held");
-        var runtime = StartRuntime(options, folder);
-        trace.Mark("runtime started");
+        if (!TryResolveDataFolder(options, out var dataDir)) return ExitFailure;
+        trace.Mark("data folder made");
 
         // The probe's connection is held until the window is open (see DisplayProbe).
         var (display, displayHeld) = probing.GetAwaiter().GetResult();
         trace.Mark("display probed");
         if (!display.Available)
         {
-            RefuseUnreadableStore(runtime, folder, null);   // told first: the profile is the player's concern
+            var (heldFolder, started) = HoldAndStart(options, dataDir);
+            RefuseUnreadableStore(started, heldFolder, null);   // told first: the profile is the player's concern
             Console.Error.WriteLine($"{display.Problem}: the game opens a window and needs a desktop session; start it from a desktop, or without one under xvfb-run (xvfb-run -a dotnet CardHall.dll ...)");
             displayHeld?.Dispose();
-            folder.Lock?.Dispose();
+            heldFolder.Lock?.Dispose();
             trace.Flush();
-            return folder.InUse ? ExitFolderInUse : ExitFailure;
+            return heldFolder.InUse ? ExitFolderInUse : ExitFailure;
         }
 
+        // The window first: it opens on this thread while a worker holds the data folder, starts the runtime,
+        // makes the host and builds the first scene (all of it needs no window, and opening the window is
+        // most of the start). The notices of a folder in use or refused show in the window once it is open.
         var (width, height) = FitToScreen(options, display);
-        var host = StartHost(runtime, folder.Log);
-        var window = MakeWindow(host, options, width, height, folder, trace);
-        trace.Mark("host made");
+        var windowOptions = WindowOptions(options, width, height, trace);
+        string? unknownScene = null;
+        var starting = Task.Run(() =>
+        {
+            var (heldFolder, started) = HoldAndStart(options, dataDir);
+            var made = new RaylibHost(StartHost(started, heldFolder.Log), windowOptions);
+            if (!heldFolder.WritesNothing) windowOptions.PlacementFile = WindowPlacement.PathIn(heldFolder.Dir);
+            trace.Mark("host made");
+            made.PrepareAlongside(() => unknownScene = BuildFirstScene(made, started, options, heldFolder, trace));
+            return (heldFolder, started, made);
+        });
+        RaylibHost.OpenWindow(windowOptions);
+        HeldFolder? folder = null;
+        Runtime? runtime = null;
+        RaylibHost? window = null;
         int exitCode;
         try
         {
-            string? unknownScene = OpenWindow(window, runtime, options, folder, trace);
+            (folder, runtime, window) = starting.GetAwaiter().GetResult();
+            runtime.Install();
+            window.FinishOpening(starting);
             exitCode = folder.InUse ? ExitFolderInUse : folder.Refused != null ? ExitFailure : ExitOk;
             displayHeld?.Dispose();
             trace.Mark("window open");
@@ -64,9 +81,10 @@ public static class Program
         {
             trace.Flush();
             displayHeld?.Dispose();
-            runtime.Store.Flush();
-            window.Dispose();
-            folder.Lock?.Dispose();
+            runtime?.Store.Flush();
+            if (window != null) window.Dispose();
+            else Raylib_cs.Raylib.CloseWindow();
+            folder?.Lock?.Dispose();
         }
         return exitCode;
     }
@@ -180,13 +198,13 @@ public static class Program
         public bool WritesNothing => InUse || Refused != null;
     }
 
-    /// <summary>The data folder: made if missing, and held by this game alone while it runs.</summary>
-    private static bool TryHoldDataFolder(AppOptions options, out HeldFolder folder)
+    /// <summary>The data folder, made if missing; when it cannot be made, says so (the start ends there).</summary>
+    private static bool TryResolveDataFolder(AppOptions options, out string dataDir)
     {
-        string dataDir;
         try
         {
             dataDir = DataFolder.Resolve(options.DataDir);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
@@ -194,16 +212,21 @@ public static class Program
             try { wanted = DataFolder.PathOf(options.DataDir); }
             catch (Exception) { wanted = options.DataDir ?? "(the default folder)"; }
             Console.Error.WriteLine($"cannot create the data folder {wanted}: {e.Message} Start the game with --data-dir and a folder it may create.");
-            folder = null!;
+            dataDir = null!;
             return false;
         }
+    }
+
+    /// <summary>The data folder held by this game alone while it runs (when it can be), then the runtime started on it.</summary>
+    private static (HeldFolder folder, Runtime runtime) HoldAndStart(AppOptions options, string dataDir)
+    {
         var log = new ConsoleLog();
         var lockOutcome = DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockDetail);
         bool inUse = lockOutcome == DataFolderLock.Outcome.InUse;
         // A folder that cannot be locked is not written: a second copy could not be kept out of it.
         string? lockProblem = lockOutcome == DataFolderLock.Outcome.Unavailable ? lockDetail : null;
-        folder = new HeldFolder(dataDir, folderLock, inUse, lockProblem, log);
-        return true;
+        var folder = new HeldFolder(dataDir, folderLock, inUse, lockProblem, log);
+        return (folder, StartRuntime(options, folder));
     }
 
     /// <summary>The crash reporter, the store and the runtime, installed.</summary>
@@ -275,45 +298,33 @@ public static class Program
         return (width, height);
     }
 
-    private static RaylibHost MakeWindow(GameHost host, AppOptions options, int width, int height, HeldFolder folder, StartTrace trace)
+    /// <summary>The window's options from the command line (where it is kept is set once the data folder is held).</summary>
+    private static RaylibHostOptions WindowOptions(AppOptions options, int width, int height, StartTrace trace) => new()
     {
-        return new RaylibHost(host, new RaylibHostOptions
-        {
-            Width = width,
-            Height = height,
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            SizeGiven = options.SizeGiven,
-            PartialRedraw = !options.WholeFrames,
-            RedrawCheckEvery = options.RedrawCheck,
-            PlacementFile = folder.WritesNothing ? null : WindowPlacement.PathIn(folder.Dir),
-            Trace = trace.On ? trace.Mark : null,
-        });
-    }
+        Width = width,
+        Height = height,
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.Screenshot,
+        SizeGiven = options.SizeGiven,
+        PartialRedraw = !options.WholeFrames,
+        RedrawCheckEvery = options.RedrawCheck,
+        Trace = trace.On ? trace.Mark : null,
+    };
 
-    /// <summary>Opens the window; meanwhile the scenes are registered and the first one built on a worker
-    /// thread. Gives the scene asked for when there is none of that name (null when it was built).</summary>
-    private static string? OpenWindow(RaylibHost window, Runtime runtime, AppOptions options, HeldFolder folder, StartTrace trace)
+    /// <summary>Registers the scenes and builds the first one (on the worker, while the window opens); gives the
+    /// scene asked for when there is none of that name (null when it was built).</summary>
+    private static string? BuildFirstScene(RaylibHost window, Runtime runtime, AppOptions options, HeldFolder folder, StartTrace trace)
     {
-        string? unknownScene = null;
-        window.Open(alongside: OpenAlongside);
-        void OpenAlongside()
-        {
-            RefuseUnreadableStore(runtime, folder, window);
-            string firstScene = RegisterScenes(runtime);
-            trace.Mark("scenes registered");
-            if (options.Scene != null) firstScene = options.Scene;
-            if (folder.InUse) firstScene = CardHall.Game.GameSetup.RegisterFolderInUse(runtime, folder.Dir);
-            else if (folder.Refused != null) firstScene = CardHall.Game.GameSetup.RegisterDataRefused(runtime, folder.Dir, folder.Refused);
-            if (!runtime.Scenes.Has(firstScene))
-            {
-                unknownScene = firstScene;
-                return;
-            }
-            runtime.Scenes.LoadNow(firstScene);
-            trace.Mark("scene built");
-        }
-        return unknownScene;
+        RefuseUnreadableStore(runtime, folder, window);
+        string firstScene = RegisterScenes(runtime);
+        trace.Mark("scenes registered");
+        if (options.Scene != null) firstScene = options.Scene;
+        if (folder.InUse) firstScene = CardHall.Game.GameSetup.RegisterFolderInUse(runtime, folder.Dir);
+        else if (folder.Refused != null) firstScene = CardHall.Game.GameSetup.RegisterDataRefused(runtime, folder.Dir, folder.Refused);
+        if (!runtime.Scenes.Has(firstScene)) return firstScene;
+        runtime.Scenes.LoadNow(firstScene);
+        trace.Mark("scene built");
+        return null;
     }
 
     /// <summary>What runs after each frame: the scripted clicks, typing and keys of the command line, and

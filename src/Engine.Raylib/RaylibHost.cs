@@ -106,47 +106,79 @@ public sealed unsafe partial class RaylibHost : IDisposable
 
     /// <summary>
     /// Opens the window. Opening takes the main thread for a while (most of it inside the windowing
-    /// system), so meanwhile a worker thread opens the sound device, runs <paramref name="alongside"/>
-    /// (the game registers its scenes and builds the first one there: nothing else touches the scene tree
-    /// until the window is open), starts painting the pictures and rasterising the letters of the scene
-    /// built, all without touching the window. An error on the worker is rethrown here.
+    /// system), so meanwhile a worker thread does what needs no window (<see cref="PrepareAlongside"/>).
+    /// An error on the worker is rethrown here.
     /// </summary>
     public void Open(Action? alongside = null)
     {
         if (_open) return;
+        var worker = Task.Run(() => PrepareAlongside(alongside));
+        OpenWindow(_options);
+        FinishOpening(worker);
+    }
+
+    /// <summary>
+    /// What opening does besides making the window, on the calling thread and without touching the window
+    /// (meant to run while <see cref="OpenWindow"/> runs on the main thread): the font cache and the picture
+    /// store made, the sound device opened, <paramref name="alongside"/> run (the game registers its scenes
+    /// and builds the first one there: nothing else touches the scene tree until the window is open), and
+    /// the first scene's pictures and letters started on workers.
+    /// </summary>
+    public void PrepareAlongside(Action? alongside)
+    {
         Prepare();
         _picturesScale = Math.Max(1f, _options.Height / 720f);
-        var worker = Task.Run(() =>
+        if (_options.WithAudio && _audio == null)
         {
-            if (_options.WithAudio && _audio == null)
-            {
-                _audio = new RaylibAudioDevice();
-                Runtime.Audio = _audio;
-                if (!_audio.IsAvailable) Runtime.Log.Info("no sound device: the game runs silently");
-            }
-            _options.Trace?.Invoke("sound device open");
-            alongside?.Invoke();
-            if (Runtime.Pictures.Get(_options.IconPicture) is { } icon) _icon = PictureTextures.Paint(icon, 1f, Fonts);
-            // Only the first scene's pictures before the first frame; the others while their scene loads.
-            Pictures.PaintInBackground(_picturesScale, RaylibRenderer.PicturesOf(_host.World));
-            Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
-            _options.Trace?.Invoke("pictures and letters started");
-        });
-        Runtime.Scenes.Expecting += PaintAheadFor;
-        _options.Trace?.Invoke("InitWindow called");
+            _audio = new RaylibAudioDevice();
+            Runtime.Audio = _audio;
+            if (!_audio.IsAvailable) Runtime.Log.Info("no sound device: the game runs silently");
+        }
+        _options.Trace?.Invoke("sound device open");
+        alongside?.Invoke();
+        if (Runtime.Pictures.Get(_options.IconPicture) is { } icon) _icon = PictureTextures.Paint(icon, 1f, Fonts);
+        // Only the first scene's pictures before the first frame; the others while their scene loads.
+        Pictures.PaintInBackground(_picturesScale, RaylibRenderer.PicturesOf(_host.World));
+        Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
+        _options.Trace?.Invoke("pictures and letters started");
+    }
+
+    /// <summary>
+    /// Makes the window, on the thread that is to draw in it (it holds the window's GL context), before a
+    /// host is made for it: the game's own start-up can run meanwhile on another thread.
+    /// </summary>
+    public static void OpenWindow(RaylibHostOptions options)
+    {
+        options.Trace?.Invoke("InitWindow called");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // raylib goes on after a window it could not make (and then crashes on its first GL call), so
         // everything that can be checked beforehand is checked by DisplayProbe.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        _options.Trace?.Invoke("InitWindow returned");
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        options.Trace?.Invoke("InitWindow returned");
+    }
+
+    /// <summary>
+    /// Takes over the window made by <see cref="OpenWindow"/> on this thread, once <paramref name="preparing"/>
+    /// (which runs <see cref="PrepareAlongside"/>) is done; its error is rethrown here.
+    /// </summary>
+    public void FinishOpening(Task preparing)
+    {
+        Runtime.Scenes.Expecting += PaintAheadFor;
         FitToMonitor();
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!) { PartialRedraw = _options.PartialRedraw };
         _options.Trace?.Invoke("window set up");
-        try { worker.GetAwaiter().GetResult(); }
-        finally { UpdateViewport(force: true); }
+        try { preparing.GetAwaiter().GetResult(); }
+        finally
+        {
+            if (_prepared)
+            {
+                Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!) { PartialRedraw = _options.PartialRedraw };
+                UpdateViewport(force: true);
+            }
+        }
         // Only now, with the worker done: the window's measurer loads a font it lacks, and a font is placed
         // on a letter page (a texture) that only this thread, which holds the window's GL context, may touch.
         // The first scene, built on the worker, is measured roughly until then.

@@ -4,36 +4,82 @@ namespace CardHall.Engine.RaylibBackend;
 public sealed unsafe partial class RaylibHost
 {
     /// <summary>
-    /// The framework's collections over the engine's own value types that the first frame uses. The runtime
-    /// has no code made ahead for them (a ReadyToRun build cannot hold it either: the collections' code is the
-    /// framework's), so the first frame would compile them on the main thread (about 4 ms of its 8-12).
+    /// Calls, on throwaway values, the framework's generic code over the engine's types that opening the window
+    /// and the first frame call (the draw list, the redrawn boxes, the input events, the letter pages, the
+    /// pictures' hand-over, the sorting of the redraw edges). The runtime has no code made ahead for them (a
+    /// ReadyToRun build cannot hold it: the collections' code is the framework's), so the first frame would
+    /// compile them on the main thread; called here, on a worker while the window opens, they are compiled
+    /// here. Only calls reach all of them: preparing the methods by reflection leaves some to the first frame.
+    /// Only where code is compiled at run time (a native build has nothing left to compile).
     /// </summary>
-    private static readonly Type[] FirstFrameGenerics =
+    private static unsafe void WarmUp()
     {
-        typeof(List<UI.DrawItem>), typeof(List<UI.DrawItem>.Enumerator), typeof(List<Input.PointerEvent>),
-        typeof(List<Input.PointerEvent>.Enumerator), typeof(List<(int, bool)>), typeof(List<(float, float, float, float)>),
-        typeof(List<double>), typeof(List<int>), typeof(Dictionary<int, LoadedFont.Glyph>), typeof(Dictionary<(int, int), AtlasRegion>),
-        typeof(Dictionary<string, AtlasRegion>), typeof(Dictionary<(int, bool), LoadedFont>), typeof(HashSet<(int, bool)>),
-    };
+        var items = new List<UI.DrawItem>();
+        items.Add(default);
+        _ = items[0];
+        _ = items.Count;
+        foreach (var _ in (IEnumerable<UI.DrawItem>)items) { }
+        items.Clear();
 
-    /// <summary>Compiles <see cref="FirstFrameGenerics"/> on one worker thread (the game's own code is compiled
-    /// ahead in a release build). Only where code is compiled at run time; what it finds by reflection is
-    /// only asked to be compiled, never called.</summary>
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only under the JIT, where nothing is trimmed.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Runs only under the JIT, where nothing is trimmed.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only under the JIT, where nothing is trimmed.")]
-    private static void WarmUp()
-    {
-        foreach (var t in FirstFrameGenerics)
-        {
-            var instantiation = t.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
-            foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
-                         | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-            {
-                if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation); }
-                catch (Exception) { /* a method the runtime cannot prepare ahead is compiled when first called */ }
-            }
-        }
+        var boxes = new List<UI.PixelBox>();
+        for (int i = 0; i < 5; i++) boxes.Add(new UI.PixelBox(i, i, i + 1, i + 1));
+        boxes.Capacity = 8;
+        foreach (var _ in boxes) { }
+        _ = boxes[boxes.Count - 1];
+        boxes.RemoveAt(0);
+        boxes.Clear();
+        _ = Array.Empty<UI.PixelBox>();
+
+        var events = new List<Input.PointerEvent> { default };
+        foreach (var _ in events) { }
+        _ = events.Count;
+        events.Clear();
+
+        var ints = new List<int> { 1 };
+        foreach (var _ in ints) { }
+        _ = ints.Contains(1);
+        ints.Clear();
+        new List<long> { 1 }.Clear();
+        new List<double>().Add(1);
+        new List<(float, float, float, float)> { default }.Clear();
+        _ = new List<(int, string)>().Count + new List<(int, int)>().Count + new List<(int, char)>().Count;
+
+        var sizes = new List<(int, bool)> { (12, false), (12, false), (14, true) };
+        _ = sizes.Select(k => (Math.Clamp(k.Item1, 6, 400), k.Item2)).Distinct().Where(k => k.Item1 > 0).ToArray();
+        _ = EqualityComparer<(int, bool)>.Default.Equals(sizes[0], sizes[1]);
+        sizes.Clear();
+        System.Threading.Tasks.Parallel.For(0, 2, _ => { });
+
+        var glyphs = new Dictionary<int, LoadedFont.Glyph> { [1] = default };
+        _ = glyphs.TryGetValue(1, out _);
+        var named = new Dictionary<string, AtlasRegion> { ["a"] = default };
+        _ = named.TryGetValue("a", out _);
+        named.Clear();
+        var keyed = new Dictionary<(int, int), AtlasRegion> { [(1, 1)] = default };
+        _ = keyed.TryGetValue((1, 1), out _);
+        keyed.Clear();
+        AtlasRegion? region = default(AtlasRegion);
+        _ = region.Value;
+
+        var painted = new TaskCompletionSource<Raylib_cs.Image>(TaskCreationOptions.RunContinuationsAsynchronously);
+        painted.TrySetResult(default);
+        _ = painted.Task.GetAwaiter().GetResult();
+
+        var edges = new float[20];
+        for (int i = 0; i < edges.Length; i++) edges[i] = (i * 7) % 20;
+        edges.AsSpan().Sort();
+        _ = Array.Empty<float>();
+        _ = float.MultiplyAddEstimate(1f, 2f, 3f);
+        var points = new System.Numerics.Vector2[2];
+        ReadOnlySpan<System.Numerics.Vector2> fromArray = points;
+        System.Numerics.Vector2* stack = stackalloc System.Numerics.Vector2[2];
+        ReadOnlySpan<System.Numerics.Vector2> fromStack = new Span<System.Numerics.Vector2>(stack, 2);
+        _ = fromArray.Length + fromStack.Length;
+        ReadOnlySpan<uint> pixels = stackalloc uint[] { 0, 1 };
+        _ = pixels.IndexOfAnyExcept(0u);
+
+        Color? tint = null;
+        _ = Nullable.Equals(tint, new Color(1, 2, 3));
+        _ = EqualityComparer<Color>.Default.Equals(default, default);
     }
 }

@@ -15,6 +15,7 @@ namespace CardHall.Bench;
 /// <c>--starts N</c> alternating starts (15), <c>--runs N</c> runs of each long run (3). Each figure is
 /// given as the ratio of the game's value to the bare window's in the same pair of runs, with the
 /// smallest, the median and the largest ratio over the pairs.
+/// <c>--first-only</c> gives just the first frames (and the longest of the first 60 frames), without the long runs and the fault counts.
 /// <c>--faults</c> adds the minor page faults a second of each scene (lobby at rest, both betting tables
 /// while betting, the card table in play) beside the bare window's; <c>--faults-only</c> gives just those.
 /// Every child runs on one X server started for the run and held across the starts (see <see cref="XServer"/>);
@@ -49,6 +50,7 @@ internal static class Compare
         bool native = args.Contains("--native");
         bool faults = args.Contains("--faults") || args.Contains("--faults-only");
         bool others = !args.Contains("--faults-only");
+        bool firstOnly = args.Contains("--first-only");
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--starts") starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -78,6 +80,11 @@ internal static class Compare
                 Console.Error.WriteLine($"[{pair.Name}] {starts} alternating starts");
                 var (bareFirst, oursFirst, longest) = Startups(pair, starts);
                 figures.Add(new("first frame after spawn", pair.Name, "ms", bareFirst.Zip(oursFirst).ToList()));
+                if (firstOnly)
+                {
+                    figures.Add(new("longest of the first 60 frames (bare: 16.7)", pair.Name, "ms", longest.Select(l => (1000 / 60.0, l)).ToList()));
+                    continue;
+                }
                 Console.Error.WriteLine($"[{pair.Name}] long runs");
                 // Memory varies by a few MiB from run to run (threads, heap arenas): several runs, the four
                 // kinds alternating; each run of the game is paired with the bare window's run just before it.
@@ -99,7 +106,7 @@ internal static class Compare
                 figures.Add(new("CPU at rest (lobby; bare draws on change)", pair.Name, "%", Zip(1, 2, x => x.RestCpu)));
                 figures.Add(new("CPU while the splash bar moves (bare 60 Hz)", pair.Name, "%", Zip(0, 2, x => x.SplashCpu)));
                 figures.Add(new("longest of the first 60 frames (bare: 16.7)", pair.Name, "ms",
-                    runsOf[2].Select(x => (1000 / 60.0, x.Longest ?? longest)).ToList()));
+                    runsOf[2].Select(x => (1000 / 60.0, x.Longest ?? longest.Max())).ToList()));
                 figures.Add(new("lobby memory, after the splash ÷ started there", pair.Name, "",
                     runsOf[3].Select(x => x.RssMb).Zip(runsOf[2].Select(x => x.RssMb)).ToList()));
                 Console.WriteLine($"[{pair.Name}] longest early frame was frame {runsOf[2].MaxBy(r => r.Longest ?? 0)!.LongestAt}");
@@ -217,7 +224,7 @@ internal static class Compare
     private static string F(double v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>First frames of the bare window and of the game from its splash, alternating, in pairs.</summary>
-    private static (List<double> bare, List<double> ours, double longest) Startups(Pair pair, int runs)
+    private static (List<double> bare, List<double> ours, List<double> longest) Startups(Pair pair, int runs)
     {
         var bare = new List<double>();
         var ours = new List<double>();
@@ -249,7 +256,7 @@ internal static class Compare
         Console.WriteLine($"[{pair.Name}] first frames, bare: {string.Join(" ", bare.Select(v => v.ToString("F0")))}");
         Console.WriteLine($"[{pair.Name}] first frames, ours: {string.Join(" ", ours.Select(v => v.ToString("F0")))}");
         Console.WriteLine($"[{pair.Name}] longest of first 60 frames, ours: {string.Join(" ", longest.Select(v => v.ToString("F0")))}");
-        return (bare, ours, longest.Max());
+        return (bare, ours, longest);
     }
 
     private sealed record Samples(double SplashCpu, double RestCpu, double RssMb, double? Longest, int LongestAt);

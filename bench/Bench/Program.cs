@@ -15,7 +15,7 @@ namespace CardHall.Bench;
 /// Ready, memory at the table, beside the bare window's CPU at rest and memory.
 /// <c>table-chop-shot FILE</c>: a picture of a trick in which a two is chopped, from a prepared deal.
 /// <c>table-shot MOMENT FILE [WxH [vi|en]]</c>: a picture of the card table at a moment of a prepared game (see <see cref="TableShots"/>).
-/// <c>compare [--native] [--faults|--faults-only] [--starts N] [--runs N] [--display-given]</c>: the game beside a bare
+/// <c>compare [--native] [--faults|--faults-only|--first-only] [--starts N] [--runs N] [--display-given]</c>: the game beside a bare
 /// Raylib-cs window (bench/BareWindow), as ratios over paired runs in one run, on one X server held for the
 /// run: first frame from the splash, lobby memory, CPU at rest and while the splash bar moves, the longest
 /// early frame, and with <c>--faults</c> page faults a second by scene; with <c>--native</c> the native builds of both as well.

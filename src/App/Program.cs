@@ -13,11 +13,12 @@ public static class Program
     [STAThread]   // Windows: the sound device starts only on a single-threaded apartment
     public static int Main(string[] args)
     {
+        var trace = new StartTrace();
+        trace.Mark("main");
         NativeHeap.LimitArenas();
         if (!TryParse(args, out var options, out int usageExit)) return usageExit;
         if (AnswersWithoutWindow(options) is int answered) return answered;
-        var trace = new StartTrace();
-        trace.Mark("main");
+        trace.Mark("command line read");
         if (ScreenshotIsFolder(options)) return ExitUsage;
 
         // The display is looked for on a worker thread while the data folder is made (a data folder that

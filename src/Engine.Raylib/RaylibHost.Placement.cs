@@ -9,11 +9,23 @@ public sealed unsafe partial class RaylibHost
     private WindowPlacement? _windowed;
     private bool _fullScreen;
 
+    private WindowPlacement? _keptPlacement;
+    private bool _placementRead;
+
+    /// <summary>Reads where the player left the window last time (the file only; any thread, before the
+    /// window is placed).</summary>
+    private void ReadPlacement()
+    {
+        _keptPlacement = _options.PlacementFile == null ? null : WindowPlacement.Load(_options.PlacementFile, Runtime.Log);
+        _placementRead = true;
+    }
+
     /// <summary>Puts the window where the player left it last time (a size given on the command line wins).</summary>
     private void RestorePlacement()
     {
         if (_options.PlacementFile == null) return;
-        var p = WindowPlacement.Load(_options.PlacementFile, Runtime.Log);
+        if (!_placementRead) ReadPlacement();
+        var p = _keptPlacement;
         if (p == null) return;
         int mon = Raylib.GetCurrentMonitor();
         int sw = Raylib.GetMonitorWidth(mon), sh = Raylib.GetMonitorHeight(mon);

@@ -140,6 +140,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // Only the first scene's pictures before the first frame; the others while their scene loads.
         Pictures.PaintInBackground(_picturesScale, RaylibRenderer.PicturesOf(_host.World));
         Fonts.PrepareAhead(RaylibRenderer.FontSizesOf(_host.World, _options.Height / 720f, Fonts));
+        // After the first scene is built: a profile that cannot be read lets go of the kept place there.
+        ReadPlacement();
         _options.Trace?.Invoke("pictures and letters started");
     }
 

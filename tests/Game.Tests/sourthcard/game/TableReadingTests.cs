@@ -377,6 +377,10 @@ public class TableReadingTests
         }
         Assert.True(half.Y - CanvasRect.Of(t.host.Find("btnSetting")).t <= 20, "a band over the top corners");
         Assert.True(CanvasRect.Of(t.host.Find("txtKeyLegend")).b + half.Y <= 20, "a band under the key legend");
+        // the legend's small print keeps its size when the table is drawn smaller
+        var legend = t.host.Find("txtKeyLegend");
+        float drawnScale = legend.rect.localScale.X * t.host.Find("Stage").rect.localScale.X;
+        Assert.True(legend.GetComponent<CardHall.Engine.UI.Text>()!.fontSize * drawnScale >= 14.9f, $"the legend is drawn at {legend.GetComponent<CardHall.Engine.UI.Text>()!.fontSize * drawnScale:F1} units");
         float scale = t.host.Find("Stage").rect.localScale.X;
         if (aspect >= 1.6f) Assert.Equal(1f, scale);
         else Assert.True(scale < 1f);

@@ -16,7 +16,7 @@ namespace CardHall.Bench;
 /// Moments: <c>deck</c> (all 52 faces, a suit a row), <c>refusal</c> (a lead that makes no combination,
 /// refused with its reason), <c>pass</c> (a computer's pass in its 2-second wait, its panel lit), <c>deal</c>, <c>single</c> (a single's caption), <c>chop</c> (a two chopped by three pairs),
 /// <c>hint</c> (H on the player's answer), <c>return</c> (the player let back in with four pairs),
-/// <c>instant</c> (a win at the deal, the notices rising), <c>end</c> (a played game's end, the notices
+/// <c>instant</c>, <c>instant-me</c>, <c>instant-right</c> (a win at the deal by the top seat, the player or the right seat, the notices rising), <c>end</c> (a played game's end, the notices
 /// rising), <c>setting</c>, <c>profile</c>, <c>exit</c>, <c>help</c> (the popups over a trick), <c>keys</c> (the keyboard's
 /// highlight and selection), <c>lasttrick</c> (the trick just ended, as while L is held), and the player's
 /// statistics after 60 seeded games played by the search: <c>stats-card</c>, <c>stats-dice</c>,
@@ -25,7 +25,7 @@ namespace CardHall.Bench;
 /// </summary>
 internal static class TableShots
 {
-    public static readonly string[] Moments = { "deck", "refusal", "pass", "deal", "single", "chop", "hint", "return", "instant", "end", "setting", "profile", "exit", "help", "keys",
+    public static readonly string[] Moments = { "deck", "refusal", "pass", "deal", "single", "chop", "hint", "return", "instant", "instant-me", "instant-right", "end", "setting", "profile", "exit", "help", "keys",
         "lasttrick", "stats-card", "stats-dice", "stats-coins", "stats-rewards", "stats-chart" };
 
     private static readonly string[] ChopHands =
@@ -302,7 +302,15 @@ internal static class TableShots
                 yield return 3;
                 break;
             case "instant":
-                Deal(DealOrder("3S", "", "2S 2C 2D 2H"));
+            case "instant-me":
+            case "instant-right":
+                // Four twos win at the deal: the top seat's, the player's own or the right seat's.
+                Deal(moment switch
+                {
+                    "instant-me" => DealOrder("3S 2S 2C 2D 2H"),
+                    "instant-right" => DealOrder("3S", "2S 2C 2D 2H"),
+                    _ => DealOrder("3S", "", "2S 2C 2D 2H"),
+                });
                 Forward(game, 12.2f, () => GameSourthCard.isEndGame);
                 Forward(game, 1.5f);
                 yield return 3;

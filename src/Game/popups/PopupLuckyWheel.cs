@@ -181,10 +181,25 @@ namespace SourthCard.Popups
             var screen = SceneBase.Instance;
             if (beside && screen is SourthCard.Lobby.LobbyScene { popupNotifi: { } notice })
             {
+                // Right of the hub and of both needles' tips, up to the window's edge; in a window too
+                // narrow for the whole notice there (4:3) it is drawn a little smaller rather than over them.
                 float half = (gameObject.World?.CanvasSize.X ?? 0) / 2;
-                notice.rectTransform.x = Math.Max(0, half - notice.rectTransform.sizeDelta.X / 2 - PrizeNoticeEdge);
+                float clear = Math.Max(NeedleTipRight(kimquay1), NeedleTipRight(kimquay2));
+                if (luckyWheel2 != null) clear = Math.Max(clear, luckyWheel2.rect.WorldPosition.X + HubRadius);
+                float width = notice.rectTransform.sizeDelta.X;
+                float room = half - PrizeNoticeEdge - (clear + PrizeNoticeEdge);
+                float scale = room > 0 ? Math.Clamp(room / width, 0.75f, 1f) : 1f;
+                notice.rectTransform.localScale = new System.Numerics.Vector2(scale, scale);
+                notice.rectTransform.x = Math.Max(0, half - width * scale / 2 - PrizeNoticeEdge);
             }
             screen?.ShowNotifiPopup(Helper.GetText("notifi"), message, true, false, null);
+        }
+
+        /// <summary>The right edge of a needle's tip in canvas units (where it points now), or far left without one.</summary>
+        public static float NeedleTipRight(GameObject? needle)
+        {
+            if (needle?.GetComponent<CircleCollider2D>() is not { } tip) return float.MinValue;
+            return System.Numerics.Vector2.Transform(tip.offset, needle.rect.WorldMatrix).X + tip.radius;
         }
 
         /// <summary>The last segment each needle touched, as "name" (empty when none yet).</summary>

@@ -107,7 +107,9 @@ namespace SourthCard.Popups
         protected override void HideOnClosed()
         {
             var parent = ParentObject;
-            rectTransform.x = 0; // an opener may have moved it aside (the wheel's prize); the next notice is centred
+            // an opener may have moved it aside and drawn it smaller (the wheel's prize); the next notice is centred
+            rectTransform.x = 0;
+            rectTransform.localScale = System.Numerics.Vector2.One;
             gameObject.SetActive(false);
             // The backdrop stays when asked to, but only while it still holds another shown popup:
             // an empty backdrop would dim the screen and swallow every click with nothing left to close.

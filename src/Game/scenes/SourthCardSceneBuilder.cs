@@ -118,11 +118,12 @@ namespace CardHall.Game.Scenes
             table.btnQuitInnings = Ui.PillButton(stage, "btnQuitInnings", "", 506, -226, 128, 52, ButtonStyle.Red, 21);
             table.btnSortCard = Ui.PillButton(stage, "btnSortCard", "", 372, -290, 128, 52, ButtonStyle.Blue, 21);
             table.btnUnSelectCard = Ui.PillButton(stage, "btnUnSelectCard", "", 506, -290, 128, 52, ButtonStyle.Grey, 21);
-            var legend = Ui.Label(stage, "txtKeyLegend", "", 15, 40, -348, 900, 20, Palette.TextDim);
+            var legend = Ui.Label(stage, "txtKeyLegend", "", 15, 40, -348, 860, 20, Palette.TextDim);
             legend.wrap = false;
             legend.bestFit = true;
             controls.txtKeyLegend = legend;
-            EdgeHold.At(legend.gameObject, -1);
+            // Small print: at full size in a narrow window too, where the rest of the table is drawn smaller.
+            EdgeHold.At(legend.gameObject, -1, keepSize: true);
 
             MakeResults(stage, root, table);
 

@@ -302,4 +302,33 @@ public class LuckyWheelTests
         CloseNotice(host, lobby);
         Assert.Equal(0f, lobby.popupNotifi.rectTransform.x);
     }
+
+    [Theory]
+    [InlineData(1.6f)]
+    [InlineData(16f / 9f)]
+    [InlineData(4f / 3f)]
+    public void The_prizes_notice_keeps_clear_of_the_hub_and_both_needles_tips_in_every_window(float aspect)
+    {
+        var (host, lobby, wheel, _, _) = InLobby();
+        host.World.SetCanvasAspect(aspect);
+        host.Advance(0.1f);
+        Open(host, lobby);
+        wheel.OnLuckyClick();
+        Assert.True(host.AdvanceUntil(() => !wheel.isSpin, 20f));
+        host.Advance(PopupLuckyWheel.NoticeAfterStop + PopupNotifi.SlideTime + 0.1f);
+        Assert.NotEqual("", Notice(lobby));
+        var box = CanvasRect.Of(lobby.popupNotifi!.gameObject);
+        var hub = wheel.luckyWheel2!.rect.WorldPosition;
+        Assert.True(box.l > hub.X + PopupLuckyWheel.HubRadius, $"the notice reaches {box.l:F0}, over the hub at {hub.X:F0}");
+        foreach (var needle in new[] { wheel.kimquay1, wheel.kimquay2 })
+            Assert.True(box.l > PopupLuckyWheel.NeedleTipRight(needle), $"the notice reaches {box.l:F0}, over {needle!.name}'s tip at {PopupLuckyWheel.NeedleTipRight(needle):F0}");
+        var half = host.World.CanvasSize / 2;
+        Assert.True(box.r <= half.X && box.b >= -half.Y && box.t <= half.Y, "the notice lies inside the window");
+        // drawn smaller only where the window is too narrow for it, and never below three quarters
+        float scale = lobby.popupNotifi.rectTransform.localScale.X;
+        if (aspect >= 1.6f) Assert.Equal(1f, scale);
+        Assert.InRange(scale, 0.75f, 1f);
+        CloseNotice(host, lobby);
+        Assert.Equal(System.Numerics.Vector2.One, lobby.popupNotifi.rectTransform.localScale);
+    }
 }

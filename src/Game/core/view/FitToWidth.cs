@@ -69,7 +69,7 @@ namespace Core.View
             if (designHeight <= 0) return;
             float extra = Math.Max(0, (canvas.Y / s - designHeight) / 2);
             _holds ??= gameObject.GetComponentsInChildren<EdgeHold>(includeInactive: true).ToArray();
-            foreach (var hold in _holds) hold.Apply(extra);
+            foreach (var hold in _holds) hold.Apply(extra, s);
         }
     }
 
@@ -79,13 +79,17 @@ namespace Core.View
     public sealed class EdgeHold : Component
     {
         public int edge = 1;
+        /// <summary>Drawn at full size however small the block is drawn (small print that must stay readable).</summary>
+        public bool keepSize;
         private float _baseY;
         private bool _hasBase;
 
-        /// <summary>The part's place with <paramref name="extra"/> units gained on each side of the block.</summary>
-        public void Apply(float extra)
+        /// <summary>The part's place with <paramref name="extra"/> units gained on each side of the block,
+        /// which is drawn at <paramref name="blockScale"/>.</summary>
+        public void Apply(float extra, float blockScale = 1f)
         {
             var r = gameObject.rect;
+            if (keepSize && blockScale > 0) r.localScale = new Vector2(1 / blockScale, 1 / blockScale);
             if (!_hasBase)
             {
                 _baseY = r.anchoredPosition.Y;
@@ -95,10 +99,13 @@ namespace Core.View
             if (r.anchoredPosition.Y != y) r.anchoredPosition = new Vector2(r.anchoredPosition.X, y);
         }
 
-        /// <summary>Marks <paramref name="o"/> as kept at the block's <paramref name="edge"/>.</summary>
-        public static GameObject At(GameObject o, int edge)
+        /// <summary>Marks <paramref name="o"/> as kept at the block's <paramref name="edge"/> (and at full size
+        /// with <paramref name="keepSize"/>).</summary>
+        public static GameObject At(GameObject o, int edge, bool keepSize = false)
         {
-            o.AddComponent<EdgeHold>().edge = edge;
+            var hold = o.AddComponent<EdgeHold>();
+            hold.edge = edge;
+            hold.keepSize = keepSize;
             return o;
         }
     }

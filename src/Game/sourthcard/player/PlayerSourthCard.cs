@@ -608,13 +608,18 @@ namespace SourthCard.Player
         public void MoveCardPlay(byte[] listCard)
         {
             var (a, b) = PlayOffset(listCard.Length);
+            // A hand laid down after the game has ended is a win at the deal: it opens where this seat's
+            // face-up row would lie, so the middle keeps the caption and the results panel clear of it.
+            bool atDeal = GameSourthCard.isEndGame;
+            var (rowX, rowSpacing) = FinishRow(GetTarget().X, listCard.Length);
             EndCountTime();
             for (int k = 0; k < listCard.Length; k++)
             {
                 if (!listCardStore.TryGetValue(listCard[k], out var c)) continue;
                 c.gameObject.SetAsLastSibling();
                 c.OpenCard();
-                c.MoveCardPlay(new Vector2(a + PlaySpacing * k, b), 0.3f);
+                if (atDeal) c.MoveCard(new Vector2(rowX + rowSpacing * k, GetTarget().Y), 0.3f, null);
+                else c.MoveCardPlay(new Vector2(a + PlaySpacing * k, b), 0.3f);
                 c.LockCard();
                 listIdCard.Remove(listCard[k]);
                 listCardStore.Remove(listCard[k]);
@@ -629,6 +634,9 @@ namespace SourthCard.Player
         public void MoveCardWhenPlay(byte[] listId)
         {
             var (a, b) = PlayOffset(listId.Length);
+            // A win at the deal (the game has already ended) keeps the winning hand in the player's own row, in
+            // the order it was shown (ascending, pairs side by side), in view and clear of the results panel.
+            bool atDeal = GameSourthCard.isEndGame;
             for (int k = 0; k < listId.Length; k++)
             {
                 if (!listCardStore.TryGetValue(listId[k], out var c)) continue;
@@ -638,7 +646,8 @@ namespace SourthCard.Player
                 c.isChooen = false;
                 c.ShowSelected(false);
                 c.SetFocus(false);
-                c.MoveCard(new Vector2(a + PlaySpacing * k, b), 0.2f, null);
+                if (atDeal) c.Place(GetTarget() + new Vector2(HandSpacing * k, 0));
+                else c.MoveCard(new Vector2(a + PlaySpacing * k, b), 0.2f, null);
                 c.LockCard();
                 listCardPlayed.Add(c);
             }

@@ -377,6 +377,10 @@ public class TableReadingTests
         }
         Assert.True(half.Y - CanvasRect.Of(t.host.Find("btnSetting")).t <= 20, "a band over the top corners");
         Assert.True(CanvasRect.Of(t.host.Find("txtKeyLegend")).b + half.Y <= 20, "a band under the key legend");
+        // the legend's small print keeps its size when the table is drawn smaller
+        var legend = t.host.Find("txtKeyLegend");
+        float drawnScale = legend.rect.localScale.X * t.host.Find("Stage").rect.localScale.X;
+        Assert.True(legend.GetComponent<CardHall.Engine.UI.Text>()!.fontSize * drawnScale >= 14.9f, $"the legend is drawn at {legend.GetComponent<CardHall.Engine.UI.Text>()!.fontSize * drawnScale:F1} units");
         float scale = t.host.Find("Stage").rect.localScale.X;
         if (aspect >= 1.6f) Assert.Equal(1f, scale);
         else Assert.True(scale < 1f);
@@ -406,6 +410,44 @@ public class TableReadingTests
         foreach (int s in new[] { 1, 2, 3 })
             foreach (var c in t.Seat(s).listCardStore.Values)
                 Assert.False(Overlap(CanvasRect.Of(c.gameObject), results), $"seat {s}'s row lies under the results");
+    }
+
+    public static readonly TheoryData<int, float> WinnersAtTheDeal = new()
+    {
+        { 0, 1.6f }, { 1, 1.6f }, { 2, 1.6f }, { 3, 1.6f }, { 0, 4f / 3f }, { 1, 4f / 3f }, { 2, 16f / 9f }, { 3, 4f / 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WinnersAtTheDeal))]
+    public void A_hand_won_at_the_deal_opens_at_its_own_seat_clear_of_the_results_and_the_panels(int winner, float aspect)
+    {
+        var t = CardTable.Load();
+        t.host.World.SetCanvasAspect(aspect);
+        var hands = new string[4];
+        for (int s = 0; s < 4; s++) hands[s] = s == winner ? "!2S 2C 2D 2H" : "";
+        if (winner != 0) hands[0] = "3S";
+        t.Prepare(hands);
+        t.Ready();
+        Assert.True(t.host.AdvanceUntil(() => GameSourthCard.isEndGame, 14));
+        t.host.Advance(1f);
+        var won = t.Seat(winner);
+        var cards = won.listCardPlayed;
+        Assert.Equal(13, cards.Count);
+        Assert.All(cards, c => Assert.True(c.gameObject.activeInHierarchy));
+        var results = CanvasRect.Of(t.table.results!.panel!);
+        var panels = Enumerable.Range(0, 4).Select(s => (s, box: CanvasRect.Of(t.Seat(s).objTurnGlow!))).ToArray();
+        foreach (var c in cards)
+        {
+            var box = CanvasRect.Of(c.gameObject);
+            Assert.False(Overlap(box, results), $"the winner's {Cards.Names(new[] { c.id })} lies under the results");
+            foreach (var (p, panel) in panels)
+                Assert.False(Overlap(box, panel), $"the winner's {Cards.Names(new[] { c.id })} lies on seat {p}'s panel");
+        }
+        // laid out in the order shown, left to right, each card over the one before
+        var xs = cards.Select(c => c.rectTransform.anchoredPosition.X).ToList();
+        Assert.Equal(xs.Order(), xs);
+        var order = cards.Select(c => c.gameObject.GetSiblingIndex()).ToList();
+        Assert.Equal(order.Order(), order);
     }
 
     // ---- different faces at one table ----------------------------------------------------------------

@@ -23,6 +23,7 @@ namespace CardHall.Bench;
 /// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'; sizes loaded together stay inside their pages; the measuring font measures as the drawn one.
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
 /// <c>rest-check</c>: the lobby at rest allocates next to nothing a frame; the native heap keeps its top mapped until trimmed.
+/// <c>pack-check</c>: every picture packed and unpacked as one painted ahead is while it waits: the same bytes back, and how long it takes.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// <c>mem-map [--native] [--scene NAME] [--at S] [--runs N] [--detail]</c>: the game's resident memory region by region
 /// (C heap arenas, large blocks, managed heap, thread stacks, each library's pages...) beside the bare window's at the same moment.
@@ -57,6 +58,8 @@ public static class Program
             }
             case "mem":
                 return MemProbe.Run();
+            case "pack-check":
+                return PackCheck.Run();
             case "mem-map":
                 return MemMap.Run(rest);
             case "compare":

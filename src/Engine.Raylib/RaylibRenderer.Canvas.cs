@@ -143,6 +143,7 @@ public sealed unsafe partial class RaylibRenderer
         if (_restingFrames == CanvasKeptFrames)
         {
             FreeCanvas();
+            Pictures.PackWaiting();
             NativeHeap.Trim();
         }
     }

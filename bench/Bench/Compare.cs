@@ -148,7 +148,7 @@ internal static class Compare
     /// </summary>
     private static List<Figure> MemoryRuns(Pair pair, int runs, string? before)
     {
-        Child? old = before == null ? null : before.EndsWith(".dll", StringComparison.Ordinal) ? new Child("dotnet", new[] { before }) : new Child(before, Array.Empty<string>());
+        Child? old = before == null ? null : ChildOf(before);
         var bare = new List<double>();
         var kinds = new List<(string name, Child child, string? scene, List<double> rss)>
         {
@@ -400,6 +400,10 @@ internal static class Compare
         if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed");
         return Path.Combine(output, exe);
     }
+
+    /// <summary>A build to start: a .dll through dotnet, or a native executable.</summary>
+    internal static Child ChildOf(string path)
+        => path.EndsWith(".dll", StringComparison.Ordinal) ? new Child("dotnet", new[] { path }) : new Child(path, Array.Empty<string>());
 
     /// <summary>The JIT builds of the game and of the bare window, run through dotnet.</summary>
     internal static Child JitGame => new("dotnet", new[] { Meta("AppPath") });

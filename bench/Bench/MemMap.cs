@@ -43,8 +43,8 @@ internal static class MemMap
         if (gamePath != null || barePath != null || native)
         {
             var (g, b) = native && (gamePath == null || barePath == null) ? Compare.PublishNative() : (gamePath!, barePath!);
-            game = new Compare.Child(gamePath ?? g, Array.Empty<string>());
-            bare = new Compare.Child(barePath ?? b, Array.Empty<string>());
+            game = Compare.ChildOf(gamePath ?? g);
+            bare = Compare.ChildOf(barePath ?? b);
         }
         else (game, bare) = (Compare.JitGame, Compare.JitBare);
 

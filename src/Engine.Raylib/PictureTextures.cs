@@ -242,25 +242,29 @@ public sealed class PictureTextures : IDisposable
 
     /// <summary>
     /// The window is at rest and pictures painted ahead are still waiting to be drawn (a popup's, until it
-    /// is opened): their pixels are packed on a worker thread, a few percent of their size, and unpacked
-    /// when the picture is first drawn (a few milliseconds, where painting it again would take tens).
-    /// Returns how many were given to be packed.
+    /// is opened): their pixels are packed on a worker thread, one after another, to a few percent of their
+    /// size, and unpacked when the picture is first drawn (a millisecond or so, where painting it again
+    /// would take tens). Returns what completes when the last is packed, or null when none waits.
     /// </summary>
-    public int PackWaiting()
+    public Task? PackWaiting()
     {
-        int n = 0;
+        Task? last = null;
         foreach (var name in _painting.Keys.ToList())
         {
             var task = _painting[name];
             if (task.IsCompletedSuccessfully && task.Result.IsPacked) continue;
-            _painting[name] = PackedWhenPainted(task);
-            n++;
+            var packed = PackedAfter(last ?? Task.CompletedTask, task);
+            _painting[name] = packed;
+            last = packed;
         }
-        return n;
+        return last;
     }
 
-    private static async Task<PaintedPicture> PackedWhenPainted(Task<PaintedPicture> painting)
+    // One at a time: the packer's tables take a few MB while it works.
+    private static async Task<PaintedPicture> PackedAfter(Task previous, Task<PaintedPicture> painting)
     {
+        try { await previous.ConfigureAwait(false); }
+        catch (Exception) { /* that picture's failure is told where it is drawn; this one still packs */ }
         var painted = await painting.ConfigureAwait(false);
         painted.Pack();
         return painted;
@@ -331,8 +335,16 @@ public sealed unsafe class PaintedPicture : IDisposable
         if (_packed != null || _image.Data == null) return;
         _size = Raylib.GetPixelDataSize(_image.Width, _image.Height, _image.Format);
         int packedSize = 0;
-        byte* packed = Raylib.CompressData((byte*)_image.Data, _size, &packedSize);
-        if (packed == null || packedSize <= 0) return;
+        byte* work = Raylib.CompressData((byte*)_image.Data, _size, &packedSize);
+        if (work == null || packedSize <= 0 || packedSize >= _size)
+        {
+            if (work != null) Raylib.MemFree(work);
+            return;
+        }
+        // The packer writes into a buffer as large as the pixels: the packed bytes move to one of their own size.
+        var packed = (byte*)Raylib.MemAlloc((uint)packedSize);
+        Buffer.MemoryCopy(work, packed, packedSize, packedSize);
+        Raylib.MemFree(work);
         Raylib.UnloadImage(_image);
         _image.Data = null;
         _packed = packed;

@@ -138,15 +138,27 @@ public sealed unsafe partial class RaylibRenderer
     public void Rest()
     {
         // The count stops at the canvas's limit, so a long rest does not overflow it.
-        if (_restingFrames >= CanvasKeptFrames) return;
+        if (_restingFrames >= CanvasKeptFrames)
+        {
+            // The pictures packed at this rest freed their pixels, and the packer its tables: handed back
+            // once it is done, if the window still rests (else at the next rest).
+            if (_packing is { IsCompleted: true })
+            {
+                _packing = null;
+                NativeHeap.Trim();
+            }
+            return;
+        }
         if (++_restingFrames == 1) LetDriverRecycle();
         if (_restingFrames == CanvasKeptFrames)
         {
             FreeCanvas();
-            Pictures.PackWaiting();
+            _packing = Pictures.PackWaiting() ?? _packing;
             NativeHeap.Trim();
         }
     }
+
+    private Task? _packing;
 
     private bool EnsureCanvas(int w, int h)
     {

@@ -92,6 +92,9 @@ public sealed class FontCache : IDisposable
             FontFile.Open(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"))));
     }
 
+    /// <summary>Lets the font files' pages read so far go (see <see cref="FontFile.LetPagesGo"/>).</summary>
+    public static void LetFilePagesGo() => FontFile.LetPagesGo();
+
     /// <summary>The folder next to the application that holds the font files.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
 
@@ -493,4 +496,24 @@ internal sealed unsafe class FontFile
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentBag<(IDisposable, IDisposable)> s_kept = new();
+
+    private const int MADV_DONTNEED = 4;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "madvise")]
+    private static extern int Madvise(void* address, nuint length, int advice);
+
+    /// <summary>Lets the pages read so far go (the window at rest, every size it shows loaded): the mapping
+    /// stays, and a letter rasterised later reads its pages back from the system's file cache.</summary>
+    public static void LetPagesGo()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var lazy in s_open.Values)
+        {
+            if (!lazy.IsValueCreated) continue;
+            var f = lazy.Value;
+            // The mapping starts on a page (it maps the file from its start).
+            try { _ = Madvise(f.Bytes, (nuint)f.Length, MADV_DONTNEED); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
+        }
+    }
 }

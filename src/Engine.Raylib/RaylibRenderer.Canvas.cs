@@ -154,6 +154,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             FreeCanvas();
             _packing = Pictures.PackWaiting() ?? _packing;
+            FontCache.LetFilePagesGo();
             NativeHeap.Trim();
         }
     }

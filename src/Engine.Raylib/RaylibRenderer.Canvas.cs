@@ -155,7 +155,13 @@ public sealed unsafe partial class RaylibRenderer
             FreeCanvas();
             _packing = Pictures.PackWaiting() ?? _packing;
             FontCache.LetFilePagesGo();
+            // The managed heap keeps the pages its last allocations took; at rest nothing allocates, so
+            // they go back too (a collection of a heap this small takes a few milliseconds).
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
+            if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
+                Console.Error.WriteLine($"at rest: heaps handed back in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1} ms");
         }
     }
 

@@ -71,7 +71,7 @@ internal static class MemMap
             lastOurs = oursMaps;
             Console.Error.WriteLine($"run {r + 1}: ours {oursRegions.Values.Sum() / 1024.0:F1} MiB, bare {bareRegions.Values.Sum() / 1024.0:F1} MiB");
         }
-        Console.WriteLine($"resident memory by region, {F(at)} s after the spawn ({(native || gamePath != null ? "native" : "JIT")}, "
+        Console.WriteLine($"resident memory by region, {F(at)} s after the spawn ({(gamePath != null ? Path.GetFileName(gamePath) : native ? "native" : "JIT")}, "
                           + $"{(scene == null ? "lobby after the splash" : "started in " + scene)}; median of {runs} run{(runs > 1 ? "s" : "")}), MiB");
         Table(bareRuns, oursRuns, "region");
         if (detail)

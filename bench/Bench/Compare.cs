@@ -19,12 +19,14 @@ namespace CardHall.Bench;
 /// <c>--faults</c> adds the minor page faults a second of each scene (lobby at rest, both betting tables
 /// while betting, the card table in play) beside the bare window's; <c>--faults-only</c> gives just those.
 /// Every child runs on one X server started for the run and held across the starts (see <see cref="XServer"/>);
-/// <c>--display-given</c> uses DISPLAY as it is instead.
+/// <c>--display-given</c> uses DISPLAY as it is instead. <c>--memory-only</c> gives just the lobby's resident
+/// memory beside the bare window's (<c>--runs</c> pairs), and with <c>--before-native EXE</c> /
+/// <c>--before-jit DLL</c> an earlier build's in the same pairs, runs alternated.
 /// </summary>
 internal static class Compare
 {
     /// <summary>A program to start: the JIT build through dotnet, or a native executable.</summary>
-    private sealed record Child(string File, string[] Prefix)
+    internal sealed record Child(string File, string[] Prefix)
     {
         public ProcessStartInfo Start(IEnumerable<string> args)
         {
@@ -49,32 +51,35 @@ internal static class Compare
         int starts = 15, longRuns = 3;
         bool native = args.Contains("--native");
         bool faults = args.Contains("--faults") || args.Contains("--faults-only");
+        bool memoryOnly = args.Contains("--memory-only");
         bool others = !args.Contains("--faults-only");
         bool firstOnly = args.Contains("--first-only");
+        string? beforeNative = null, beforeJit = null;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--starts") starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--before-native") beforeNative = args[i + 1];
+            if (args[i] == "--before-jit") beforeJit = args[i + 1];
             if (args[i] == "--runs") longRuns = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
         }
         // One X server for the whole run, held across the starts, unless the caller's own display is asked for.
         using var server = args.Contains("--display-given") ? null : XServer.Start();
         if (server == null) Console.Error.WriteLine($"using the display given (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")})");
-        var pairs = new List<Pair>
-        {
-            new("JIT", new Child("dotnet", new[] { Meta("AppPath") }), new Child("dotnet", new[] { Meta("BarePath") })),
-        };
+        var pairs = new List<Pair> { new("JIT", JitGame, JitBare) };
         if (native)
         {
-            // One folder per working copy: benches of other checkouts on this machine publish their own.
-            var dir = Path.Combine(Path.GetTempPath(), "cardhall-bench-native-"
-                + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Meta("AppProject"))))[..12]);
-            pairs.Add(new("native", new Child(Publish(Meta("AppProject"), Path.Combine(dir, "game"), "CardHall"), Array.Empty<string>()),
-                new Child(Publish(Meta("BareProject"), Path.Combine(dir, "bare"), "BareWindow"), Array.Empty<string>())));
+            var (game, bare) = PublishNative();
+            pairs.Add(new("native", new Child(game, Array.Empty<string>()), new Child(bare, Array.Empty<string>())));
         }
         var figures = new List<Figure>();
         var faultRows = new List<(string scene, string build, List<double> bare, List<double> ours, List<double> oursMain)>();
         foreach (var pair in pairs)
         {
+            if (memoryOnly)
+            {
+                figures.AddRange(MemoryRuns(pair, longRuns, pair.Name == "native" ? beforeNative : beforeJit));
+                continue;
+            }
             if (others)
             {
                 Console.Error.WriteLine($"[{pair.Name}] {starts} alternating starts");
@@ -140,6 +145,39 @@ internal static class Compare
                 Console.WriteLine($"{scene,-44} {build,-7} {Range(bare),-22} {Range(ours),-22} {Range(main),-22}");
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The memory runs alone: the bare window drawing on change, the game in the lobby after the splash and
+    /// started there, alternated, each game run paired with the bare run before it; with a
+    /// <paramref name="before"/> build (an executable, or a .dll run through dotnet) its runs alternate with
+    /// ours in the same pairs, so a change is measured before and after under the same load.
+    /// </summary>
+    private static List<Figure> MemoryRuns(Pair pair, int runs, string? before)
+    {
+        Child? old = before == null ? null : ChildOf(before);
+        var bare = new List<double>();
+        var kinds = new List<(string name, Child child, string? scene, List<double> rss)>
+        {
+            ("after the splash", pair.Game, null, new()),
+            ("started there", pair.Game, "LobbyScene", new()),
+        };
+        if (old != null)
+        {
+            kinds.Insert(0, ("after the splash, before", old, null, new()));
+            kinds.Insert(2, ("started there, before", old, "LobbyScene", new()));
+        }
+        Console.Error.WriteLine($"[{pair.Name}] memory runs");
+        for (int r = 0; r < runs; r++)
+        {
+            bare.Add(Sampled(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" }, null).RssMb);
+            // Before and after swap places every run, so neither always runs first.
+            var order = r % 2 == 0 ? kinds : kinds.AsEnumerable().Reverse().ToList();
+            foreach (var k in order) k.rss.Add(Sampled(k.child, GameArgs(k.scene), null).RssMb);
+        }
+        Console.WriteLine($"[{pair.Name}] bare: {string.Join(" ", bare.Select(x => x.ToString("F1")))}");
+        foreach (var k in kinds) Console.WriteLine($"[{pair.Name}] {k.name}: {string.Join(" ", k.rss.Select(x => x.ToString("F1")))}");
+        return kinds.Select(k => new Figure("resident memory in the lobby, " + k.name, pair.Name, "MiB", bare.Zip(k.rss).ToList())).ToList();
     }
 
     private static string Range(List<double> v)
@@ -213,7 +251,7 @@ internal static class Compare
         return (bare.RestCpu, bare.RssMb, ours.RestCpu, ours.RssMb, always.RestCpu);
     }
 
-    private static string[] GameArgs(string? scene)
+    internal static string[] GameArgs(string? scene)
     {
         var data = Path.Combine(Path.GetTempPath(), $"cardhall-bench-data-{Environment.ProcessId}");
         var list = new List<string> { "--data-dir", data, "--frames", F(Math.Ceiling(RunFor * 60)) };
@@ -309,7 +347,7 @@ internal static class Compare
     }
 
     /// <summary>A child started with its output drained, and the time since it was spawned.</summary>
-    private sealed class Running : IDisposable
+    internal sealed class Running : IDisposable
     {
         private readonly Stopwatch _spawn = Stopwatch.StartNew();
 
@@ -368,6 +406,23 @@ internal static class Compare
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed");
         return Path.Combine(output, exe);
+    }
+
+    /// <summary>A build to start: a .dll through dotnet, or a native executable.</summary>
+    internal static Child ChildOf(string path)
+        => path.EndsWith(".dll", StringComparison.Ordinal) ? new Child("dotnet", new[] { path }) : new Child(path, Array.Empty<string>());
+
+    /// <summary>The JIT builds of the game and of the bare window, run through dotnet.</summary>
+    internal static Child JitGame => new("dotnet", new[] { Meta("AppPath") });
+    internal static Child JitBare => new("dotnet", new[] { Meta("BarePath") });
+
+    /// <summary>Publishes the game and the bare window natively; returns their executables.</summary>
+    internal static (string game, string bare) PublishNative()
+    {
+        // One folder per working copy: benches of other checkouts on this machine publish their own.
+        var dir = Path.Combine(Path.GetTempPath(), "cardhall-bench-native-"
+            + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Meta("AppProject"))))[..12]);
+        return (Publish(Meta("AppProject"), Path.Combine(dir, "game"), "CardHall"), Publish(Meta("BareProject"), Path.Combine(dir, "bare"), "BareWindow"));
     }
 
     private static string Meta(string key)

@@ -15,7 +15,7 @@ namespace CardHall.Bench;
 /// Ready, memory at the table, beside the bare window's CPU at rest and memory.
 /// <c>table-chop-shot FILE</c>: a picture of a trick in which a two is chopped, from a prepared deal.
 /// <c>table-shot MOMENT FILE [WxH [vi|en]]</c>: a picture of the card table at a moment of a prepared game (see <see cref="TableShots"/>).
-/// <c>compare [--native] [--faults|--faults-only|--first-only] [--starts N] [--runs N] [--display-given]</c>: the game beside a bare
+/// <c>compare [--native] [--faults|--faults-only|--first-only|--memory-only [--before-native EXE] [--before-jit DLL]] [--starts N] [--runs N] [--display-given]</c>: the game beside a bare
 /// Raylib-cs window (bench/BareWindow), as ratios over paired runs in one run, on one X server held for the
 /// run: first frame from the splash, lobby memory, CPU at rest and while the splash bar moves, the longest
 /// early frame, and with <c>--faults</c> page faults a second by scene; with <c>--native</c> the native builds of both as well.
@@ -23,7 +23,10 @@ namespace CardHall.Bench;
 /// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'; sizes loaded together stay inside their pages; the measuring font measures as the drawn one.
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
 /// <c>rest-check</c>: the lobby at rest allocates next to nothing a frame; the native heap keeps its top mapped until trimmed.
+/// <c>pack-check</c>: every picture packed and unpacked as one painted ahead is while it waits: the same bytes back, and how long it takes.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
+/// <c>mem-map [--native] [--scene NAME] [--at S] [--runs N] [--detail]</c>: the game's resident memory region by region
+/// (C heap arenas, large blocks, managed heap, thread stacks, each library's pages...) beside the bare window's at the same moment.
 /// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS|MOMENT [vi|en]]]</c>: a betting table at its payout, SECONDS after the notices start, or at a moment of its round (see <see cref="BettingShots"/>).
 /// <c>wheel-shot stopped|notice FILE [WxH [vi|en]]</c>: the lobby's lucky wheel just stopped, or with its prize's notice.
 /// <c>taixiu</c>, <c>xocdia</c>: the bare window, then the three-dice or the four-coin table (30 chips flying; the clock alone moving).
@@ -55,6 +58,10 @@ public static class Program
             }
             case "mem":
                 return MemProbe.Run();
+            case "pack-check":
+                return PackCheck.Run();
+            case "mem-map":
+                return MemMap.Run(rest);
             case "compare":
                 return Compare.Run(rest);
             case "frame":

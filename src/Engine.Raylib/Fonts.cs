@@ -73,11 +73,11 @@ public sealed class LoadedFont
 public sealed class FontCache : IDisposable
 {
     public const int ReferenceSize = 48;
-    // The font files, read on a worker thread: the cache is made just before the window opens, and the
+    // The font files, mapped on a worker thread: the cache is made just before the window opens, and the
     // letters are first rasterised on workers while it does; nothing on the way to the window waits for them.
-    private readonly Task<(byte[] regular, byte[] bold)> _files;
-    private byte[] _regular => _files.GetAwaiter().GetResult().regular;
-    private byte[] _bold => _files.GetAwaiter().GetResult().bold;
+    private readonly Task<(FontFile regular, FontFile bold)> _files;
+    private FontFile _regular => _files.GetAwaiter().GetResult().regular;
+    private FontFile _bold => _files.GetAwaiter().GetResult().bold;
     private readonly Dictionary<(int, bool), LoadedFont> _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     // Every size's letters share a few pages of one byte a pixel (the letters' opacity; they are drawn as
@@ -88,9 +88,12 @@ public sealed class FontCache : IDisposable
 
     public FontCache(string resourceFolder)
     {
-        _files = Task.Run(() => (File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans.ttf")),
-            File.ReadAllBytes(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"))));
+        _files = Task.Run(() => (FontFile.Open(Path.Combine(resourceFolder, "DejaVuSans.ttf")),
+            FontFile.Open(Path.Combine(resourceFolder, "DejaVuSans-Bold.ttf"))));
     }
+
+    /// <summary>Lets the font files' pages read so far go (see <see cref="FontFile.LetPagesGo"/>).</summary>
+    public static void LetFilePagesGo() => FontFile.LetPagesGo();
 
     /// <summary>The folder next to the application that holds the font files.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -195,9 +198,8 @@ public sealed class FontCache : IDisposable
     {
         var data = bold ? _bold : _regular;
         var p = new Prepared { Cps = cps };
-        fixed (byte* d = data)
         fixed (int* c = cps)
-            p.Glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, c, cps.Length, FontType.Default);
+            p.Glyphs = Raylib.LoadFontData(data.Bytes, data.Length, pixelSize, c, cps.Length, FontType.Default);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, pixelSize, Padding, 0);
         p.Recs = recs;
@@ -298,9 +300,8 @@ public sealed class FontCache : IDisposable
         var cps = text.EnumerateRunes().Select(r => r.Value).Append('?').Distinct().ToArray();
         var data = bold ? _bold : _regular;
         GlyphInfo* glyphs;
-        fixed (byte* d = data)
         fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, c, cps.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data.Bytes, data.Length, pixelSize, c, cps.Length, FontType.Default);
         codepoints = cps;
         return glyphs;
     }
@@ -346,9 +347,8 @@ public sealed class FontCache : IDisposable
         var data = bold ? _bold : _regular;
         var cps = Codepoints;
         GlyphInfo* glyphs;
-        fixed (byte* d = data)
         fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(d, data.Length, ReferenceSize, c, cps.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data.Bytes, data.Length, ReferenceSize, c, cps.Length, FontType.Default);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(cps.Length * sizeof(Rectangle)));
         for (int i = 0; i < cps.Length; i++)
         {
@@ -446,4 +446,74 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
     }
 
     public float LineHeight(float size) => size * 1.2f;
+}
+
+/// <summary>
+/// A font file mapped read-only into memory: only the pages the letters are read from (its tables and the
+/// outlines of the letters the game writes) are ever loaded, and they stay the file's own clean pages,
+/// where a copy read into the heap would hold the whole of both files (1.4 MB) for the whole run. A file
+/// is mapped once a run and kept until the end: letters may be rasterised on worker threads at any time.
+/// </summary>
+internal sealed unsafe class FontFile
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<FontFile>> s_open = new(StringComparer.Ordinal);
+
+    private FontFile(byte* bytes, int length)
+    {
+        Bytes = bytes;
+        Length = length;
+    }
+
+    public byte* Bytes { get; }
+    public int Length { get; }
+
+    /// <summary>The file mapped (once a run for each path); a missing or unreadable file throws as reading it would.</summary>
+    public static FontFile Open(string path)
+    {
+        var lazy = s_open.GetOrAdd(Path.GetFullPath(path), p => new Lazy<FontFile>(() => Map(p)));
+        try { return lazy.Value; }
+        catch
+        {
+            // Not kept: a later attempt (the file put back) may succeed.
+            s_open.TryRemove(new KeyValuePair<string, Lazy<FontFile>>(Path.GetFullPath(path), lazy));
+            throw;
+        }
+    }
+
+    private static FontFile Map(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = file.Length;
+        if (length <= 0 || length > int.MaxValue) throw new InvalidDataException($"{path} is not a font file ({length} bytes)");
+        // The mapping is never let go (see above): its objects stay referenced from here.
+        var map = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(file, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read,
+            HandleInheritability.None, leaveOpen: true);
+        var view = map.CreateViewAccessor(0, length, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+        byte* at = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
+        s_kept.Add((map, view));
+        return new FontFile(at + view.PointerOffset, (int)length);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentBag<(IDisposable, IDisposable)> s_kept = new();
+
+    private const int MADV_DONTNEED = 4;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "madvise")]
+    private static extern int Madvise(void* address, nuint length, int advice);
+
+    /// <summary>Lets the pages read so far go (the window at rest, every size it shows loaded): the mapping
+    /// stays, and a letter rasterised later reads its pages back from the system's file cache.</summary>
+    public static void LetPagesGo()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var lazy in s_open.Values)
+        {
+            if (!lazy.IsValueCreated) continue;
+            var f = lazy.Value;
+            // The mapping starts on a page (it maps the file from its start).
+            try { _ = Madvise(f.Bytes, (nuint)f.Length, MADV_DONTNEED); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
+        }
+    }
 }

@@ -19,7 +19,7 @@ public sealed class PictureTextures : IDisposable
     private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<Image>> _painting = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<PaintedPicture>> _painting = new(StringComparer.Ordinal);
     private AtlasRegion? _white;
 
     public PictureTextures(PictureRegistry registry, FontCache fonts, Func<float> resolution)
@@ -74,7 +74,7 @@ public sealed class PictureTextures : IDisposable
         }
         else if (_painting.Remove(name, out var task))
         {
-            try { img = task.GetAwaiter().GetResult(); }
+            try { img = task.GetAwaiter().GetResult().Take(); }
             catch (Exception e)
             {
                 OnMissing?.Invoke($"{name} (painting failed: {e.Message})");
@@ -121,7 +121,7 @@ public sealed class PictureTextures : IDisposable
             if (names != null && !names.Contains(info.Name)) continue;
             if (_pictures.ContainsKey(info.Name) || _painting.ContainsKey(info.Name)) continue;
             var i = info;
-            _painting[i.Name] = Task.Run(() => Paint(i, resolution, _fonts));
+            _painting[i.Name] = Task.Run(() => new PaintedPicture(Paint(i, resolution, _fonts)));
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class PictureTextures : IDisposable
         foreach (var name in kept)
         {
             if (_painting.ContainsKey(name) || _registry.Get(name) is not { } info) continue;
-            _painting[name] = Task.Run(() => Paint(info, resolution, _fonts));
+            _painting[name] = Task.Run(() => new PaintedPicture(Paint(info, resolution, _fonts)));
         }
         return unused;
     }
@@ -174,7 +174,7 @@ public sealed class PictureTextures : IDisposable
         foreach (var name in wanted)
         {
             if (_registry.Get(name) is not { } info) continue;
-            _painting[name] = Task.Run(() => Paint(info, resolution, _fonts));
+            _painting[name] = Task.Run(() => new PaintedPicture(Paint(info, resolution, _fonts)));
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class PictureTextures : IDisposable
     {
         public readonly PictureInfo Info = info;
         public readonly float Resolution = resolution;
-        public readonly TaskCompletionSource<Image> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly TaskCompletionSource<PaintedPicture> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int _claimed;
         public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
     }
@@ -217,7 +217,7 @@ public sealed class PictureTextures : IDisposable
         foreach (var item in _aheadQueue.GetConsumingEnumerable())
         {
             if (!item.Claim()) { item.Done.TrySetCanceled(); continue; }
-            try { item.Done.TrySetResult(Paint(item.Info, item.Resolution, _fonts)); }
+            try { item.Done.TrySetResult(new PaintedPicture(Paint(item.Info, item.Resolution, _fonts))); }
             catch (Exception e) { item.Done.TrySetException(e); }
         }
     }
@@ -232,13 +232,43 @@ public sealed class PictureTextures : IDisposable
             _painting.Remove(name, out var task);
             _ahead.Remove(name);
             // A picture still being painted is freed when it is done.
-            task!.ContinueWith(t => { if (t.IsCompletedSuccessfully) Raylib.UnloadImage(t.Result); }, TaskScheduler.Default);
+            task!.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
         }
         return gone.Count;
     }
 
     /// <summary>Pictures painted ahead, not yet placed.</summary>
     public int AheadCount => _painting.Count;
+
+    /// <summary>
+    /// The window is at rest and pictures painted ahead are still waiting to be drawn (a popup's, until it
+    /// is opened): their pixels are packed on a worker thread, one after another, to a few percent of their
+    /// size, and unpacked when the picture is first drawn (a millisecond or so, where painting it again
+    /// would take tens). Returns what completes when the last is packed, or null when none waits.
+    /// </summary>
+    public Task? PackWaiting()
+    {
+        Task? last = null;
+        foreach (var name in _painting.Keys.ToList())
+        {
+            var task = _painting[name];
+            if (task.IsCompletedSuccessfully && task.Result.IsPacked) continue;
+            var packed = PackedAfter(last ?? Task.CompletedTask, task);
+            _painting[name] = packed;
+            last = packed;
+        }
+        return last;
+    }
+
+    // One at a time: the packer's tables take a few MB while it works.
+    private static async Task<PaintedPicture> PackedAfter(Task previous, Task<PaintedPicture> painting)
+    {
+        try { await previous.ConfigureAwait(false); }
+        catch (Exception) { /* that picture's failure is told where it is drawn; this one still packs */ }
+        var painted = await painting.ConfigureAwait(false);
+        painted.Pack();
+        return painted;
+    }
 
     /// <summary>Paints every registered picture now.</summary>
     public void PrepareAll()
@@ -271,7 +301,7 @@ public sealed class PictureTextures : IDisposable
         _ahead.Clear();
         foreach (var t in _painting.Values)
         {
-            try { Raylib.UnloadImage(t.GetAwaiter().GetResult()); }
+            try { t.GetAwaiter().GetResult().Dispose(); }
             catch (Exception) { /* a picture that failed to paint holds nothing */ }
         }
         _painting.Clear();
@@ -279,5 +309,74 @@ public sealed class PictureTextures : IDisposable
         _pictures.Clear();
         _corners.Clear();
         _white = null;
+    }
+}
+
+/// <summary>
+/// A picture painted and not yet placed on a page: its pixels as painted, or packed (deflated: painted
+/// pictures are mostly runs of one colour) while it waits. Handed from task to task, never shared.
+/// </summary>
+public sealed unsafe class PaintedPicture : IDisposable
+{
+    private Image _image;
+    private byte* _packed;
+    private int _packedSize, _size;
+
+    public PaintedPicture(Image image) => _image = image;
+
+    public bool IsPacked => _packed != null;
+
+    /// <summary>Bytes the packed pixels take (0 while not packed).</summary>
+    public int PackedSize => _packed != null ? _packedSize : 0;
+
+    /// <summary>Packs the pixels and frees the painted ones; a picture that does not pack stays as it is.</summary>
+    public void Pack()
+    {
+        if (_packed != null || _image.Data == null) return;
+        _size = Raylib.GetPixelDataSize(_image.Width, _image.Height, _image.Format);
+        int packedSize = 0;
+        byte* work = Raylib.CompressData((byte*)_image.Data, _size, &packedSize);
+        if (work == null || packedSize <= 0 || packedSize >= _size)
+        {
+            if (work != null) Raylib.MemFree(work);
+            return;
+        }
+        // The packer writes into a buffer as large as the pixels: the packed bytes move to one of their own size.
+        var packed = (byte*)Raylib.MemAlloc((uint)packedSize);
+        Buffer.MemoryCopy(work, packed, packedSize, packedSize);
+        Raylib.MemFree(work);
+        Raylib.UnloadImage(_image);
+        _image.Data = null;
+        _packed = packed;
+        _packedSize = packedSize;
+    }
+
+    /// <summary>The picture's image, unpacked if it was packed; the caller owns it from now on.</summary>
+    public Image Take()
+    {
+        if (_packed != null)
+        {
+            int size = 0;
+            byte* data = Raylib.DecompressData(_packed, _packedSize, &size);
+            Raylib.MemFree(_packed);
+            _packed = null;
+            if (data == null || size != _size)
+            {
+                if (data != null) Raylib.MemFree(data);
+                throw new InvalidOperationException($"its packed pixels unpacked to {size} bytes, not {_size}");
+            }
+            _image.Data = data;
+        }
+        var image = _image;
+        _image = default;
+        return image;
+    }
+
+    public void Dispose()
+    {
+        if (_packed != null) Raylib.MemFree(_packed);
+        _packed = null;
+        if (_image.Data != null) Raylib.UnloadImage(_image);
+        _image = default;
     }
 }

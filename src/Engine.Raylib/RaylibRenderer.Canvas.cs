@@ -138,14 +138,34 @@ public sealed unsafe partial class RaylibRenderer
     public void Rest()
     {
         // The count stops at the canvas's limit, so a long rest does not overflow it.
-        if (_restingFrames >= CanvasKeptFrames) return;
+        if (_restingFrames >= CanvasKeptFrames)
+        {
+            // The pictures packed at this rest freed their pixels, and the packer its tables: handed back
+            // once it is done, if the window still rests (else at the next rest).
+            if (_packing is { IsCompleted: true })
+            {
+                _packing = null;
+                NativeHeap.Trim();
+            }
+            return;
+        }
         if (++_restingFrames == 1) LetDriverRecycle();
         if (_restingFrames == CanvasKeptFrames)
         {
             FreeCanvas();
+            _packing = Pictures.PackWaiting() ?? _packing;
+            FontCache.LetFilePagesGo();
+            // The managed heap keeps the pages its last allocations took; at rest nothing allocates, so
+            // they go back too (a collection of a heap this small takes a few milliseconds).
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
+            if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
+                Console.Error.WriteLine($"at rest: heaps handed back in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1} ms");
         }
     }
+
+    private Task? _packing;
 
     private bool EnsureCanvas(int w, int h)
     {
@@ -241,6 +261,7 @@ internal static unsafe class BackBufferCopy
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("CARDHALL_NO_SUBBUFFER") != null) return false;
         try
         {
+            if (!Glx.Found) return false;
             var dpy = Glx.glXGetCurrentDisplay();
             if (dpy == 0 || Glx.glXGetCurrentDrawable() == 0) return false;
             var ext = Marshal.PtrToStringAnsi(Glx.glXQueryExtensionsString(dpy, Glx.XDefaultScreen(dpy))) ?? "";
@@ -268,21 +289,22 @@ internal static unsafe class BackBufferCopy
         _copy(dpy, drawable, x, windowHeight - (y + h), w, h);
     }
 
+    /// <summary>The GLX calls, from the window's GLX library (see <see cref="GlxLibrary"/>).</summary>
     private static class Glx
     {
-        [DllImport("libGL.so.1")] public static extern nint glXGetCurrentDisplay();
-        [DllImport("libGL.so.1")] public static extern nint glXGetCurrentDrawable();
-        [DllImport("libGL.so.1")] public static extern nint glXQueryExtensionsString(nint display, int screen);
-        [DllImport("libGL.so.1")] public static extern nint glXGetProcAddressARB(byte* name);
+        private static readonly delegate* unmanaged<nint> s_display = (delegate* unmanaged<nint>)GlxLibrary.Export("glXGetCurrentDisplay");
+        private static readonly delegate* unmanaged<nint> s_drawable = (delegate* unmanaged<nint>)GlxLibrary.Export("glXGetCurrentDrawable");
+        private static readonly delegate* unmanaged<nint, int, nint> s_extensions = (delegate* unmanaged<nint, int, nint>)GlxLibrary.Export("glXQueryExtensionsString");
+
+        /// <summary>Whether the GLX library and its calls were found (without them the copy is not offered).</summary>
+        public static bool Found => s_display != null && s_drawable != null && s_extensions != null;
+
+        public static nint glXGetCurrentDisplay() => s_display();
+        public static nint glXGetCurrentDrawable() => s_drawable();
+        public static nint glXQueryExtensionsString(nint display, int screen) => s_extensions(display, screen);
         [DllImport("libX11.so.6")] public static extern int XDefaultScreen(nint display);
 
-        public static nint glXGetProcAddressARB(ReadOnlySpan<byte> name)
-        {
-            Span<byte> z = stackalloc byte[name.Length + 1];
-            name.CopyTo(z);
-            z[^1] = 0;
-            fixed (byte* p = z) return glXGetProcAddressARB(p);
-        }
+        public static nint glXGetProcAddressARB(ReadOnlySpan<byte> name) => GlxLibrary.Gl(System.Text.Encoding.ASCII.GetString(name));
     }
 }
 

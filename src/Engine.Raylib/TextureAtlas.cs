@@ -263,13 +263,21 @@ internal static unsafe class GlTexture
     /// build needs), from the GL library the window already loaded.</summary>
     private static class Entries
     {
-        public static readonly delegate* unmanaged<int, uint, void> BindTexture;
-        public static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv;
-        public static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
-        public static readonly bool Found;
+        public static delegate* unmanaged<int, uint, void> BindTexture;
+        public static delegate* unmanaged<int, int, int*, void> TexParameteriv;
+        public static delegate* unmanaged<int, int*, void> GetIntegerv;
+        public static bool Found;
 
         static Entries()
         {
+            // On X11 through the GLX library the window already loaded (libGLX.so.0 under GLVND), rather
+            // than loading libGL.so.1 beside it for three entry points.
+            if (GlxLibrary.Gl("glBindTexture") is var b and not 0 && GlxLibrary.Gl("glTexParameteriv") is var t and not 0
+                && GlxLibrary.Gl("glGetIntegerv") is var g and not 0)
+            {
+                Set(b, t, g);
+                return;
+            }
             foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
             {
                 if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)) continue;
@@ -277,13 +285,51 @@ internal static unsafe class GlTexture
                     && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var param)
                     && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get))
                 {
-                    BindTexture = (delegate* unmanaged<int, uint, void>)bind;
-                    TexParameteriv = (delegate* unmanaged<int, int, int*, void>)param;
-                    GetIntegerv = (delegate* unmanaged<int, int*, void>)get;
-                    Found = true;
+                    Set(bind, param, get);
                     return;
                 }
             }
         }
+
+        private static void Set(nint bind, nint param, nint get)
+        {
+            BindTexture = (delegate* unmanaged<int, uint, void>)bind;
+            TexParameteriv = (delegate* unmanaged<int, int, int*, void>)param;
+            GetIntegerv = (delegate* unmanaged<int, int*, void>)get;
+            Found = true;
+        }
+    }
+}
+
+/// <summary>
+/// The GLX library of the window (Linux, X11): libGLX.so.0, which GLVND's window libraries load, or else
+/// the older libGL.so.1; loading the one already in the process adds no pages of its own. GL's own entry
+/// points come through its glXGetProcAddressARB.
+/// </summary>
+internal static unsafe class GlxLibrary
+{
+    private static readonly nint s_lib = Load();
+    private static readonly delegate* unmanaged<byte*, nint> s_getProcAddress = (delegate* unmanaged<byte*, nint>)Export("glXGetProcAddressARB");
+
+    private static nint Load()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        foreach (var name in new[] { "libGLX.so.0", "libGL.so.1" })
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)) return lib;
+        return 0;
+    }
+
+    /// <summary>A function the GLX library exports (glX...), or 0.</summary>
+    public static nint Export(string name)
+        => s_lib != 0 && System.Runtime.InteropServices.NativeLibrary.TryGetExport(s_lib, name, out var f) ? f : 0;
+
+    /// <summary>A GL or GLX entry point by name, or 0.</summary>
+    public static nint Gl(string name)
+    {
+        if (s_getProcAddress == null) return 0;
+        Span<byte> z = stackalloc byte[name.Length + 1];
+        System.Text.Encoding.ASCII.GetBytes(name, z);
+        z[^1] = 0;
+        fixed (byte* p = z) return s_getProcAddress(p);
     }
 }

@@ -5,17 +5,56 @@ namespace CardHall.Engine.Audio;
 /// <summary>A sound made from samples generated in code: mono, 32-bit float in [-1, 1].</summary>
 public sealed class AudioClip
 {
+    private float[]? _samples;
+    private Func<float[]>? _make;
+    private readonly object _making = new();
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        SampleCount = samples.Length;
         SampleRate = sampleRate;
     }
 
+    /// <summary>A clip whose <paramref name="sampleCount"/> samples are made by <paramref name="make"/> the first
+    /// time a sound device asks for them: without a device (or before a clip is first heard) they take no
+    /// memory, while the clip's length is known at once.</summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> make)
+    {
+        Name = name;
+        SampleCount = sampleCount;
+        SampleRate = sampleRate;
+        _make = make;
+    }
+
     public string Name { get; }
-    public float[] Samples { get; }
+
+    public float[] Samples
+    {
+        get
+        {
+            if (_samples != null) return _samples;
+            lock (_making)
+            {
+                if (_samples == null)
+                {
+                    var made = _make!();
+                    if (made.Length != SampleCount) throw new InvalidOperationException($"the clip {Name} was made with {made.Length} samples, not {SampleCount}");
+                    _samples = made;
+                    _make = null;
+                }
+                return _samples;
+            }
+        }
+    }
+
+    /// <summary>Whether the samples were made (a clip given its samples has them from the start).</summary>
+    public bool HasSamples => _samples != null;
+
+    public int SampleCount { get; }
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
 
     /// <summary>Space for the device to keep what it made of this clip.</summary>
     public object? DeviceData { get; set; }

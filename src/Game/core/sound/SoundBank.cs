@@ -18,12 +18,17 @@ namespace Core.Sound
         public static AudioClip WinClip => s_win.Value;
         public static AudioClip MusicClip => s_music.Value;
 
+        // The samples are made when a sound device first plays the clip: a game without one (or with the
+        // music off until then) never holds them.
         private static AudioClip Make(string name, float seconds, Func<float, float> wave)
         {
             int n = (int)(seconds * Rate);
-            var s = new float[n];
-            for (int i = 0; i < n; i++) s[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
-            return new AudioClip(name, s, Rate);
+            return new AudioClip(name, n, Rate, () =>
+            {
+                var s = new float[n];
+                for (int i = 0; i < n; i++) s[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
+                return s;
+            });
         }
 
         private static float Click(float t) => MathF.Sin(2 * MathF.PI * 1800 * t) * MathF.Exp(-t * 90) * 0.6f;
@@ -52,12 +57,18 @@ namespace Core.Sound
             return MathF.Sin(2 * MathF.PI * notes[k] * t) * MathF.Exp(-local * 6) * 0.35f;
         }
 
-        /// <summary>An eight-bar pentatonic tune over a soft pad, made to loop seamlessly.</summary>
-        private static AudioClip Music()
+        private const float Beat = 0.375f;
+        private static readonly int[] Melody = { 2, 4, 5, 4, 2, 1, 2, -1, 4, 5, 6, 5, 4, 2, 4, -1, 2, 1, 0, 1, 2, 4, 2, -1, 1, 2, 4, 2, 1, 0, 0, -1 };
+
+        /// <summary>An eight-bar pentatonic tune over a soft pad, made to loop seamlessly: twelve seconds of
+        /// samples (about 1 MB), made when a sound device first plays it.</summary>
+        private static AudioClip Music() => new("music", (int)(Melody.Length * Beat * Rate), Rate, MusicSamples);
+
+        private static float[] MusicSamples()
         {
-            const float beat = 0.375f;
+            const float beat = Beat;
             float[] scale = { 261.63f, 293.66f, 329.63f, 392.00f, 440.00f, 523.25f, 587.33f };
-            int[] melody = { 2, 4, 5, 4, 2, 1, 2, -1, 4, 5, 6, 5, 4, 2, 4, -1, 2, 1, 0, 1, 2, 4, 2, -1, 1, 2, 4, 2, 1, 0, 0, -1 };
+            int[] melody = Melody;
             float[] bass = { 130.81f, 110.00f, 146.83f, 98.00f };
             float seconds = melody.Length * beat;
             int n = (int)(seconds * Rate);
@@ -81,7 +92,7 @@ namespace Core.Sound
                 if (edge < 0.01f) v *= edge / 0.01f;
                 s[i] = v;
             }
-            return new AudioClip("music", s, Rate);
+            return s;
         }
     }
 }

@@ -267,6 +267,7 @@ public static class Program
             SizeGiven = options.SizeGiven,
             PartialRedraw = !options.WholeFrames,
             RedrawCheckEvery = options.RedrawCheck,
+            KeepFrameTimes = options.Timing != null,
             PlacementFile = folder.WritesNothing ? null : WindowPlacement.PathIn(folder.Dir),
         });
     }

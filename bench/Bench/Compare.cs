@@ -19,6 +19,9 @@ namespace CardHall.Bench;
 /// while betting, the card table in play) beside the bare window's; <c>--faults-only</c> gives just those.
 /// Every child runs on one X server started for the run and held across the starts (see <see cref="XServer"/>);
 /// <c>--display-given</c> uses DISPLAY as it is instead.
+/// <c>--before PATH</c> (with the faults; once for each kind): another build of the game, a native executable
+/// or a JIT build's CardHall.dll, run in each run beside ours (taking turns first) for the same scenes, so a
+/// change is measured before and after in one run; it goes with the pair of its kind.
 /// </summary>
 internal static class Compare
 {
@@ -71,6 +74,14 @@ internal static class Compare
         }
         var figures = new List<Figure>();
         var faultRows = new List<(string scene, string build, List<double> bare, List<double> ours, List<double> oursMain)>();
+        Child? beforeJit = null, beforeNative = null;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] != "--before") continue;
+            var path = Path.GetFullPath(args[i + 1]);
+            if (path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) beforeJit = new Child("dotnet", new[] { path });
+            else beforeNative = new Child(path, Array.Empty<string>());
+        }
         foreach (var pair in pairs)
         {
             if (others)
@@ -107,7 +118,7 @@ internal static class Compare
             if (faults)
             {
                 Console.Error.WriteLine($"[{pair.Name}] page faults by scene");
-                faultRows.AddRange(FaultsByScene(pair, longRuns));
+                faultRows.AddRange(FaultsByScene(pair, longRuns, pair.Name == "JIT" ? beforeJit : beforeNative));
             }
         }
         Console.WriteLine();
@@ -147,7 +158,7 @@ internal static class Compare
 
     /// <summary>Minor page faults a second in each scene, beside the bare window (at 60 Hz for the tables,
     /// drawing on change for the lobby at rest), runs alternated.</summary>
-    private static List<(string, string, List<double>, List<double>, List<double>)> FaultsByScene(Pair pair, int runs)
+    private static List<(string, string, List<double>, List<double>, List<double>)> FaultsByScene(Pair pair, int runs, Child? before)
     {
         var scenes = new (string name, bool bareAlways, string[] args)[]
         {
@@ -157,19 +168,30 @@ internal static class Compare
             ("card table, in play (bare 60 Hz)", true, GameArgs(global::Core.Model.GameConfig.GameSourthCard).Concat(new[] { "--click", "60:btnReady" }).ToArray()),
         };
         var rows = scenes.Select(s => (s.name, pair.Name, new List<double>(), new List<double>(), new List<double>())).ToList();
+        var beforeRows = scenes.Select(s => (s.name, pair.Name + " before", new List<double>(), new List<double>(), new List<double>())).ToList();
         for (int r = 0; r < runs; r++)
         {
             var bareAlways = Faulted(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "always" });
             var bareIdle = Faulted(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" });
             for (int k = 0; k < scenes.Length; k++)
             {
+                // The build before a change and ours take turns first, so neither always runs on a warmer machine.
+                if (before != null && r % 2 == 0) Add(beforeRows[k], Faulted(before, scenes[k].args));
                 var ours = Faulted(pair.Game, scenes[k].args);
+                if (before != null && r % 2 == 1) Add(beforeRows[k], Faulted(before, scenes[k].args));
                 rows[k].Item3.Add(scenes[k].bareAlways ? bareAlways.all : bareIdle.all);
-                rows[k].Item4.Add(ours.all);
-                rows[k].Item5.Add(ours.main);
+                Add(rows[k], ours);
+                beforeRows[k].Item3.Add(scenes[k].bareAlways ? bareAlways.all : bareIdle.all);
             }
         }
+        if (before != null) rows.AddRange(beforeRows);
         return rows;
+
+        static void Add((string, string, List<double>, List<double> ours, List<double> main) row, (double all, double main) f)
+        {
+            row.ours.Add(f.all);
+            row.main.Add(f.main);
+        }
     }
 
     /// <summary>Runs a child for <see cref="RunFor"/> seconds: its minor page faults a second from

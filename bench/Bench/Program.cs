@@ -23,6 +23,7 @@ namespace CardHall.Bench;
 /// <c>glyph-check</c>: letters the font lacks come out as the empty box, not '?'; sizes loaded together stay inside their pages; the measuring font measures as the drawn one.
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
 /// <c>rest-check</c>: the lobby at rest allocates next to nothing a frame; the native heap keeps its top mapped until trimmed.
+/// <c>betting-check [taixiu|xocdia]</c>: a betting table while betting allocates next to nothing a frame; its page faults a second by thread.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS|MOMENT [vi|en]]]</c>: a betting table at its payout, SECONDS after the notices start, or at a moment of its round (see <see cref="BettingShots"/>).
 /// <c>wheel-shot stopped|notice FILE [WxH [vi|en]]</c>: the lobby's lucky wheel just stopped, or with its prize's notice.
@@ -65,6 +66,8 @@ public static class Program
                 return 0;
             case "rest-check":
                 return RestCheck.Run();
+            case "betting-check":
+                return BettingCheck.Run(rest);
             case "glyph-check":
                 return GlyphCheck.Run();
             case "atlas-check":

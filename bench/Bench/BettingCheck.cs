@@ -53,15 +53,7 @@ internal static class BettingCheck
 
     private static Figures Measure(string sceneName)
     {
-        var runtime = new Runtime(new MemoryKeyValueStore(), seed: 1);
-        var game = new GameHost(runtime);
-        CardHall.Game.GameSetup.Register(runtime);
-        LoginResult.userName = "Bench";
-        LoginResult.pathAvatar = "avatar1";
-        LoginResult.gold = 100_000_000;
-        GameStatic.goldBet = 100;
-        GameStatic.goldEnterTable = 500;
-        GameStatic.tableId = "A001";
+        var (runtime, game) = BettingTableBench.NewTable();
         // The frames' lengths are not kept, as in the game played (only with --timing).
         var window = new RaylibHost(game, new RaylibHostOptions { WithAudio = false, MaxFrames = 100_000, KeepFrameTimes = false });
         long bettingFrom = -1, start = -1;

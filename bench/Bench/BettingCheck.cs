@@ -19,8 +19,8 @@ internal static class BettingCheck
     /// <summary>Managed bytes a betting frame may allocate on the main thread, on average over a typical second
     /// (the median second: a chip placed now and then makes its flight and figures, and the first round's
     /// lists grow to their size now and then). It was 240-250 when every text drawn, every rounded shape and
-    /// the clock's ring made something each frame; it is 10-20.</summary>
-    public const int BettingBytesPerFrame = 24;
+    /// the clock's ring made something each frame; it is 10-20 (a second with two or three chips placed: 25-30).</summary>
+    public const int BettingBytesPerFrame = 40;
 
     public static int Run(string[] args)
     {

@@ -19,7 +19,8 @@ internal static class BettingTableBench
 {
     public const int Flying = 30;
 
-    public static Dictionary<string, double> Run(string sceneName, string prefix)
+    /// <summary>The game set up for a betting table of the lowest tier, for a player with plenty of gold.</summary>
+    internal static (Runtime runtime, GameHost game) NewTable()
     {
         var runtime = new Runtime(new MemoryKeyValueStore(), seed: 1);
         var game = new GameHost(runtime);
@@ -30,6 +31,12 @@ internal static class BettingTableBench
         GameStatic.goldBet = 100;
         GameStatic.goldEnterTable = 500;
         GameStatic.tableId = "A001";
+        return (runtime, game);
+    }
+
+    public static Dictionary<string, double> Run(string sceneName, string prefix)
+    {
+        var (runtime, game) = NewTable();
         var window = new RaylibHost(game, new RaylibHostOptions { WithAudio = false, MaxFrames = 100_000 });
         window.Open();
         runtime.Scenes.LoadNow(sceneName);

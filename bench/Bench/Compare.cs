@@ -20,8 +20,11 @@ namespace CardHall.Bench;
 /// while betting, the card table in play) beside the bare window's; <c>--faults-only</c> gives just those.
 /// Every child runs on one X server started for the run and held across the starts (see <see cref="XServer"/>);
 /// <c>--display-given</c> uses DISPLAY as it is instead. <c>--memory-only</c> gives just the lobby's resident
-/// memory beside the bare window's (<c>--runs</c> pairs), and with <c>--before-native EXE</c> /
-/// <c>--before-jit DLL</c> an earlier build's in the same pairs, runs alternated.
+/// memory beside the bare window's (<c>--runs</c> pairs).
+/// <c>--before PATH</c> (with the memory or the faults; once for each kind; also spelt <c>--before-native EXE</c>
+/// and <c>--before-jit DLL</c>): another build of the game, a native executable or a JIT build's CardHall.dll,
+/// run in each run beside ours (taking turns) for the same scenes, so a change is measured before and after in
+/// one run; it goes with the pair of its kind.
 /// </summary>
 internal static class Compare
 {
@@ -54,12 +57,18 @@ internal static class Compare
         bool memoryOnly = args.Contains("--memory-only");
         bool others = !args.Contains("--faults-only");
         bool firstOnly = args.Contains("--first-only");
-        string? beforeNative = null, beforeJit = null;
+        // An earlier build of the game run beside ours in the same runs: --before PATH (a native executable, or
+        // a JIT build's CardHall.dll; once for each kind), or as --before-native EXE / --before-jit DLL.
+        Child? beforeJit = null, beforeNative = null;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--starts") starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            if (args[i] == "--before-native") beforeNative = args[i + 1];
-            if (args[i] == "--before-jit") beforeJit = args[i + 1];
+            if (args[i] is "--before" or "--before-native" or "--before-jit")
+            {
+                var path = Path.GetFullPath(args[i + 1]);
+                if (path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) beforeJit = ChildOf(path);
+                else beforeNative = ChildOf(path);
+            }
             if (args[i] == "--runs") longRuns = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
         }
         // One X server for the whole run, held across the starts, unless the caller's own display is asked for.
@@ -119,7 +128,7 @@ internal static class Compare
             if (faults)
             {
                 Console.Error.WriteLine($"[{pair.Name}] page faults by scene");
-                faultRows.AddRange(FaultsByScene(pair, longRuns));
+                faultRows.AddRange(FaultsByScene(pair, longRuns, pair.Name == "JIT" ? beforeJit : beforeNative));
             }
         }
         Console.WriteLine();
@@ -153,9 +162,8 @@ internal static class Compare
     /// <paramref name="before"/> build (an executable, or a .dll run through dotnet) its runs alternate with
     /// ours in the same pairs, so a change is measured before and after under the same load.
     /// </summary>
-    private static List<Figure> MemoryRuns(Pair pair, int runs, string? before)
+    private static List<Figure> MemoryRuns(Pair pair, int runs, Child? old)
     {
-        Child? old = before == null ? null : ChildOf(before);
         var bare = new List<double>();
         var kinds = new List<(string name, Child child, string? scene, List<double> rss)>
         {
@@ -192,7 +200,7 @@ internal static class Compare
 
     /// <summary>Minor page faults a second in each scene, beside the bare window (at 60 Hz for the tables,
     /// drawing on change for the lobby at rest), runs alternated.</summary>
-    private static List<(string, string, List<double>, List<double>, List<double>)> FaultsByScene(Pair pair, int runs)
+    private static List<(string, string, List<double>, List<double>, List<double>)> FaultsByScene(Pair pair, int runs, Child? before)
     {
         var scenes = new (string name, bool bareAlways, string[] args)[]
         {
@@ -202,19 +210,30 @@ internal static class Compare
             ("card table, in play (bare 60 Hz)", true, GameArgs(global::Core.Model.GameConfig.GameSourthCard).Concat(new[] { "--click", "60:btnReady" }).ToArray()),
         };
         var rows = scenes.Select(s => (s.name, pair.Name, new List<double>(), new List<double>(), new List<double>())).ToList();
+        var beforeRows = scenes.Select(s => (s.name, pair.Name + " before", new List<double>(), new List<double>(), new List<double>())).ToList();
         for (int r = 0; r < runs; r++)
         {
             var bareAlways = Faulted(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "always" });
             var bareIdle = Faulted(pair.Bare, new[] { "--seconds", F(RunFor), "--redraw", "on-change" });
             for (int k = 0; k < scenes.Length; k++)
             {
+                // The build before a change and ours take turns first, so neither always runs on a warmer machine.
+                if (before != null && r % 2 == 0) Add(beforeRows[k], Faulted(before, scenes[k].args));
                 var ours = Faulted(pair.Game, scenes[k].args);
+                if (before != null && r % 2 == 1) Add(beforeRows[k], Faulted(before, scenes[k].args));
                 rows[k].Item3.Add(scenes[k].bareAlways ? bareAlways.all : bareIdle.all);
-                rows[k].Item4.Add(ours.all);
-                rows[k].Item5.Add(ours.main);
+                Add(rows[k], ours);
+                beforeRows[k].Item3.Add(scenes[k].bareAlways ? bareAlways.all : bareIdle.all);
             }
         }
+        if (before != null) rows.AddRange(beforeRows);
         return rows;
+
+        static void Add((string, string, List<double>, List<double> ours, List<double> main) row, (double all, double main) f)
+        {
+            row.ours.Add(f.all);
+            row.main.Add(f.main);
+        }
     }
 
     /// <summary>Runs a child for <see cref="RunFor"/> seconds: its minor page faults a second from
@@ -410,7 +429,7 @@ internal static class Compare
 
     /// <summary>A build to start: a .dll through dotnet, or a native executable.</summary>
     internal static Child ChildOf(string path)
-        => path.EndsWith(".dll", StringComparison.Ordinal) ? new Child("dotnet", new[] { path }) : new Child(path, Array.Empty<string>());
+        => path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? new Child("dotnet", new[] { path }) : new Child(path, Array.Empty<string>());
 
     /// <summary>The JIT builds of the game and of the bare window, run through dotnet.</summary>
     internal static Child JitGame => new("dotnet", new[] { Meta("AppPath") });

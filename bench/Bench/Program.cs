@@ -15,7 +15,7 @@ namespace CardHall.Bench;
 /// Ready, memory at the table, beside the bare window's CPU at rest and memory.
 /// <c>table-chop-shot FILE</c>: a picture of a trick in which a two is chopped, from a prepared deal.
 /// <c>table-shot MOMENT FILE [WxH [vi|en]]</c>: a picture of the card table at a moment of a prepared game (see <see cref="TableShots"/>).
-/// <c>compare [--native] [--faults|--faults-only|--first-only|--memory-only [--before-native EXE] [--before-jit DLL]] [--starts N] [--runs N] [--display-given]</c>: the game beside a bare
+/// <c>compare [--native] [--faults|--faults-only|--first-only|--memory-only] [--before PATH] [--starts N] [--runs N] [--display-given]</c>: the game beside a bare
 /// Raylib-cs window (bench/BareWindow), as ratios over paired runs in one run, on one X server held for the
 /// run: first frame from the splash, lobby memory, CPU at rest and while the splash bar moves, the longest
 /// early frame, and with <c>--faults</c> page faults a second by scene; with <c>--native</c> the native builds of both as well.
@@ -24,6 +24,7 @@ namespace CardHall.Bench;
 /// <c>atlas-check [FILE]</c>: a rounded shape drawn after a picture that fills an atlas page, and a picture wider than a page, read back.
 /// <c>rest-check</c>: the lobby at rest allocates next to nothing a frame; the native heap keeps its top mapped until trimmed.
 /// <c>pack-check</c>: every picture packed and unpacked as one painted ahead is while it waits: the same bytes back, and how long it takes.
+/// <c>betting-check [taixiu|xocdia]</c>: a betting table while betting allocates next to nothing a frame; its page faults a second by thread.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
 /// <c>mem-map [--native] [--scene NAME] [--at S] [--runs N] [--detail]</c>: the game's resident memory region by region
 /// (C heap arenas, large blocks, managed heap, thread stacks, each library's pages...) beside the bare window's at the same moment.
@@ -72,6 +73,8 @@ public static class Program
                 return 0;
             case "rest-check":
                 return RestCheck.Run();
+            case "betting-check":
+                return BettingCheck.Run(rest);
             case "glyph-check":
                 return GlyphCheck.Run();
             case "atlas-check":

@@ -310,6 +310,7 @@ public static class Program
         PartialRedraw = !options.WholeFrames,
         RedrawCheckEvery = options.RedrawCheck,
         Trace = trace.On ? trace.Mark : null,
+        KeepFrameTimes = options.Timing != null,
     };
 
     /// <summary>Registers the scenes and builds the first one (on the worker, while the window opens); gives the

@@ -97,15 +97,22 @@ public sealed class PictureTextures : IDisposable
     {
         radius = Math.Max(1, radius);
         if (_corners.TryGetValue((radius, thickness), out var r)) return r;
+        // Painted apart: a painting closure made here would be made on every call, found or not.
+        r = PaintCorner(radius, thickness);
+        _corners[(radius, thickness)] = r;
+        return r;
+    }
+
+    private AtlasRegion PaintCorner(int radius, int thickness)
+    {
         var info = new PictureInfo("corner", radius, radius, p =>
         {
             if (thickness <= 0) p.FillCircle(radius, radius, radius, Color.White);
             else p.StrokeCircle(radius, radius, radius - thickness / 2f, thickness, Color.White);
         });
         var img = Paint(info, 1f, null);
-        r = _atlas.Add(img);
+        var r = _atlas.Add(img);
         Raylib.UnloadImage(img);
-        _corners[(radius, thickness)] = r;
         return r;
     }
 

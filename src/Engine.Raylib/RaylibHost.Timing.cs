@@ -8,7 +8,9 @@ namespace CardHall.Engine.RaylibBackend;
 public sealed unsafe partial class RaylibHost
 {
     /// <summary>Milliseconds of our own work (input, frame loop, issuing draw calls) in the first
-    /// <see cref="DrawnFramesKept"/> frames that drew.</summary>
+    /// <see cref="DrawnFramesKept"/> frames that drew (the first <see cref="FrameLengthsKept"/> only, unless
+    /// <see cref="RaylibHostOptions.KeepFrameTimes"/>: the list growing every frame would be fresh memory
+    /// taken in play).</summary>
     public List<double> DrawnFrameMs { get; } = new();
     /// <summary>About half an hour of play at 60 frames a second: a longer session's figures would only grow
     /// the list (and move it into fresh memory each time it doubles).</summary>
@@ -16,10 +18,12 @@ public sealed unsafe partial class RaylibHost
     /// <summary>Milliseconds from the start of each of the first frames to the start of the next: what the
     /// player sees as the frame's length (a stall shows here, however it is spent).</summary>
     public List<double> FirstFrameLengthsMs { get; } = new();
-    private const int FrameLengthsKept = 120;
+    public const int FrameLengthsKept = 120;
     public long FramesRun { get; private set; }
     /// <summary>Accumulated stopwatch ticks of the frame loop itself (GameHost.Tick).</summary>
     public long TickTicks;
+    /// <summary>Managed bytes the main thread allocated in the frame loop's ticks, and in drawing the frames drawn.</summary>
+    public long TickBytes, DrawBytes;
     public long FramesDrawn { get; private set; }
     /// <summary>Frames that redrew only the rectangle that changed.</summary>
     public long FramesDrawnInPart { get; private set; }
@@ -54,7 +58,9 @@ public sealed unsafe partial class RaylibHost
     private void TimedTick(float dt, InputSnapshot input)
     {
         long tickStart = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         _host.Tick(dt, input);
+        TickBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         TickTicks += Stopwatch.GetTimestamp() - tickStart;
     }
 
@@ -64,7 +70,7 @@ public sealed unsafe partial class RaylibHost
         double ours = (_clock.Elapsed.TotalSeconds - _frameStart) * 1000;
         if (FramesDrawn == 0)
             _options.Trace?.Invoke($"first frame drawn: before input {(_inputStart - _frameStart) * 1000:F0} ms, input {(_inputEnd - _inputStart) * 1000:F0}, tick {(tb - _inputEnd) * 1000:F0}, begin {(td - tb) * 1000:F0}, draw {(_clock.Elapsed.TotalSeconds - td) * 1000:F0}");
-        if (DrawnFrameMs.Count < DrawnFramesKept) DrawnFrameMs.Add(ours);
+        if (DrawnFrameMs.Count < (_options.KeepFrameTimes ? DrawnFramesKept : FrameLengthsKept)) DrawnFrameMs.Add(ours);
     }
 
     /// <summary>Notes when the first frame reached the screen; true for that frame only.</summary>

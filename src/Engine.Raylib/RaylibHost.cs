@@ -26,6 +26,9 @@ public sealed class RaylibHostOptions
     /// whole, and differences are reported on stderr (0: never).</summary>
     public int RedrawCheckEvery { get; set; }
     public bool WithAudio { get; set; } = true;
+    /// <summary>Keep the length of our work in every frame drawn (up to <see cref="RaylibHost.DrawnFramesKept"/>)
+    /// for the timing figures; off, only the first frames' are kept and a long session stores nothing a frame.</summary>
+    public bool KeepFrameTimes { get; set; } = true;
     public string FontFolder { get; set; } = FontCache.DefaultFolder;
     /// <summary>The registered picture shown as the window's icon, when there is one of that name.</summary>
     public string IconPicture { get; set; } = "app_icon";
@@ -274,6 +277,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
     private void DrawFrame()
     {
         double tb = _clock.Elapsed.TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         double td = _clock.Elapsed.TotalSeconds;
         Renderer.Draw(_host.World, Black, _renderW, _renderH);
@@ -283,6 +287,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         if (_options.RedrawCheckEvery > 0 && FramesDrawn % _options.RedrawCheckEvery == 0) CheckRedraw();
         CaptureIfAsked();
         Renderer.EndFrame();
+        DrawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         _host.MarkDrawn();
         FramesDrawn++;
         _mustDraw = false;

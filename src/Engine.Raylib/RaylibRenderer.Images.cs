@@ -126,6 +126,8 @@ public sealed unsafe partial class RaylibRenderer
 
     private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
+    private readonly List<float> _fanAngles = new(80);
+
     /// <summary>A clockwise (or anticlockwise) sweep from the fill origin, as a fan to the rectangle's edge.</summary>
     private void RadialFan(Matrix3x2 a, Vector4 rect, UImage img, AtlasRegion region, bool solid, RColor color)
     {
@@ -136,17 +138,22 @@ public sealed unsafe partial class RaylibRenderer
         // Angles in the y-down frame: 0 right, 90 bottom, 180 left, 270 top; a growing angle turns clockwise.
         float start = img.fillOrigin switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
         float sweep = 360f * f * (img.fillClockwise ? 1 : -1);
-        var angles = new List<float>(80);
+        // (The list is kept between fans: a clock ring drawn every frame allocates nothing.)
+        var angles = _fanAngles;
+        angles.Clear();
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
         for (int i = 0; i <= steps; i++) angles.Add(start + sweep * i / steps);
         float cornerDeg = MathF.Atan2(hh, hw) * 180f / MathF.PI;
         float lo = Math.Min(start, start + sweep), hi = Math.Max(start, start + sweep);
-        foreach (var k in new[] { cornerDeg, 180 - cornerDeg, 180 + cornerDeg, 360 - cornerDeg })
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float k = corner switch { 0 => cornerDeg, 1 => 180 - cornerDeg, 2 => 180 + cornerDeg, _ => 360 - cornerDeg };
             for (int turn = -1; turn <= 1; turn++)
             {
                 float ang = k + 360 * turn;
                 if (ang > lo && ang < hi) angles.Add(ang);
             }
+        }
         angles.Sort();
         Rlgl.CheckRenderBatchLimit(angles.Count * 3);
         Rlgl.Begin(Triangles);

@@ -27,6 +27,8 @@ public sealed unsafe partial class RaylibRenderer
         public float LineHeight(float size) => size * 1.2f;
     }
 
+    private Vector2[] _pen = new Vector2[4];
+
     private TextEntry Layout(UText t, float w, float h)
     {
         var e = _texts.GetOrCreateValue(t);
@@ -52,12 +54,31 @@ public sealed unsafe partial class RaylibRenderer
             }
             size = Math.Max(size, min);
         }
-        var lines = TextLayout.Lines(t, size, w, Measurer);
         e.Size = size;
+        if (OneLine(t, size, w) is { } width)
+        {
+            // A one-line label that fits (a figure, a countdown): its lines kept, no breaking done.
+            if (e.Lines.Length != 1) { e.Lines = new string[1]; e.Widths = new float[1]; }
+            e.Lines[0] = t.text;
+            e.Widths[0] = width;
+            return e;
+        }
+        var lines = TextLayout.Lines(t, size, w, Measurer);
         e.Lines = lines.ToArray();
         e.Widths = new float[e.Lines.Length];
         for (int i = 0; i < e.Lines.Length; i++) e.Widths[i] = Measurer.Width(e.Lines[i], size, t.bold);
         return e;
+    }
+
+    /// <summary>The width of a text that is drawn as its one line, as it stands (no line break in it, and
+    /// within <paramref name="w"/> where it would be wrapped or cut); null for any other.</summary>
+    private float? OneLine(UText t, float size, float w)
+    {
+        var text = t.text;
+        if (text.AsSpan().IndexOfAny('\n', '\r') >= 0) return null;
+        float width = Measurer.Width(text, size, t.bold);
+        if ((t.wrap || t.ellipsis) && w > 0 && width > w) return null;
+        return width;
     }
 
     /// <summary>A laid-out text's line height, block height and top edge in its rectangle (y down, rect.Y the top edge).</summary>
@@ -109,25 +130,28 @@ public sealed unsafe partial class RaylibRenderer
         float drawSize = MathF.Abs(k - Scale) < 1e-3f * Scale ? px : size * k;
         var origin = new Vector2(a.M31, a.M32);
         float shadowPx = Math.Max(1f, MathF.Round(drawSize * 0.06f));
-        var pen = new (Vector2 pos, string text)[e.Lines.Length];
+        // Where each line starts, in whole pixels (kept between texts: drawing allocates nothing).
+        int lines = e.Lines.Length;
+        if (_pen.Length < lines) _pen = new Vector2[Math.Max(lines, _pen.Length * 2)];
+        var pen = _pen;
         float minX = float.MaxValue, maxX = float.MinValue;
-        for (int i = 0; i < e.Lines.Length; i++)
+        for (int i = 0; i < lines; i++)
         {
             float lx = LineLeft(t, e, rect, i);
             var p = origin + new Vector2(lx, top + i * lineH + glyphTop) * k;
-            pen[i] = (new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), e.Lines[i]);
-            minX = Math.Min(minX, pen[i].pos.X);
-            maxX = Math.Max(maxX, pen[i].pos.X + e.Widths[i] * k);
+            pen[i] = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+            minX = Math.Min(minX, pen[i].X);
+            maxX = Math.Max(maxX, pen[i].X + e.Widths[i] * k);
         }
         if (t.shadow)
         {
             var sc = new RColor(0, 0, 0, (int)Math.Clamp(150 * alpha * color.Alpha, 0, 255));
-            foreach (var (pos, s) in pen) Line(font, s, pos + new Vector2(shadowPx, shadowPx), drawSize, sc);
+            for (int i = 0; i < lines; i++) Line(font, e.Lines[i], pen[i] + new Vector2(shadowPx, shadowPx), drawSize, sc);
         }
         if (grad == null)
         {
             var c = Rl(color, alpha);
-            foreach (var (pos, s) in pen) Line(font, s, pos, drawSize, c);
+            for (int i = 0; i < lines; i++) Line(font, e.Lines[i], pen[i], drawSize, c);
             return;
         }
 
@@ -162,7 +186,7 @@ public sealed unsafe partial class RaylibRenderer
             Scissor(ix, iy, ix1 - ix, iy1 - iy);
             _scissor = -3;
             var c = Rl(grad.At(u) * color, alpha);
-            foreach (var (pos, s) in pen) Line(font, s, pos, drawSize, c);
+            for (int i = 0; i < lines; i++) Line(font, e.Lines[i], pen[i], drawSize, c);
         }
         if (_scissor == -3) NoClip();
         SetClip(clip);

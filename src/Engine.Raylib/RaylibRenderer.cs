@@ -328,8 +328,10 @@ public sealed unsafe partial class RaylibRenderer
     private void PreloadFonts()
     {
         _wanted.Clear();
-        foreach (var it in _list.Items)
-            if (it.Graphic is UText t && t.text.Length > 0 && it.Alpha > 0.001f)
+        // By index: the list's enumerator through its read-only face would be boxed every frame.
+        var items = _list.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is { Graphic: UText t, Alpha: > 0.001f } && t.text.Length > 0)
             {
                 var key = FontKey(t, Scale);
                 if (key.pixelSize >= FontCache.LargeFrom) Fonts.Want(key.pixelSize, key.bold, t.text);

@@ -21,7 +21,10 @@ public sealed class WaitUntil
 public sealed class TimedTask
 {
     internal readonly Component Owner;
-    internal readonly Stack<IEnumerator<object?>> Stack = new();
+    // The step sequence running now, and those it was nested in (made only when one nests another: most
+    // tasks are one sequence, and a computer bettor starts one for every chip).
+    private IEnumerator<object?>? _top;
+    private Stack<IEnumerator<object?>>? _outer;
     internal double WakeAt;
     internal long WakeFrame;
     internal Func<bool>? Until;
@@ -30,8 +33,20 @@ public sealed class TimedTask
     internal TimedTask(Component owner, IEnumerator<object?> routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        _top = routine;
     }
+
+    /// <summary>The innermost step sequence running, or null when all have ended.</summary>
+    internal IEnumerator<object?>? Top => _top;
+
+    internal void Push(IEnumerator<object?> nested)
+    {
+        if (_top != null) (_outer ??= new Stack<IEnumerator<object?>>()).Push(_top);
+        _top = nested;
+    }
+
+    /// <summary>The innermost sequence ended: the one it was nested in goes on.</summary>
+    internal void Pop() => _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
 
     /// <summary>True once the task ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -168,8 +183,8 @@ public sealed class TaskRunner
     {
         while (!t.IsDone)
         {
-            if (t.Stack.Count == 0) { t.IsDone = true; return; }
-            var top = t.Stack.Peek();
+            var top = t.Top;
+            if (top == null) { t.IsDone = true; return; }
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e) when (_world.ErrorHandler != null)
@@ -179,7 +194,7 @@ public sealed class TaskRunner
                 return;
             }
             if (t.IsDone) return; // the step stopped its own task
-            if (!more) { t.Stack.Pop(); continue; }
+            if (!more) { t.Pop(); continue; }
 
             switch (top.Current)
             {
@@ -205,7 +220,7 @@ public sealed class TaskRunner
                     t.WakeAt = 0;
                     return;
                 case IEnumerator<object?> nested:
-                    t.Stack.Push(nested);
+                    t.Push(nested);
                     continue;
                 default:
                     t.WakeFrame = _world.FrameCount + 1;

@@ -30,7 +30,28 @@ public static class TweenExtensions
     private static float Lerp(float from, float to, float e) => e == 1f ? to : from + (to - from) * e;
 
     public static Tween TweenMove(this RectTransform r, Vector2 to, float duration)
-        => Make(r.gameObject, duration, () => r.anchoredPosition, v => r.anchoredPosition = v, to);
+        => Manager(r.gameObject).Add(new MoveTween(r, to, duration));
+
+    /// <summary>A move of a rectangle's anchored position, as <see cref="Make(GameObject, float, Func{Vector2}, Action{Vector2}, Vector2)"/>
+    /// makes it but in one object: chips and cards fly all the time, and each flight's delegates and
+    /// their captures were most of what a betting frame allocated.</summary>
+    private sealed class MoveTween : Tween
+    {
+        private readonly RectTransform _r;
+        private readonly Vector2 _to;
+        private Vector2 _from;
+
+        public MoveTween(RectTransform r, Vector2 to, float duration) : base(r.gameObject, duration, null, null)
+        {
+            _r = r;
+            _to = to;
+        }
+
+        protected override void OnBegin() => _from = _r.anchoredPosition;
+
+        protected override void OnApply(float eased, float linear)
+            => _r.anchoredPosition = eased == 1f ? _to : _from + (_to - _from) * eased;
+    }
 
     public static Tween TweenMoveX(this RectTransform r, float to, float duration)
         => Make(r.gameObject, duration, () => r.anchoredPosition.X, v => r.x = v, to);

@@ -7,7 +7,9 @@ namespace CardHall.Engine.Tweening;
 public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new();
-    private readonly List<Tween> _finished = new();
+    // Tweens that ended this frame, and those whose completions are running (two lists taking turns:
+    // a frame in which chips land makes no copy of them).
+    private List<Tween> _finished = new(), _completing = new();
 
     internal TweenManager(World world) => World = world;
 
@@ -92,10 +94,15 @@ public sealed class TweenManager
         _tweens.RemoveAll(static t => !t.IsActive);
         if (_finished.Count > 0)
         {
-            var done = _finished.ToArray();
-            _finished.Clear();
-            foreach (var t in done)
-                if (t.CompleteCallback != null && !t.TargetGone) World.Guard(t.CompleteCallback, null);
+            var done = _finished;
+            _finished = _completing;
+            _completing = done;
+            try
+            {
+                foreach (var t in done)
+                    if (t.CompleteCallback != null && !t.TargetGone) World.Guard(t.CompleteCallback, null);
+            }
+            finally { done.Clear(); }
         }
         return ran;
     }

@@ -296,7 +296,12 @@ namespace Vesmar.Betting
             if (txtTimer != null) txtTimer.text = TwoDigits(second);
         }
 
-        public static string TwoDigits(int n) => n < 10 ? "0" + n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+        public static string TwoDigits(int n) => n >= 0 && n < 100 ? TwoDigitTexts[n]
+            : n < 10 ? "0" + n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+
+        // The clocks' figures, made once: a countdown writes one every second.
+        private static readonly string[] TwoDigitTexts = Enumerable.Range(0, 100)
+            .Select(n => n.ToString("00", CultureInfo.InvariantCulture)).ToArray();
 
         public void StartBet() => InvokeRepeating(PromptCall, UserAutoBet, PromptFirstDelay, PromptInterval);
 

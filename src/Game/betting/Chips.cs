@@ -18,7 +18,18 @@ namespace TaiXiu.Chips
         private Tween? _flight;
 
         /// <summary>The picture name of a chip value: its decimal digits.</summary>
-        public static string PictureOf(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        public static string PictureOf(long value)
+        {
+            // The few chip values come back all the time: each one's name is made once.
+            lock (PictureNames)
+            {
+                if (!PictureNames.TryGetValue(value, out var name))
+                    PictureNames[value] = name = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return name;
+            }
+        }
+
+        private static readonly Dictionary<long, string> PictureNames = new();
 
         protected override void Start()
         {
@@ -37,14 +48,20 @@ namespace TaiXiu.Chips
         public void Move(Vector2 target, float duration, int zoder, System.Action? _callback)
         {
             _flight?.Kill();
-            _flight = gameObject.rect.TweenMove(target, duration).OnComplete(() =>
-            {
-                _flight = null;
-                if (_callback == null) return;
-                SoundManager.PlaySound(GetComponent<AudioSource>());
-                _callback();
-            });
+            _flight = gameObject.rect.TweenMove(target, duration);
+            // A flight without a completion (to a door, to the banker) needs none of its own: it is over
+            // when its tween is (IsFlying), and a betting frame makes nothing for it but the tween.
+            if (_callback != null) _flight.OnComplete(Landing(_callback));
         }
+
+        /// <summary>A flight's end: the chip's sound, then <paramref name="callback"/> (made apart from
+        /// <see cref="Move"/>, which would otherwise make its capture for every flight).</summary>
+        private System.Action Landing(System.Action callback) => () =>
+        {
+            _flight = null;
+            SoundManager.PlaySound(GetComponent<AudioSource>());
+            callback();
+        };
 
         /// <summary>Whether the chip is still flying.</summary>
         public bool IsFlying => _flight != null && _flight.IsActive;

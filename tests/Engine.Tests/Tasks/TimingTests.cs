@@ -53,6 +53,36 @@ public class TimedTaskTests
     }
 
     [Fact]
+    public void A_nested_sequence_runs_to_its_end_inside_its_task_two_deep_and_stopping_the_task_stops_them_all()
+    {
+        var (host, a, b) = TwoOwners();
+        var log = new List<(string tag, double at)>();
+        IEnumerator<object?> Outer(string tag, bool deeper)
+        {
+            log.Add((tag + " begins", Time.timeAsDouble));
+            yield return Steps(log, tag + " inner", 0.5f, 0.5f);
+            if (deeper) yield return Middle(tag);
+            log.Add((tag + " ends", Time.timeAsDouble));
+        }
+        IEnumerator<object?> Middle(string tag)
+        {
+            yield return Steps(log, tag + " innermost", 0.25f);
+            log.Add((tag + " middle ends", Time.timeAsDouble));
+        }
+        double t0 = host.World.Time;
+        a.StartCoroutine(Outer("a", deeper: true));
+        b.StartCoroutine(Outer("b", deeper: true));
+        host.Advance(0.75f);
+        b.StopAllCoroutines();
+        host.Advance(3f);
+
+        Assert.Equal(new[] { "a begins", "b begins", "a inner", "b inner", "a inner", "a innermost", "a middle ends", "a ends" },
+            log.Select(l => l.tag));
+        Assert.InRange(log[^1].at - t0, 1.25, 1.25 + 2 * HeadlessHost.Step + 1e-6);
+        Assert.Equal(0, host.World.Tasks.PendingCount);
+    }
+
+    [Fact]
     public void Yielding_null_waits_exactly_one_frame_and_the_first_step_runs_at_once()
     {
         var (host, a, _) = TwoOwners();

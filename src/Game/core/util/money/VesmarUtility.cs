@@ -25,6 +25,7 @@ public static class VesmarUtility
         // A widened single-precision value times 100 is exact in double precision, so the
         // midpoints seen here are true ties (1.125 is one; 1.2345 is not).
         double rounded = Math.Round((double)quotient, 2, MidpointRounding.ToEven);
-        return rounded.ToString(CultureInfo.InvariantCulture) + suffix;
+        // Written straight into the one string (door totals and seats' gold change with every chip).
+        return string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{rounded}{suffix}");
     }
 }

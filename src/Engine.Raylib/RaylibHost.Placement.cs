@@ -27,7 +27,7 @@ public sealed unsafe partial class RaylibHost
         if (!_placementRead) ReadPlacement();
         var p = _keptPlacement;
         if (p == null) return;
-        int mon = Raylib.GetCurrentMonitor();
+        int mon = CurrentMonitor();
         int sw = Raylib.GetMonitorWidth(mon), sh = Raylib.GetMonitorHeight(mon);
         var fitted = p.FitTo(sw, sh);
         if (!_options.SizeGiven && (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()))
@@ -67,12 +67,16 @@ public sealed unsafe partial class RaylibHost
     /// measured before opening).</summary>
     private void FitToMonitor()
     {
-        int monitor = Raylib.GetCurrentMonitor();
+        int monitor = CurrentMonitor();
         var (w, h, note) = DisplayProbe.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (note == null) return;
         Console.Error.WriteLine(note);
         Raylib.SetWindowSize(w, h);
     }
+
+    /// <summary>The monitor the window is on. With a single monitor that is the one, known without asking the
+    /// X server where the window is (a round trip while the server is still busy with the new window).</summary>
+    private static int CurrentMonitor() => Raylib.GetMonitorCount() <= 1 ? 0 : Raylib.GetCurrentMonitor();
 
     private Raylib_cs.Image? _icon;
 

@@ -168,6 +168,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
     {
         Runtime.Scenes.Expecting += PaintAheadFor;
         FitToMonitor();
+        _options.Trace?.Invoke("fitted to the monitor");
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -179,6 +180,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
             {
                 Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!) { PartialRedraw = _options.PartialRedraw };
                 UpdateViewport(force: true);
+                _options.Trace?.Invoke("renderer made");
             }
         }
         // Only now, with the worker done: the window's measurer loads a font it lacks, and a font is placed
@@ -186,6 +188,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // The first scene, built on the worker, is measured roughly until then.
         Runtime.TextMeasurer = _measurer!;
         RestorePlacement();
+        _options.Trace?.Invoke("placed where it was left");
     }
 
     /// <summary>A scene is on its way: its pictures are painted on workers while its loading bar runs.</summary>

@@ -178,7 +178,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
     public void FinishOpening(Task preparing)
     {
         Runtime.Scenes.Expecting += PaintAheadFor;
-        FitToMonitor();
+        var monitor = MonitorSize();
+        FitToMonitor(monitor);
         _options.Trace?.Invoke("fitted to the monitor");
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -198,7 +199,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // on a letter page (a texture) that only this thread, which holds the window's GL context, may touch.
         // The first scene, built on the worker, is measured roughly until then.
         Runtime.TextMeasurer = _measurer!;
-        RestorePlacement();
+        RestorePlacement(monitor);
         _options.Trace?.Invoke("placed where it was left");
     }
 

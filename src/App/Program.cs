@@ -27,8 +27,6 @@ public static class Program
         var probing = Task.Run(() => (info: DisplayProbe.Probe(out var held), held));
         if (!TryResolveDataFolder(options, out var dataDir)) return ExitFailure;
         trace.Mark("data folder made");
-        RaylibHost.LoadLibrary();
-        trace.Mark("window library loaded");
 
         // The probe's connection is held until the window is open (see DisplayProbe).
         var (display, displayHeld) = probing.GetAwaiter().GetResult();

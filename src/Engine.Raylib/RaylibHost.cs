@@ -146,17 +146,6 @@ public sealed unsafe partial class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Loads the window's library (raylib) and sets its log level, touching no display: meant for the moments the
-    /// start waits on the display probe, so that the window's opening does not load it. A library that is
-    /// missing is left to <see cref="OpenWindow"/> to report, as before.
-    /// </summary>
-    public static void LoadLibrary()
-    {
-        try { Raylib.SetTraceLogLevel(TraceLogLevel.Error); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
-    }
-
-    /// <summary>
     /// Makes the window, on the thread that is to draw in it (it holds the window's GL context), before a
     /// host is made for it: the game's own start-up can run meanwhile on another thread.
     /// </summary>

@@ -16,6 +16,7 @@ public static class Program
         var trace = new StartTrace();
         trace.Mark("main");
         NativeHeap.LimitArenas();
+        trace.Mark("heap set");
         if (!TryParse(args, out var options, out int usageExit)) return usageExit;
         if (AnswersWithoutWindow(options) is int answered) return answered;
         trace.Mark("command line read");
@@ -178,7 +179,7 @@ public static class Program
             if (!On || _marks.IsEmpty) return;
             var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
             while (_marks.TryDequeue(out var m))
-                Console.Error.WriteLine($"{(m.at - start).TotalMilliseconds,7:F1} ms  {m.what} (thread {m.thread}: {m.compiled} methods compiled, {m.compiling.TotalMilliseconds:F1} ms)");
+                Console.Error.WriteLine($"{(m.at - start).TotalMilliseconds,7:F1} ms  {m.what} (thread {m.thread}: {m.compiled} methods compiled, {m.compiling.TotalMilliseconds:F1} ms; at {(m.at - DateTime.UnixEpoch).TotalMilliseconds:F1})");
         }
     }
 

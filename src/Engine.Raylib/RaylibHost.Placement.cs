@@ -21,15 +21,13 @@ public sealed unsafe partial class RaylibHost
     }
 
     /// <summary>Puts the window where the player left it last time (a size given on the command line wins).</summary>
-    private void RestorePlacement()
+    private void RestorePlacement((int width, int height) monitor)
     {
         if (_options.PlacementFile == null) return;
         if (!_placementRead) ReadPlacement();
         var p = _keptPlacement;
         if (p == null) return;
-        int mon = Raylib.GetCurrentMonitor();
-        int sw = Raylib.GetMonitorWidth(mon), sh = Raylib.GetMonitorHeight(mon);
-        var fitted = p.FitTo(sw, sh);
+        var fitted = p.FitTo(monitor.width, monitor.height);
         if (!_options.SizeGiven && (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()))
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
         Raylib.SetWindowPosition(fitted.X, fitted.Y);
@@ -65,13 +63,22 @@ public sealed unsafe partial class RaylibHost
 
     /// <summary>A window asked larger than its monitor is brought within it (where the screen could not be
     /// measured before opening).</summary>
-    private void FitToMonitor()
+    private void FitToMonitor((int width, int height) monitor)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        var (w, h, note) = DisplayProbe.Fit(_options.Width, _options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h, note) = DisplayProbe.Fit(_options.Width, _options.Height, monitor.width, monitor.height);
         if (note == null) return;
         Console.Error.WriteLine(note);
         Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>The size of the monitor the window is on, for fitting and placing it as it opens (the window
+    /// stays on its monitor meanwhile: a resize keeps its corner). With a single monitor that is the one,
+    /// known without asking the X server where the window is; each read of a monitor's size is a round
+    /// trip too, while the server is still busy with the new window.</summary>
+    private static (int width, int height) MonitorSize()
+    {
+        int monitor = Raylib.GetMonitorCount() <= 1 ? 0 : Raylib.GetCurrentMonitor();
+        return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     private Raylib_cs.Image? _icon;

@@ -170,7 +170,9 @@ public sealed unsafe partial class RaylibHost : IDisposable
     public void FinishOpening(Task preparing)
     {
         Runtime.Scenes.Expecting += PaintAheadFor;
-        FitToMonitor();
+        var monitor = MonitorSize();
+        FitToMonitor(monitor);
+        _options.Trace?.Invoke("fitted to the monitor");
         Raylib.SetWindowMinSize(640, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -182,13 +184,15 @@ public sealed unsafe partial class RaylibHost : IDisposable
             {
                 Renderer = new RaylibRenderer(Fonts, Pictures, _measurer!) { PartialRedraw = _options.PartialRedraw };
                 UpdateViewport(force: true);
+                _options.Trace?.Invoke("renderer made");
             }
         }
         // Only now, with the worker done: the window's measurer loads a font it lacks, and a font is placed
         // on a letter page (a texture) that only this thread, which holds the window's GL context, may touch.
         // The first scene, built on the worker, is measured roughly until then.
         Runtime.TextMeasurer = _measurer!;
-        RestorePlacement();
+        RestorePlacement(monitor);
+        _options.Trace?.Invoke("placed where it was left");
     }
 
     /// <summary>A scene is on its way: its pictures are painted on workers while its loading bar runs.</summary>

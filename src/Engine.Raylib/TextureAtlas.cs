@@ -42,6 +42,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     private readonly int _size;
     private readonly bool _alphaOnly;
     private readonly int _growStep;
+    private readonly int _maxHeight;
     private readonly List<Page> _pages = new();
 
     private sealed class Page
@@ -61,9 +62,10 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <param name="growStep">When above 0, a page starts only as tall as its first shelf and grows, in
     /// steps of this many rows, up to a full page as shelves are added: the software renderer keeps every
     /// row of a texture in memory from the moment it is made, used or not.</param>
-    public TextureAtlas(int pageSize, bool alphaOnly = false, int growStep = 0)
+    public TextureAtlas(int pageSize, bool alphaOnly = false, int growStep = 0, int maxPageHeight = 0)
     {
         _size = pageSize;
+        _maxHeight = maxPageHeight > 0 ? maxPageHeight : pageSize;
         _alphaOnly = alphaOnly;
         _growStep = growStep;
     }
@@ -74,7 +76,14 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Rows of texture the pages hold, all pages together.</summary>
     public int Rows => _pages.Sum(p => p.Height);
 
-    private int Stepped(int rows) => Math.Min(_size, (rows + _growStep - 1) / _growStep * _growStep);
+    // Heights of a power of two: texture coordinates against them are exact, so a picture samples the same
+    // texels, to the bit, as on a full page.
+    private int Stepped(int rows)
+    {
+        int h = _growStep;
+        while (h < rows) h *= 2;
+        return Math.Min(_maxHeight, h);
+    }
 
     private PixelFormat Format => _alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
 
@@ -228,7 +237,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         int pw = w + 2 * Margin, ph = h + 2 * Margin;
         Page? page = null;
         int x = 0, y = 0;
-        if (pw > _size || ph > _size)
+        if (pw > _size || ph > _maxHeight)
         {
             page = NewPage(pw, ph, single: true);
         }
@@ -240,7 +249,7 @@ public sealed unsafe class TextureAtlas : IDisposable
                 if (p.ShelfX + pw > p.Width) { p.ShelfY += p.ShelfH; p.ShelfX = 0; p.ShelfH = 0; }
                 int bottom = Math.Max(p.ShelfY + ph, p.ShelfY + p.ShelfH);
                 if (bottom <= p.Height) { page = p; break; }
-                if (_growStep > 0 && bottom <= _size) { Grow(p, Stepped(bottom)); page = p; break; }
+                if (_growStep > 0 && bottom <= _maxHeight) { Grow(p, Stepped(bottom)); page = p; break; }
             }
             page ??= NewPage(_size, _growStep > 0 ? Stepped(ph) : Math.Clamp(newPageHeight, ph, _size), single: false);
             x = page.ShelfX;

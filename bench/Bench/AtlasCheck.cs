@@ -13,17 +13,12 @@ namespace CardHall.Bench;
 /// Draws what strains the picture atlas in one window and reads the pixels back: a picture that fills the
 /// first atlas page, so the corner pieces of a rounded shape drawn after it go to a second page; and
 /// pictures wider than a page (2100 px), each on a page of its own. Prints what each spot shows and ends with 1 when a
-/// spot shows the wrong colour. Then pictures drawn late make the page they go to grow: the picture drawn
-/// before, moved so that it is drawn again, must still come from the rows copied across, and the late ones
-/// in their own colours (a second screenshot, FILE with "-grown"). <c>atlas-check [FILE.png]</c>.
+/// spot shows the wrong colour. <c>atlas-check [FILE.png]</c>.
 /// </summary>
 internal static class AtlasCheck
 {
     private const string Filler = "atlas_check_filler", Wide = "atlas_check_wide", Big = "atlas_check_big";
     private static readonly Color Blue = new(30, 60, 220), Red = new(220, 30, 30), Green = new(30, 200, 60);
-    private const string Early = "atlas_check_early";
-    private static readonly Color Yellow = new(230, 210, 40);
-    private static readonly Color[] LateColours = { new(200, 40, 200), new(40, 200, 200), new(250, 140, 20), new(120, 120, 120) };
 
     public static int Run(string path)
     {
@@ -31,14 +26,6 @@ internal static class AtlasCheck
         var game = new GameHost(runtime);
         runtime.Pictures.Register(Wide, 2100, 200, p => p.Clear(Green));
         runtime.Pictures.Register(Big, 2100, 2100, p => p.Clear(Red));
-        runtime.Pictures.Register(Early, 100, 100, p => p.Clear(Yellow));
-        for (int i = 0; i < LateColours.Length; i++)
-        {
-            var c = LateColours[i];
-            runtime.Pictures.Register($"atlas_check_late{i}", 200, 200, p => p.Clear(c));
-        }
-        GameObject? sceneRoot = null;
-        Image? early = null;
         RaylibHost? host = null;
         runtime.Scenes.Register("AtlasCheck", root =>
         {
@@ -51,9 +38,6 @@ internal static class AtlasCheck
             shape.cornerRadius = 41;   // a corner size nothing else uses, painted after the filler
             Add(root, "Wide", 0, -300, 1050, 100).sprite = Wide;
             Add(root, "Big", 100, 40, 200, 200).sprite = Big;
-            early = Add(root, "Early", -560, -300, 100, 100);
-            early.sprite = Early;
-            sceneRoot = root;
         });
 
         var window = new RaylibHost(game, new RaylibHostOptions { Width = 1280, Height = 800, MaxSeconds = 30, WithAudio = false });
@@ -63,36 +47,13 @@ internal static class AtlasCheck
         {
             window.Open();
             runtime.Scenes.LoadNow("AtlasCheck");
-            int growthsBefore = 0;
             window.AfterFrame = (w, n) =>
             {
-                if (n == 5)
-                {
-                    var shot = w.SaveScreenshot(path);
-                    Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}; atlas pages {w.Pictures.PageCount}");
-                    failures = Check(shot, runtime.World.CanvasSize);
-                    growthsBefore = w.Pictures.PageGrowths;
-                    // Late pictures, on the page the early one is on (the early one moved, so that it is drawn in
-                    // the frame its page grows in, from the texture before).
-                    early!.gameObject.rect.Place(-560, -180, 100, 100);
-                    for (int i = 0; i < LateColours.Length; i++)
-                        Add(sceneRoot!, $"Late{i}", -420 + 130 * i, -300, 120, 120).sprite = $"atlas_check_late{i}";
-                }
-                else if (n == 7)
-                {
-                    // Moved again, after the page grew: now drawn from the rows copied across.
-                    early!.gameObject.rect.Place(-560, -60, 100, 100);
-                }
-                else if (n == 10)
-                {
-                    var grown = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path) + "-grown.png");
-                    var shot = w.SaveScreenshot(grown);
-                    int growths = w.Pictures.PageGrowths - growthsBefore;
-                    Console.WriteLine($"screenshot: {shot.Path}; the pages grew {growths} times for the late pictures");
-                    failures += CheckGrown(shot, runtime.World.CanvasSize);
-                    if (growths == 0) { Console.WriteLine("late pictures: no page grew for them  WRONG"); failures++; }
-                    runtime.Quit();
-                }
+                if (n != 5) return;
+                var shot = w.SaveScreenshot(path);
+                Console.WriteLine($"screenshot: {shot.Width}×{shot.Height}, {shot.Colours} colours, {shot.Path}; atlas pages {w.Pictures.PageCount}");
+                failures = Check(shot, runtime.World.CanvasSize);
+                runtime.Quit();
             };
             window.Run();
         }
@@ -110,25 +71,7 @@ internal static class AtlasCheck
         return o.AddComponent<Image>();
     }
 
-    private static int CheckGrown(ScreenshotInfo shot, System.Numerics.Vector2 canvas) => Check(shot, canvas, expect =>
-    {
-        expect("picture drawn before its page grew", -560, -60, Yellow);
-        for (int i = 0; i < LateColours.Length; i++) expect($"picture {i} drawn after its page grew", -420 + 130 * i, -300, LateColours[i]);
-    });
-
-    private static int Check(ScreenshotInfo shot, System.Numerics.Vector2 canvas) => Check(shot, canvas, expect =>
-    {
-        expect("filler picture", -340, 80, Blue);
-        expect("rounded shape, middle", 400, 200, Red);
-        // Inside the top-left corner's arc (radius 41): 14 px in from both edges.
-        expect("rounded shape, inside its top-left corner", 300 + 14, 260 - 14, Red);
-        expect("rounded shape, inside its bottom-right corner", 500 - 14, 140 + 14, Red);
-        expect("picture wider than a page", 0, -300, Green);
-        expect("picture of 2100² drawn at 200²", 100, 40, Red);
-        expect("picture drawn early", -560, -300, Yellow);
-    });
-
-    private static int Check(ScreenshotInfo shot, System.Numerics.Vector2 canvas, Action<Action<string, float, float, Color>> spots)
+    private static int Check(ScreenshotInfo shot, System.Numerics.Vector2 canvas)
     {
         var img = Raylib.LoadImage(shot.Path);
         try
@@ -145,7 +88,13 @@ internal static class AtlasCheck
                 Console.WriteLine($"{what,-40} at ({px},{py}): {c.R},{c.G},{c.B}  {(ok ? "ok" : "WRONG, want " + want.R + "," + want.G + "," + want.B)}");
                 if (!ok) bad++;
             }
-            spots(Expect);
+            Expect("filler picture", -340, 80, Blue);
+            Expect("rounded shape, middle", 400, 200, Red);
+            // Inside the top-left corner's arc (radius 41): 14 px in from both edges.
+            Expect("rounded shape, inside its top-left corner", 300 + 14, 260 - 14, Red);
+            Expect("rounded shape, inside its bottom-right corner", 500 - 14, 140 + 14, Red);
+            Expect("picture wider than a page", 0, -300, Green);
+            Expect("picture of 2100² drawn at 200²", 100, 40, Red);
             return bad;
         }
         finally

@@ -14,9 +14,8 @@ public sealed class PictureTextures : IDisposable
     private readonly PictureRegistry _registry;
     private readonly FontCache _fonts;
     private readonly Func<float> _resolution;
-    // Pages of 1024² at most hold what a scene uses without a mostly empty 16 MB page; a page is only as
-    // tall as its shelves, and grows as pictures are added.
-    private readonly TextureAtlas _atlas = new(1024, growStep: 32, maxPageHeight: 512);
+    // Pages of 1024² hold what a scene uses without a mostly empty 16 MB page.
+    private readonly TextureAtlas _atlas = new(1024);
     private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
@@ -34,8 +33,6 @@ public sealed class PictureTextures : IDisposable
     /// <summary>Stopwatch ticks spent painting pictures (start-up figures).</summary>
     public long PaintTicks;
     public int PageCount => _atlas.PageCount;
-    /// <summary>Times a page grew to take pictures drawn after it was made.</summary>
-    public int PageGrowths => _atlas.Growths;
     public Action<string>? OnMissing { get; set; }
 
     /// <summary>True when something was added since the last <see cref="Commit"/>.</summary>

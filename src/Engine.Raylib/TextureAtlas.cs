@@ -2,25 +2,9 @@ using Raylib_cs;
 
 namespace CardHall.Engine.RaylibBackend;
 
-/// <summary>A page of an atlas as it is now: a page that grows gets a new, taller texture.</summary>
-public sealed class AtlasPage
+/// <summary>A rectangle of an atlas page: the page's texture and the texture coordinates.</summary>
+public readonly record struct AtlasRegion(uint TextureId, int PageWidth, int PageHeight, int X, int Y, int Width, int Height)
 {
-    internal AtlasPage(int width) => Width = width;
-    public uint TextureId => Texture.Id;
-    public int Width { get; }
-    public int Height { get; internal set; }
-    internal Texture2D Texture;
-}
-
-/// <summary>
-/// A rectangle of an atlas page: the page and where on it. The page's texture and height are read as they
-/// are when drawn, so a region stays right after its page grew.
-/// </summary>
-public readonly record struct AtlasRegion(AtlasPage Page, int X, int Y, int Width, int Height)
-{
-    public uint TextureId => Page?.TextureId ?? 0;
-    public int PageWidth => Page?.Width ?? 0;
-    public int PageHeight => Page?.Height ?? 0;
     public float U0 => X / (float)PageWidth;
     public float V0 => Y / (float)PageHeight;
     public float U1 => (X + Width) / (float)PageWidth;
@@ -41,48 +25,23 @@ public sealed unsafe class TextureAtlas : IDisposable
     private const int Margin = 4;
     private readonly int _size;
     private readonly bool _alphaOnly;
-    private readonly int _growStep;
-    private readonly int _maxHeight;
     private readonly List<Page> _pages = new();
 
     private sealed class Page
     {
-        public readonly AtlasPage Shared;
-        public Page(int width) => Shared = new AtlasPage(width);
-        public int Width => Shared.Width;
-        public int Height { get => Shared.Height; set => Shared.Height = value; }
-        public Texture2D Texture { get => Shared.Texture; set => Shared.Texture = value; }
+        public Texture2D Texture;
+        public int Width, Height;
         public int ShelfX, ShelfY, ShelfH;
         public bool Single;
     }
 
-    /// <param name="pageSize">Width and height of a full page.</param>
+    /// <param name="pageSize">Width and height of a page.</param>
     /// <param name="alphaOnly">Pages of coverage alone (1 byte a pixel, drawn as white of that opacity:
     /// letters, which are white and tinted when drawn) instead of RGBA.</param>
-    /// <param name="growStep">When above 0, a page starts only as tall as its first shelf and grows, in
-    /// steps of this many rows, up to a full page as shelves are added: the software renderer keeps every
-    /// row of a texture in memory from the moment it is made, used or not.</param>
-    public TextureAtlas(int pageSize, bool alphaOnly = false, int growStep = 0, int maxPageHeight = 0)
+    public TextureAtlas(int pageSize, bool alphaOnly = false)
     {
         _size = pageSize;
-        _maxHeight = maxPageHeight > 0 ? maxPageHeight : pageSize;
         _alphaOnly = alphaOnly;
-        _growStep = growStep;
-    }
-
-    /// <summary>Times a page grew (each grown page's rows were copied to a taller texture).</summary>
-    public int Growths { get; private set; }
-
-    /// <summary>Rows of texture the pages hold, all pages together.</summary>
-    public int Rows => _pages.Sum(p => p.Height);
-
-    // Heights of a power of two: texture coordinates against them are exact, so a picture samples the same
-    // texels, to the bit, as on a full page.
-    private int Stepped(int rows)
-    {
-        int h = _growStep;
-        while (h < rows) h *= 2;
-        return Math.Min(_maxHeight, h);
     }
 
     private PixelFormat Format => _alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
@@ -94,13 +53,6 @@ public sealed unsafe class TextureAtlas : IDisposable
 
     private Page NewPage(int w, int h, bool single)
     {
-        var p = new Page(w) { Texture = NewTexture(w, h), Height = h, Single = single };
-        _pages.Add(p);
-        return p;
-    }
-
-    private Texture2D NewTexture(int w, int h)
-    {
         // No pixels to start with: every region is written before it is drawn, and filling a blank
         // image first costs a full-page copy on software GL.
         uint id = Rlgl.LoadTexture(null, w, h, Format, 1);
@@ -109,31 +61,9 @@ public sealed unsafe class TextureAtlas : IDisposable
             throw new PlatformNotSupportedException("the GL library's texture entry points were not found");
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return tex;
-    }
-
-    /// <summary>
-    /// Gives a page a taller texture holding the same rows: what the frame queued so far is drawn from the
-    /// old one first, the used rows are read back and written into the new one, and the old one is freed.
-    /// </summary>
-    private void Grow(Page page, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var old = page.Texture;
-        int used = page.ShelfY + page.ShelfH;
-        var tex = NewTexture(page.Width, height);
-        if (used > 0)
-        {
-            var pixels = Rlgl.ReadTexturePixels(old.Id, old.Width, old.Height, old.Format);
-            if (pixels == null) throw new InvalidOperationException("the page's pixels could not be read back to grow it");
-            try { Raylib.UpdateTextureRec(tex, new Rectangle(0, 0, page.Width, used), pixels); }
-            finally { Raylib.MemFree(pixels); }
-        }
-        Raylib.UnloadTexture(old);
-        page.Texture = tex;
-        page.Height = height;
-        Growths++;
-        Changed = true;
+        var p = new Page { Texture = tex, Width = w, Height = h, Single = single };
+        _pages.Add(p);
+        return p;
     }
 
     /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
@@ -237,7 +167,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         int pw = w + 2 * Margin, ph = h + 2 * Margin;
         Page? page = null;
         int x = 0, y = 0;
-        if (pw > _size || ph > _maxHeight)
+        if (pw > _size || ph > _size)
         {
             page = NewPage(pw, ph, single: true);
         }
@@ -247,11 +177,9 @@ public sealed unsafe class TextureAtlas : IDisposable
             {
                 if (p.Single) continue;
                 if (p.ShelfX + pw > p.Width) { p.ShelfY += p.ShelfH; p.ShelfX = 0; p.ShelfH = 0; }
-                int bottom = Math.Max(p.ShelfY + ph, p.ShelfY + p.ShelfH);
-                if (bottom <= p.Height) { page = p; break; }
-                if (_growStep > 0 && bottom <= _maxHeight) { Grow(p, Stepped(bottom)); page = p; break; }
+                if (p.ShelfY + ph <= p.Height) { page = p; break; }
             }
-            page ??= NewPage(_size, _growStep > 0 ? Stepped(ph) : Math.Clamp(newPageHeight, ph, _size), single: false);
+            page ??= NewPage(_size, Math.Clamp(newPageHeight, ph, _size), single: false);
             x = page.ShelfX;
             y = page.ShelfY;
             page.ShelfX += pw;
@@ -260,7 +188,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         if (image.AlphaOnly != _alphaOnly) throw new ArgumentException("the image's pixel format is not the atlas's", nameof(image));
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), image.Pixels);
         Changed = true;
-        return new AtlasRegion(page.Shared, x + Margin, y + Margin, w, h);
+        return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
     }
 
     /// <summary>Counts the times the atlas was emptied: images placed before then are gone or elsewhere.</summary>

@@ -22,18 +22,4 @@ public sealed class AtlasReadBackTests
         Assert.DoesNotContain("WRONG", output);
         Assert.Equal(0, exitCode);
     }
-
-    /// <summary>Pictures drawn after a page was made make it grow into a taller texture: a picture placed
-    /// before must still draw from the rows copied across, and the late ones in their own colours.</summary>
-    [WindowFact]
-    public async Task A_page_that_grows_for_late_pictures_keeps_the_pictures_placed_before()
-    {
-        using var temp = new TempFolder("cardhall-atlas-grow-");
-        var (output, exitCode) = await BenchCheck.Run(_out, "atlas-check", Path.Combine(temp.Path, "atlas.png"));
-        Assert.Contains("picture drawn before its page grew", output);
-        Assert.Contains("picture 3 drawn after its page grew", output);
-        Assert.DoesNotContain("no page grew", output);
-        Assert.DoesNotContain("WRONG", output);
-        Assert.Equal(0, exitCode);
-    }
 }

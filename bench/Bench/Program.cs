@@ -26,6 +26,7 @@ namespace CardHall.Bench;
 /// <c>pack-check</c>: every picture packed and unpacked as one painted ahead is while it waits: the same bytes back, and how long it takes.
 /// <c>betting-check [taixiu|xocdia]</c>: a betting table while betting allocates next to nothing a frame; its page faults a second by thread.
 /// <c>mem</c>: resident memory at each step of opening the window on the demo scene.
+/// <c>tex-probe</c>: what a blank and a filled texture cost in resident memory by size under the window's GL driver.
 /// <c>mem-map [--native] [--scene NAME] [--at S] [--runs N] [--detail]</c>: the game's resident memory region by region
 /// (C heap arenas, large blocks, managed heap, thread stacks, each library's pages...) beside the bare window's at the same moment.
 /// <c>betting-shot taixiu|xocdia FILE [WxH [SECONDS|MOMENT [vi|en]]]</c>: a betting table at its payout, SECONDS after the notices start, or at a moment of its round (see <see cref="BettingShots"/>).
@@ -61,6 +62,8 @@ public static class Program
                 return MemProbe.Run();
             case "pack-check":
                 return PackCheck.Run();
+            case "tex-probe":
+                return TexProbe.Run();
             case "mem-map":
                 return MemMap.Run(rest);
             case "compare":

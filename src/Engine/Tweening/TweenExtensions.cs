@@ -21,13 +21,15 @@ public static class TweenExtensions
     private static Tween Make(GameObject target, float duration, Func<Vector2> get, Action<Vector2> set, Vector2 to)
     {
         Vector2 from = default;
-        var t = new Tween(target, duration, () => from = get(), e => set(e == 1f ? to : from + (to - from) * e));
+        var t = new Tween(target, duration, () => from = get(), e => set(Lerp(from, to, e)));
         return Manager(target).Add(t);
     }
 
     /// <summary>The value at eased progress <paramref name="e"/>; at the end (1) exactly <paramref name="to"/>,
     /// which <c>from + (to - from) * 1</c> in single precision need not be (2000 → 0.1 would end near 0.09998).</summary>
     private static float Lerp(float from, float to, float e) => e == 1f ? to : from + (to - from) * e;
+
+    private static Vector2 Lerp(Vector2 from, Vector2 to, float e) => e == 1f ? to : from + (to - from) * e;
 
     public static Tween TweenMove(this RectTransform r, Vector2 to, float duration)
         => Manager(r.gameObject).Add(new MoveTween(r, to, duration));
@@ -50,7 +52,7 @@ public static class TweenExtensions
         protected override void OnBegin() => _from = _r.anchoredPosition;
 
         protected override void OnApply(float eased, float linear)
-            => _r.anchoredPosition = eased == 1f ? _to : _from + (_to - _from) * eased;
+            => _r.anchoredPosition = Lerp(_from, _to, eased);
     }
 
     public static Tween TweenMoveX(this RectTransform r, float to, float duration)

@@ -14,8 +14,9 @@ public sealed class PictureTextures : IDisposable
     private readonly PictureRegistry _registry;
     private readonly FontCache _fonts;
     private readonly Func<float> _resolution;
-    // Pages of 1024² hold what a scene uses without a mostly empty 16 MB page.
-    private readonly TextureAtlas _atlas = new(1024);
+    // Pages of 1024² hold what a scene uses without a mostly empty 16 MB page; their rows are held in bands
+    // from 256 rows up, so a scene that uses part of a page keeps only about that part.
+    private readonly TextureAtlas _atlas = new(1024, bandRows: 256);
     private readonly Dictionary<string, AtlasRegion> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(int, int), AtlasRegion> _corners = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
@@ -284,11 +285,27 @@ public sealed class PictureTextures : IDisposable
         Commit();
     }
 
-    /// <summary>Marks what was added as drawn (once per frame).</summary>
+    /// <summary>Textures the pictures are held in, and their rows all together.</summary>
+    public int TextureCount => _atlas.TextureCount;
+    public int TextureRows => _atlas.TextureRows;
+
+    /// <summary>
+    /// Marks what was added as drawn (once per frame, after it): bands that now hold as many rows as one
+    /// texture would are folded into it, and the pictures on them read it from the next frame on.
+    /// </summary>
     public void Commit()
     {
         if (!_atlas.Changed) return;
         _atlas.Commit();
+        if (_atlas.Fold() is { } moved) Moved(moved);
+    }
+
+    private void Moved(Dictionary<uint, (uint TextureId, int Rows)> moved)
+    {
+        AtlasRegion Now(AtlasRegion r) => moved.TryGetValue(r.TextureId, out var to) ? r with { TextureId = to.TextureId, PageHeight = to.Rows } : r;
+        foreach (var name in _pictures.Keys.ToList()) _pictures[name] = Now(_pictures[name]);
+        foreach (var key in _corners.Keys.ToList()) _corners[key] = Now(_corners[key]);
+        if (_white is { } w) _white = Now(w);
     }
 
     /// <summary>Paints one picture into an image (also used without a window to check pictures).</summary>

@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace CardHall.Engine.RaylibBackend;
 
-/// <summary>A rectangle of an atlas page: the page's texture and the texture coordinates.</summary>
+/// <summary>
+/// A rectangle of an atlas page: the texture holding it and the texture coordinates (on a banded page the
+/// texture is a band, <see cref="PageHeight"/> its height and the coordinates past 1 where its rows wrap).
+/// </summary>
 public readonly record struct AtlasRegion(uint TextureId, int PageWidth, int PageHeight, int X, int Y, int Width, int Height)
 {
     public float U0 => X / (float)PageWidth;
@@ -20,11 +23,24 @@ public readonly record struct AtlasRegion(uint TextureId, int PageWidth, int Pag
 /// draws its pictures near the size they were painted at, and building mipmaps for a page of 1024²
 /// stalled a frame by 48-82 ms under a software renderer (and cost more fill on every moving frame).
 /// </summary>
+/// <remarks>
+/// The software renderer keeps every row of a texture in memory from the moment it is made, used or not.
+/// A banded atlas therefore holds each page's rows in bands: textures a power of two rows tall, each
+/// made when a shelf first reaches past the bands before it and holding the page's rows from that
+/// shelf on, the rows wrapping round (a band repeats vertically, and a region's texture coordinates
+/// are its place on the page over the band's height). Dividing a place by a power of two is exact, and
+/// so is the sampler's scaling back, so a picture samples the same texels, to the bit, in a band as on
+/// a whole page. Bands are only ever made while a frame is drawn, never changed; between frames, once
+/// they hold as many rows as one texture tall enough for the page's used rows would, they are folded
+/// into that texture (<see cref="Fold"/>).
+/// </remarks>
 public sealed unsafe class TextureAtlas : IDisposable
 {
     private const int Margin = 4;
+    private const int WrapT = 0x2803, RepeatWrap = 0x2901;
     private readonly int _size;
     private readonly bool _alphaOnly;
+    private readonly int _bandRows;
     private readonly List<Page> _pages = new();
 
     private sealed class Page
@@ -33,25 +49,72 @@ public sealed unsafe class TextureAtlas : IDisposable
         public int Width, Height;
         public int ShelfX, ShelfY, ShelfH;
         public bool Single;
+        /// <summary>A banded page's textures, oldest first (empty on other pages).</summary>
+        public readonly List<Band> Bands = new();
+    }
+
+    /// <summary>A texture holding <see cref="Rows"/> (a power of two) of a page's rows from <see cref="Start"/>, wrapping round.</summary>
+    private sealed class Band
+    {
+        public Texture2D Texture;
+        public int Start, Rows;
+        /// <summary>The rectangles written into it (with their margins), in page rows.</summary>
+        public readonly List<(int X, int Y, int W, int H)> Placed = new();
+        public bool Holds(int y, int h) => y >= Start && y + h <= Start + Rows;
     }
 
     /// <param name="pageSize">Width and height of a page.</param>
     /// <param name="alphaOnly">Pages of coverage alone (1 byte a pixel, drawn as white of that opacity:
     /// letters, which are white and tinted when drawn) instead of RGBA.</param>
-    public TextureAtlas(int pageSize, bool alphaOnly = false)
+    /// <param name="bandRows">When above 0 (a power of two, with <paramref name="pageSize"/> one too): pages are
+    /// held in bands, the first this many rows tall, each next one twice the one before (see the remarks).</param>
+    public TextureAtlas(int pageSize, bool alphaOnly = false, int bandRows = 0)
     {
+        if (bandRows > 0 && (!IsPowerOfTwo(pageSize) || !IsPowerOfTwo(bandRows)))
+            throw new ArgumentException("bands need a page size and a band height of a power of two", nameof(bandRows));
         _size = pageSize;
         _alphaOnly = alphaOnly;
+        _bandRows = Math.Min(bandRows, pageSize);
     }
 
+    private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
+
     private PixelFormat Format => _alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+    private int BytesPerPixel => _alphaOnly ? 1 : 4;
 
     public int PageCount => _pages.Count;
+
+    /// <summary>Rows of texture made for the pages, all pages and bands together (what the driver keeps).</summary>
+    public int TextureRows
+    {
+        get
+        {
+            int rows = 0;
+            foreach (var p in _pages)
+            {
+                if (p.Bands.Count == 0) rows += p.Texture.Id != 0 ? p.Height : 0;
+                foreach (var b in p.Bands) rows += b.Rows;
+            }
+            return rows;
+        }
+    }
+
+    /// <summary>Textures the pages are held in, bands included.</summary>
+    public int TextureCount => _pages.Sum(p => p.Bands.Count > 0 ? p.Bands.Count : p.Texture.Id != 0 ? 1 : 0);
 
     /// <summary>True when something was added since the last <see cref="Commit"/>.</summary>
     public bool Changed { get; private set; }
 
     private Page NewPage(int w, int h, bool single)
+    {
+        // A banded page has no texture of its own: its bands are made as shelves reach them.
+        var p = new Page { Width = w, Height = h, Single = single };
+        if (single || _bandRows == 0) p.Texture = NewTexture(w, h);
+        _pages.Add(p);
+        return p;
+    }
+
+    private Texture2D NewTexture(int w, int h, bool repeat = false)
     {
         // No pixels to start with: every region is written before it is drawn, and filling a blank
         // image first costs a full-page copy on software GL.
@@ -60,11 +123,96 @@ public sealed unsafe class TextureAtlas : IDisposable
         if (_alphaOnly && !GlTexture.ReadAsWhiteWithAlpha(id))
             throw new PlatformNotSupportedException("the GL library's texture entry points were not found");
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        // A band's rows wrap round: it repeats down its height (its width stays clamped).
+        if (repeat) Rlgl.TextureParameters(id, WrapT, RepeatWrap);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        var p = new Page { Texture = tex, Width = w, Height = h, Single = single };
-        _pages.Add(p);
-        return p;
+        return tex;
     }
+
+    /// <summary>The band of a page that takes the rows from <paramref name="y"/>, made now when none holds them.</summary>
+    private Band BandFor(Page page, int y, int h)
+    {
+        for (int i = page.Bands.Count - 1; i >= 0; i--)
+            if (page.Bands[i].Holds(y, h)) return page.Bands[i];
+        int rows = Math.Min(_size, _bandRows << Math.Min(page.Bands.Count, 16));
+        while (rows < h) rows *= 2;
+        var band = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = y, Rows = rows };
+        page.Bands.Add(band);
+        return band;
+    }
+
+    /// <summary>Writes a padded image's rows into a band at page row <paramref name="y"/>, wrapping round its height.</summary>
+    private void WriteInBand(Band band, int x, int y, int pw, int ph, byte* pixels)
+    {
+        int top = y & (band.Rows - 1);
+        int first = Math.Min(ph, band.Rows - top);
+        Raylib.UpdateTextureRec(band.Texture, new Rectangle(x, top, pw, first), pixels);
+        if (first < ph)
+            Raylib.UpdateTextureRec(band.Texture, new Rectangle(x, 0, pw, ph - first), pixels + (long)first * pw * BytesPerPixel);
+        band.Placed.Add((x, y, pw, ph));
+    }
+
+    /// <summary>
+    /// Between frames (nothing drawn from the bands is still queued after it): a page whose bands hold
+    /// at least as many rows as one texture tall enough for its used rows gets that texture, holding the
+    /// same pixels at the same rows, and its bands are freed. Returns, for each band let go, the texture
+    /// and the height its regions now read (a region keeps its place), or null when nothing was folded.
+    /// </summary>
+    public Dictionary<uint, (uint TextureId, int Rows)>? Fold()
+    {
+        Dictionary<uint, (uint, int)>? moved = null;
+        foreach (var page in _pages)
+        {
+            if (page.Bands.Count < 2) continue;
+            int used = 0, held = 0;
+            foreach (var b in page.Bands)
+            {
+                held += b.Rows;
+                foreach (var r in b.Placed) used = Math.Max(used, r.Y + r.H);
+            }
+            int rows = _bandRows;
+            while (rows < used) rows *= 2;
+            rows = Math.Min(rows, _size);
+            if (rows > held) continue;
+            Rlgl.DrawRenderBatchActive();
+            var folded = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = 0, Rows = rows };
+            int bpp = BytesPerPixel, rowBytes = page.Width * bpp;
+            var staging = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)((long)rowBytes * used));
+            try
+            {
+                foreach (var b in page.Bands)
+                {
+                    var pixels = (byte*)Rlgl.ReadTexturePixels(b.Texture.Id, b.Texture.Width, b.Texture.Height, b.Texture.Format);
+                    if (pixels == null) throw new InvalidOperationException("a band's pixels could not be read back to fold it");
+                    try
+                    {
+                        foreach (var r in b.Placed)
+                        {
+                            for (int row = r.Y; row < r.Y + r.H; row++)
+                                Buffer.MemoryCopy(pixels + (long)(row & (b.Rows - 1)) * rowBytes + r.X * bpp,
+                                    staging + (long)row * rowBytes + r.X * bpp, r.W * bpp, r.W * bpp);
+                            folded.Placed.Add(r);
+                        }
+                    }
+                    finally { Raylib.MemFree(pixels); }
+                }
+                Raylib.UpdateTextureRec(folded.Texture, new Rectangle(0, 0, page.Width, used), staging);
+            }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(staging); }
+            foreach (var b in page.Bands)
+            {
+                (moved ??= new())[b.Texture.Id] = (folded.Texture.Id, rows);
+                Raylib.UnloadTexture(b.Texture);
+            }
+            page.Bands.Clear();
+            page.Bands.Add(folded);
+            Folds++;
+        }
+        return moved;
+    }
+
+    /// <summary>Times bands were folded into one texture.</summary>
+    public int Folds { get; private set; }
 
     /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
     public AtlasRegion Add(Raylib_cs.Image image)
@@ -130,7 +278,10 @@ public sealed unsafe class TextureAtlas : IDisposable
         return new PaddedImage(padded, w, h);
     }
 
-    /// <summary>Copies a padded image into a page and returns where it went; the image stays the caller's.</summary>
+    /// <summary>
+    /// Copies a padded image into a page and returns where it went; the image stays the caller's. A page
+    /// made for it alone is only as tall as the image (more may later go beside it on its shelf).
+    /// </summary>
     public AtlasRegion Add(PaddedImage image) => Add(image, _size);
 
     /// <summary>
@@ -179,15 +330,21 @@ public sealed unsafe class TextureAtlas : IDisposable
                 if (p.ShelfX + pw > p.Width) { p.ShelfY += p.ShelfH; p.ShelfX = 0; p.ShelfH = 0; }
                 if (p.ShelfY + ph <= p.Height) { page = p; break; }
             }
-            page ??= NewPage(_size, Math.Clamp(newPageHeight, ph, _size), single: false);
+            page ??= NewPage(_size, _bandRows > 0 ? _size : Math.Clamp(newPageHeight, ph, _size), single: false);
             x = page.ShelfX;
             y = page.ShelfY;
             page.ShelfX += pw;
             page.ShelfH = Math.Max(page.ShelfH, ph);
         }
         if (image.AlphaOnly != _alphaOnly) throw new ArgumentException("the image's pixel format is not the atlas's", nameof(image));
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), image.Pixels);
         Changed = true;
+        if (!page.Single && _bandRows > 0)
+        {
+            var band = BandFor(page, y, ph);
+            WriteInBand(band, x, y, pw, ph, (byte*)image.Pixels);
+            return new AtlasRegion(band.Texture.Id, page.Width, band.Rows, x + Margin, y + Margin, w, h);
+        }
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), image.Pixels);
         return new AtlasRegion(page.Texture.Id, page.Width, page.Height, x + Margin, y + Margin, w, h);
     }
 
@@ -200,7 +357,11 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Forgets every image (fonts after a resize).</summary>
     public void Clear()
     {
-        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        foreach (var p in _pages)
+        {
+            if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+            foreach (var b in p.Bands) Raylib.UnloadTexture(b.Texture);
+        }
         _pages.Clear();
         Changed = false;
         Generation++;

@@ -12,7 +12,7 @@ public sealed class LoadedFont
     public readonly record struct Glyph(float U0, float V0, float U1, float V1, float X, float Y, float W, float H, float Advance);
 
     private readonly Dictionary<int, Glyph> _glyphs = new();
-    private readonly Glyph _fallback;
+    private Glyph _fallback;
 
     internal unsafe LoadedFont(Font font, int pixelSize, bool bold, AtlasRegion? region)
     {
@@ -23,6 +23,7 @@ public sealed class LoadedFont
         int pad = font.GlyphPadding;
         // A font kept for measuring only has no letters on a page: its texture coordinates are never used.
         int tw = Math.Max(1, region?.PageWidth ?? font.Texture.Width), th = Math.Max(1, region?.PageHeight ?? font.Texture.Height);
+        _rows = th;
         int ox = region?.X ?? 0, oy = region?.Y ?? 0;
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -38,6 +39,26 @@ public sealed class LoadedFont
             : _glyphs.TryGetValue('?', out var q) ? q : new Glyph(0, 0, 0, 0, 0, 0, 0, 0, pixelSize * 0.6f);
     }
 
+    private int _rows;
+
+    /// <summary>
+    /// The letters' page was copied into a taller texture of <paramref name="rows"/> rows (between frames),
+    /// the letters at the same places: their heights on the page are scaled to it (a page in halves grows by
+    /// halves, so the scaling is exact).
+    /// </summary>
+    internal void Moved(uint textureId, int rows)
+    {
+        float f = _rows / (float)rows;
+        foreach (var cp in _glyphs.Keys.ToList())
+        {
+            var g = _glyphs[cp];
+            _glyphs[cp] = g with { V0 = g.V0 * f, V1 = g.V1 * f };
+        }
+        _fallback = _fallback with { V0 = _fallback.V0 * f, V1 = _fallback.V1 * f };
+        TextureId = textureId;
+        _rows = rows;
+    }
+
     /// <summary>WHITE SQUARE, drawn for every letter the font lacks.</summary>
     public const int MissingGlyph = 0x25A1;
 
@@ -48,7 +69,7 @@ public sealed class LoadedFont
     public int PixelSize { get; }
     public bool Bold { get; }
     /// <summary>The texture that holds the letters (an atlas page).</summary>
-    public uint TextureId { get; }
+    public uint TextureId { get; private set; }
 
     public Glyph this[int codepoint] => _glyphs.TryGetValue(codepoint, out var g) ? g : _fallback;
 
@@ -83,8 +104,9 @@ public sealed class FontCache : IDisposable
     // Every size's letters share a few pages of one byte a pixel (the letters' opacity; they are drawn as
     // tinted white): one texture for all text, so text needs few texture switches.
     // raylib lays a size's letters out in rows across a 1024-wide image at most and leaves the rest of
-    // a power-of-two height empty: the pages take that width plus the margins, and only the rows used.
-    private readonly TextureAtlas _atlas = new(1024 + 16, alphaOnly: true);
+    // a power-of-two height empty: the pages take that width plus the margins, and only the rows used
+    // (a page made for one size alone, in halves of a page: see the atlas).
+    private readonly TextureAtlas _atlas = new(1024 + 16, alphaOnly: true, halves: true);
 
     public FontCache(string resourceFolder)
     {
@@ -163,8 +185,21 @@ public sealed class FontCache : IDisposable
     }
 
     public int LoadedCount => _fonts.Count;
-    /// <summary>Letter pages (textures) in use.</summary>
+    /// <summary>Letter pages in use, and the textures and rows that hold them.</summary>
     public int PageCount => _atlas.PageCount;
+    public int TextureCount => _atlas.TextureCount;
+    public int TextureRows => _atlas.TextureRows;
+
+    /// <summary>After a frame is drawn: a letter page that grew in it is copied into its taller texture,
+    /// and its sizes read that from the next frame on.</summary>
+    public void Commit()
+    {
+        if (!_atlas.Changed) return;
+        _atlas.Commit();
+        if (_atlas.Fold() is not { } moved) return;
+        foreach (var f in _fonts.Values)
+            if (moved.TryGetValue(f.TextureId, out var to)) f.Moved(to.TextureId, to.Rows);
+    }
 
     public bool IsLoaded(int pixelSize, bool bold) => _fonts.ContainsKey((Math.Clamp(pixelSize, 6, 400), bold));
 

@@ -232,6 +232,7 @@ public sealed unsafe partial class RaylibRenderer
         // New pictures or corners this frame (the window hands the memory their painting used back).
         AtlasGrew = Pictures.Changed;
         Pictures.Commit();
+        Fonts.Commit();
     }
 
     /// <summary>Puts the frame drawn on the screen (in place of raylib's EndDrawing): a frame kept in the

@@ -33,6 +33,11 @@ public readonly record struct AtlasRegion(uint TextureId, int PageWidth, int Pag
 /// a whole page. Bands are only ever made while a frame is drawn, never changed; between frames, once
 /// they hold as many rows as one texture tall enough for the page's used rows would, they are folded
 /// into that texture (<see cref="Fold"/>).
+/// An atlas of pages in halves (letters: their pages are not a power of two wide or tall) makes a page
+/// for one image alone only as tall as a half, a quarter... of a page that holds it: coordinates over
+/// such a height are exact halvings of those over the whole page's. When an image placed later reaches
+/// past it, a taller texture is made for the page from the top, and the rows of the shorter one are
+/// copied into it between frames.
 /// </remarks>
 public sealed unsafe class TextureAtlas : IDisposable
 {
@@ -41,6 +46,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     private readonly int _size;
     private readonly bool _alphaOnly;
     private readonly int _bandRows;
+    private readonly bool _halves;
     private readonly List<Page> _pages = new();
 
     private sealed class Page
@@ -49,6 +55,8 @@ public sealed unsafe class TextureAtlas : IDisposable
         public int Width, Height;
         public int ShelfX, ShelfY, ShelfH;
         public bool Single;
+        /// <summary>The page's rows are held in <see cref="Bands"/>, not in a texture of its own.</summary>
+        public bool Banded;
         /// <summary>A banded page's textures, oldest first (empty on other pages).</summary>
         public readonly List<Band> Bands = new();
     }
@@ -68,13 +76,15 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// letters, which are white and tinted when drawn) instead of RGBA.</param>
     /// <param name="bandRows">When above 0 (a power of two, with <paramref name="pageSize"/> one too): pages are
     /// held in bands, the first this many rows tall, each next one twice the one before (see the remarks).</param>
-    public TextureAtlas(int pageSize, bool alphaOnly = false, int bandRows = 0)
+    /// <param name="halves">A page made for one image alone is held in halves of a page (see the remarks).</param>
+    public TextureAtlas(int pageSize, bool alphaOnly = false, int bandRows = 0, bool halves = false)
     {
         if (bandRows > 0 && (!IsPowerOfTwo(pageSize) || !IsPowerOfTwo(bandRows)))
             throw new ArgumentException("bands need a page size and a band height of a power of two", nameof(bandRows));
         _size = pageSize;
         _alphaOnly = alphaOnly;
         _bandRows = Math.Min(bandRows, pageSize);
+        _halves = halves && bandRows == 0;
     }
 
     private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
@@ -92,7 +102,7 @@ public sealed unsafe class TextureAtlas : IDisposable
             int rows = 0;
             foreach (var p in _pages)
             {
-                if (p.Bands.Count == 0) rows += p.Texture.Id != 0 ? p.Height : 0;
+                if (!p.Banded) rows += p.Height;
                 foreach (var b in p.Bands) rows += b.Rows;
             }
             return rows;
@@ -100,16 +110,16 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>Textures the pages are held in, bands included.</summary>
-    public int TextureCount => _pages.Sum(p => p.Bands.Count > 0 ? p.Bands.Count : p.Texture.Id != 0 ? 1 : 0);
+    public int TextureCount => _pages.Sum(p => p.Banded ? p.Bands.Count : 1);
 
     /// <summary>True when something was added since the last <see cref="Commit"/>.</summary>
     public bool Changed { get; private set; }
 
-    private Page NewPage(int w, int h, bool single)
+    private Page NewPage(int w, int h, bool single, bool banded = false)
     {
         // A banded page has no texture of its own: its bands are made as shelves reach them.
-        var p = new Page { Width = w, Height = h, Single = single };
-        if (single || _bandRows == 0) p.Texture = NewTexture(w, h);
+        var p = new Page { Width = w, Height = h, Single = single, Banded = banded };
+        if (!banded) p.Texture = NewTexture(w, h);
         _pages.Add(p);
         return p;
     }
@@ -134,9 +144,19 @@ public sealed unsafe class TextureAtlas : IDisposable
     {
         for (int i = page.Bands.Count - 1; i >= 0; i--)
             if (page.Bands[i].Holds(y, h)) return page.Bands[i];
+        Band band;
+        if (_halves)
+        {
+            // From the top, the shortest half (quarter...) of the page that reaches the image's bottom.
+            int half = _size;
+            while (half % 2 == 0 && half / 2 >= y + h) half /= 2;
+            band = new Band { Texture = NewTexture(page.Width, half), Start = 0, Rows = half };
+            page.Bands.Add(band);
+            return band;
+        }
         int rows = Math.Min(_size, _bandRows << Math.Min(page.Bands.Count, 16));
         while (rows < h) rows *= 2;
-        var band = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = y, Rows = rows };
+        band = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = y, Rows = rows };
         page.Bands.Add(band);
         return band;
     }
@@ -144,7 +164,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Writes a padded image's rows into a band at page row <paramref name="y"/>, wrapping round its height.</summary>
     private void WriteInBand(Band band, int x, int y, int pw, int ph, byte* pixels)
     {
-        int top = y & (band.Rows - 1);
+        int top = _halves ? y - band.Start : y & (band.Rows - 1);
         int first = Math.Min(ph, band.Rows - top);
         Raylib.UpdateTextureRec(band.Texture, new Rectangle(x, top, pw, first), pixels);
         if (first < ph)
@@ -155,8 +175,9 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>
     /// Between frames (nothing drawn from the bands is still queued after it): a page whose bands hold
     /// at least as many rows as one texture tall enough for its used rows gets that texture, holding the
-    /// same pixels at the same rows, and its bands are freed. Returns, for each band let go, the texture
-    /// and the height its regions now read (a region keeps its place), or null when nothing was folded.
+    /// same pixels at the same rows, and its bands are freed (on an atlas in halves, the shorter textures
+    /// of a page are copied into its tallest). Returns, for each band let go, the texture and the height
+    /// its regions now read (a region keeps its place), or null when nothing was folded.
     /// </summary>
     public Dictionary<uint, (uint TextureId, int Rows)>? Fold()
     {
@@ -164,6 +185,11 @@ public sealed unsafe class TextureAtlas : IDisposable
         foreach (var page in _pages)
         {
             if (page.Bands.Count < 2) continue;
+            if (_halves)
+            {
+                IntoTallest(page, ref moved);
+                continue;
+            }
             int used = 0, held = 0;
             foreach (var b in page.Bands)
             {
@@ -209,6 +235,41 @@ public sealed unsafe class TextureAtlas : IDisposable
             Folds++;
         }
         return moved;
+    }
+
+    /// <summary>A page in halves: the rows of its shorter textures copied into its tallest (the last made), the others freed.</summary>
+    private void IntoTallest(Page page, ref Dictionary<uint, (uint, int)>? moved)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var tallest = page.Bands[^1];
+        int bpp = BytesPerPixel, rowBytes = page.Width * bpp;
+        for (int i = 0; i < page.Bands.Count - 1; i++)
+        {
+            var b = page.Bands[i];
+            var pixels = (byte*)Rlgl.ReadTexturePixels(b.Texture.Id, b.Texture.Width, b.Texture.Height, b.Texture.Format);
+            if (pixels == null) throw new InvalidOperationException("a page's pixels could not be read back to fold it");
+            try
+            {
+                foreach (var r in b.Placed)
+                {
+                    // The rectangle's rows side by side, as the texture update takes them.
+                    var rect = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(r.W * r.H * bpp));
+                    try
+                    {
+                        for (int row = 0; row < r.H; row++)
+                            Buffer.MemoryCopy(pixels + (long)(r.Y - b.Start + row) * rowBytes + r.X * bpp, rect + (long)row * r.W * bpp, r.W * bpp, r.W * bpp);
+                        Raylib.UpdateTextureRec(tallest.Texture, new Rectangle(r.X, r.Y - tallest.Start, r.W, r.H), rect);
+                    }
+                    finally { System.Runtime.InteropServices.NativeMemory.Free(rect); }
+                    tallest.Placed.Add(r);
+                }
+            }
+            finally { Raylib.MemFree(pixels); }
+            (moved ??= new())[b.Texture.Id] = (tallest.Texture.Id, tallest.Rows);
+            Raylib.UnloadTexture(b.Texture);
+        }
+        page.Bands.RemoveRange(0, page.Bands.Count - 1);
+        Folds++;
     }
 
     /// <summary>Times bands were folded into one texture.</summary>
@@ -279,10 +340,10 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// Copies a padded image into a page and returns where it went; the image stays the caller's. A page
-    /// made for it alone is only as tall as the image (more may later go beside it on its shelf).
+    /// Copies a padded image into a page and returns where it went; the image stays the caller's. On an
+    /// atlas in halves, a page made for it is held only as tall as a half (quarter...) of a page that holds it.
     /// </summary>
-    public AtlasRegion Add(PaddedImage image) => Add(image, _size);
+    public AtlasRegion Add(PaddedImage image) => Add(image, _size, alone: true);
 
     /// <summary>
     /// Copies several padded images into pages and returns where each went; the images stay the caller's.
@@ -312,7 +373,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         return Math.Max(1, y + shelf);
     }
 
-    private AtlasRegion Add(PaddedImage image, int newPageHeight)
+    private AtlasRegion Add(PaddedImage image, int newPageHeight, bool alone = false)
     {
         int w = image.Width, h = image.Height;
         int pw = w + 2 * Margin, ph = h + 2 * Margin;
@@ -330,7 +391,8 @@ public sealed unsafe class TextureAtlas : IDisposable
                 if (p.ShelfX + pw > p.Width) { p.ShelfY += p.ShelfH; p.ShelfX = 0; p.ShelfH = 0; }
                 if (p.ShelfY + ph <= p.Height) { page = p; break; }
             }
-            page ??= NewPage(_size, _bandRows > 0 ? _size : Math.Clamp(newPageHeight, ph, _size), single: false);
+            page ??= _bandRows > 0 || _halves && alone ? NewPage(_size, _size, single: false, banded: true)
+                : NewPage(_size, Math.Clamp(newPageHeight, ph, _size), single: false);
             x = page.ShelfX;
             y = page.ShelfY;
             page.ShelfX += pw;
@@ -338,7 +400,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         }
         if (image.AlphaOnly != _alphaOnly) throw new ArgumentException("the image's pixel format is not the atlas's", nameof(image));
         Changed = true;
-        if (!page.Single && _bandRows > 0)
+        if (page.Banded)
         {
             var band = BandFor(page, y, ph);
             WriteInBand(band, x, y, pw, ph, (byte*)image.Pixels);
@@ -359,7 +421,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     {
         foreach (var p in _pages)
         {
-            if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+            if (!p.Banded) Raylib.UnloadTexture(p.Texture);
             foreach (var b in p.Bands) Raylib.UnloadTexture(b.Texture);
         }
         _pages.Clear();

@@ -82,6 +82,8 @@ public static class Program
                 return GlyphCheck.Run();
             case "atlas-check":
                 return AtlasCheck.Run(rest.Length > 0 ? rest[0] : "atlas-check.png");
+            case "atlas-grow-check":
+                return AtlasGrowCheck.Run(rest.Length > 0 ? rest[0] : "atlas-grow-check");
             case "table-chop-shot":
                 return TableShots.Run("chop", rest.Length > 0 ? rest[0] : "table-chop.png", 1280, 800);
             case "table-shot":

@@ -22,4 +22,19 @@ public sealed class AtlasReadBackTests
         Assert.DoesNotContain("WRONG", output);
         Assert.Equal(0, exitCode);
     }
+
+    /// <summary>Pages that grow while a scene is shown: pictures on a second band (one wrapping round it), a
+    /// third band and the fold into one page after that frame, a picture added after the fold, and a letter
+    /// page that outgrows its half page. Every picture shows its stripes; what was shown before a page grew
+    /// is the same, pixel for pixel, after it; the frames that grew a page, drawn in part, equal them drawn whole.</summary>
+    [WindowFact]
+    public async Task Pages_grown_while_shown_draw_what_they_drew_before_and_what_came_after()
+    {
+        using var temp = new TempFolder("cardhall-atlas-grow-");
+        var (output, exitCode) = await BenchCheck.Run(_out, "atlas-grow-check", temp.Path);
+        Assert.Contains("the bands folded into one page after the frame", output);
+        Assert.Contains("the frame putting grow_four on the folded page: drawn in part and compared whole", output);
+        Assert.DoesNotContain("WRONG", output);
+        Assert.Equal(0, exitCode);
+    }
 }

@@ -61,14 +61,18 @@ public sealed unsafe class TextureAtlas : IDisposable
         public readonly List<Band> Bands = new();
     }
 
-    /// <summary>A texture holding <see cref="Rows"/> (a power of two) of a page's rows from <see cref="Start"/>, wrapping round.</summary>
+    /// <summary>A texture holding <see cref="Rows"/> of a page's rows from <see cref="Start"/>: a power of two
+    /// of them, wrapping round, or (in halves) the page's top rows.</summary>
     private sealed class Band
     {
         public Texture2D Texture;
         public int Start, Rows;
+        public bool Wraps;
         /// <summary>The rectangles written into it (with their margins), in page rows.</summary>
         public readonly List<(int X, int Y, int W, int H)> Placed = new();
         public bool Holds(int y, int h) => y >= Start && y + h <= Start + Rows;
+        /// <summary>The texture's row that holds a page row.</summary>
+        public int Row(int pageRow) => Wraps ? pageRow & (Rows - 1) : pageRow - Start;
     }
 
     /// <param name="pageSize">Width and height of a page.</param>
@@ -156,7 +160,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         }
         int rows = Math.Min(_size, _bandRows << Math.Min(page.Bands.Count, 16));
         while (rows < h) rows *= 2;
-        band = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = y, Rows = rows };
+        band = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = y, Rows = rows, Wraps = true };
         page.Bands.Add(band);
         return band;
     }
@@ -164,7 +168,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Writes a padded image's rows into a band at page row <paramref name="y"/>, wrapping round its height.</summary>
     private void WriteInBand(Band band, int x, int y, int pw, int ph, byte* pixels)
     {
-        int top = _halves ? y - band.Start : y & (band.Rows - 1);
+        int top = band.Row(y);
         int first = Math.Min(ph, band.Rows - top);
         Raylib.UpdateTextureRec(band.Texture, new Rectangle(x, top, pw, first), pixels);
         if (first < ph)
@@ -201,30 +205,8 @@ public sealed unsafe class TextureAtlas : IDisposable
             rows = Math.Min(rows, _size);
             if (rows > held) continue;
             Rlgl.DrawRenderBatchActive();
-            var folded = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = 0, Rows = rows };
-            int bpp = BytesPerPixel, rowBytes = page.Width * bpp;
-            var staging = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)((long)rowBytes * used));
-            try
-            {
-                foreach (var b in page.Bands)
-                {
-                    var pixels = (byte*)Rlgl.ReadTexturePixels(b.Texture.Id, b.Texture.Width, b.Texture.Height, b.Texture.Format);
-                    if (pixels == null) throw new InvalidOperationException("a band's pixels could not be read back to fold it");
-                    try
-                    {
-                        foreach (var r in b.Placed)
-                        {
-                            for (int row = r.Y; row < r.Y + r.H; row++)
-                                Buffer.MemoryCopy(pixels + (long)(row & (b.Rows - 1)) * rowBytes + r.X * bpp,
-                                    staging + (long)row * rowBytes + r.X * bpp, r.W * bpp, r.W * bpp);
-                            folded.Placed.Add(r);
-                        }
-                    }
-                    finally { Raylib.MemFree(pixels); }
-                }
-                Raylib.UpdateTextureRec(folded.Texture, new Rectangle(0, 0, page.Width, used), staging);
-            }
-            finally { System.Runtime.InteropServices.NativeMemory.Free(staging); }
+            var folded = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = 0, Rows = rows, Wraps = true };
+            foreach (var b in page.Bands) CopyPlaced(b, folded);
             foreach (var b in page.Bands)
             {
                 (moved ??= new())[b.Texture.Id] = (folded.Texture.Id, rows);
@@ -232,7 +214,6 @@ public sealed unsafe class TextureAtlas : IDisposable
             }
             page.Bands.Clear();
             page.Bands.Add(folded);
-            Folds++;
         }
         return moved;
     }
@@ -242,38 +223,41 @@ public sealed unsafe class TextureAtlas : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var tallest = page.Bands[^1];
-        int bpp = BytesPerPixel, rowBytes = page.Width * bpp;
         for (int i = 0; i < page.Bands.Count - 1; i++)
         {
             var b = page.Bands[i];
-            var pixels = (byte*)Rlgl.ReadTexturePixels(b.Texture.Id, b.Texture.Width, b.Texture.Height, b.Texture.Format);
-            if (pixels == null) throw new InvalidOperationException("a page's pixels could not be read back to fold it");
-            try
-            {
-                foreach (var r in b.Placed)
-                {
-                    // The rectangle's rows side by side, as the texture update takes them.
-                    var rect = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(r.W * r.H * bpp));
-                    try
-                    {
-                        for (int row = 0; row < r.H; row++)
-                            Buffer.MemoryCopy(pixels + (long)(r.Y - b.Start + row) * rowBytes + r.X * bpp, rect + (long)row * r.W * bpp, r.W * bpp, r.W * bpp);
-                        Raylib.UpdateTextureRec(tallest.Texture, new Rectangle(r.X, r.Y - tallest.Start, r.W, r.H), rect);
-                    }
-                    finally { System.Runtime.InteropServices.NativeMemory.Free(rect); }
-                    tallest.Placed.Add(r);
-                }
-            }
-            finally { Raylib.MemFree(pixels); }
+            CopyPlaced(b, tallest);
             (moved ??= new())[b.Texture.Id] = (tallest.Texture.Id, tallest.Rows);
             Raylib.UnloadTexture(b.Texture);
         }
         page.Bands.RemoveRange(0, page.Bands.Count - 1);
-        Folds++;
     }
 
-    /// <summary>Times bands were folded into one texture.</summary>
-    public int Folds { get; private set; }
+    /// <summary>Copies the rectangles written into one band into another, at the same page rows (read back from the first).</summary>
+    private void CopyPlaced(Band from, Band to)
+    {
+        if (from.Placed.Count == 0) return;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(from.Texture.Id, from.Texture.Width, from.Texture.Height, from.Texture.Format);
+        if (pixels == null) throw new InvalidOperationException("a page's pixels could not be read back to fold it");
+        int bpp = BytesPerPixel, rowBytes = from.Texture.Width * bpp;
+        try
+        {
+            foreach (var r in from.Placed)
+            {
+                // The rectangle's rows side by side, as the texture update takes them.
+                int w = r.W * bpp;
+                var rect = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)((long)w * r.H));
+                try
+                {
+                    for (int row = 0; row < r.H; row++)
+                        Buffer.MemoryCopy(pixels + (long)from.Row(r.Y + row) * rowBytes + r.X * bpp, rect + (long)row * w, w, w);
+                    WriteInBand(to, r.X, r.Y, r.W, r.H, rect);
+                }
+                finally { System.Runtime.InteropServices.NativeMemory.Free(rect); }
+            }
+        }
+        finally { Raylib.MemFree(pixels); }
+    }
 
     /// <summary>Copies an image into a page and returns where it went; the image stays the caller's.</summary>
     public AtlasRegion Add(Raylib_cs.Image image)

@@ -236,7 +236,8 @@ internal static class AtlasGrowCheck
                 }
                 if (n < 4 || steps.Count == 0) return;
                 var step = steps.Peek();
-                if (step.Compared && (w.FramesDrawn % 3 != 0 || w.Renderer.LastRedraw == RedrawKind.Partial)) return;
+                // (A frame kept whole and not compared: the next one is drawn in part, and compared.)
+                if (step.Compared && (w.FramesDrawn % 3 != 0 || w.Renderer.LastRedraw != RedrawKind.WholeKept)) return;
                 steps.Dequeue();
                 step.Act(w);
                 if (step.Compared) (waiting, checksBefore, inPartBefore) = (step.Name, w.RedrawChecks, w.FramesDrawnInPart);

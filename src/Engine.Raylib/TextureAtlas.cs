@@ -205,13 +205,22 @@ public sealed unsafe class TextureAtlas : IDisposable
             rows = Math.Min(rows, _size);
             if (rows > held) continue;
             Rlgl.DrawRenderBatchActive();
-            var folded = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Start = 0, Rows = rows, Wraps = true };
-            foreach (var b in page.Bands) CopyPlaced(b, folded);
+            // A band as tall as the page's texture is to be already holds each of its rows where that texture
+            // would (the page's used rows are fewer than its rows, so none wraps): the others go into it.
+            var folded = page.Bands.Find(b => b.Rows == rows);
+            if (folded == null)
+            {
+                folded = new Band { Texture = NewTexture(page.Width, rows, repeat: true), Rows = rows, Wraps = true };
+                page.Bands.Insert(0, folded);
+            }
             foreach (var b in page.Bands)
             {
+                if (b == folded) continue;
+                CopyPlaced(b, folded);
                 (moved ??= new())[b.Texture.Id] = (folded.Texture.Id, rows);
                 Raylib.UnloadTexture(b.Texture);
             }
+            folded.Start = 0;
             page.Bands.Clear();
             page.Bands.Add(folded);
         }

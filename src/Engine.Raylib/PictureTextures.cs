@@ -290,7 +290,7 @@ public sealed class PictureTextures : IDisposable
     public int TextureRows => _atlas.TextureRows;
 
     /// <summary>
-    /// Marks what was added as drawn (once per frame, after it): bands that now hold as many rows as one
+    /// Marks what was added as drawn (once per frame, after it): bands that now hold more rows than one
     /// texture would are folded into it, and the pictures on them read it from the next frame on.
     /// </summary>
     public void Commit()

@@ -31,7 +31,7 @@ public readonly record struct AtlasRegion(uint TextureId, int PageWidth, int Pag
 /// are its place on the page over the band's height). Dividing a place by a power of two is exact, and
 /// so is the sampler's scaling back, so a picture samples the same texels, to the bit, in a band as on
 /// a whole page. Bands are only ever made while a frame is drawn, never changed; between frames, once
-/// they hold as many rows as one texture tall enough for the page's used rows would, they are folded
+/// they hold more rows than one texture tall enough for the page's used rows would, they are folded
 /// into that texture (<see cref="Fold"/>).
 /// An atlas of pages in halves (letters: their pages are not a power of two wide or tall) makes a page
 /// for one image alone only as tall as a half, a quarter... of a page that holds it: coordinates over
@@ -178,7 +178,7 @@ public sealed unsafe class TextureAtlas : IDisposable
 
     /// <summary>
     /// Between frames (nothing drawn from the bands is still queued after it): a page whose bands hold
-    /// at least as many rows as one texture tall enough for its used rows gets that texture, holding the
+    /// more rows than one texture tall enough for its used rows gets that texture, holding the
     /// same pixels at the same rows, and its bands are freed (on an atlas in halves, the shorter textures
     /// of a page are copied into its tallest). Returns, for each band let go, the texture and the height
     /// its regions now read (a region keeps its place), or null when nothing was folded.
@@ -203,7 +203,8 @@ public sealed unsafe class TextureAtlas : IDisposable
             int rows = _bandRows;
             while (rows < used) rows *= 2;
             rows = Math.Min(rows, _size);
-            if (rows > held) continue;
+            // Only when that frees rows: a fold reads the bands back, a few milliseconds in the frame after.
+            if (rows >= held) continue;
             Rlgl.DrawRenderBatchActive();
             // A band as tall as the page's texture is to be already holds each of its rows where that texture
             // would (the page's used rows are fewer than its rows, so none wraps): the others go into it.

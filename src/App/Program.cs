@@ -47,6 +47,8 @@ public static class Program
         // most of the start). The notices of a folder in use or refused show in the window once it is open.
         var (width, height) = FitToScreen(options, display);
         var windowOptions = WindowOptions(options, width, height, trace);
+        RaylibHost.LoadWindowLibraries();
+        trace.Mark("window libraries loaded");
         string? unknownScene = null;
         var starting = Task.Run(() =>
         {
@@ -54,7 +56,14 @@ public static class Program
             var made = new RaylibHost(StartHost(started, heldFolder.Log), windowOptions);
             if (!heldFolder.WritesNothing) windowOptions.PlacementFile = WindowPlacement.PathIn(heldFolder.Dir);
             trace.Mark("host made");
-            made.PrepareAlongside(() => unknownScene = BuildFirstScene(made, started, options, heldFolder, trace));
+            made.PrepareAlongside(() =>
+            {
+                // The display's GL driver loaded through the probe's connection while the main thread's window
+                // reads the keyboard's tables; only now, after the sound device's libraries, so that the libraries
+                // the window starts with are not kept waiting behind it (libraries load one at a time).
+                displayHeld?.PrepareGl();
+                unknownScene = BuildFirstScene(made, started, options, heldFolder, trace);
+            });
             return (heldFolder, started, made);
         });
         RaylibHost.OpenWindow(windowOptions);

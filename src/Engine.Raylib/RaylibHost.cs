@@ -148,6 +148,22 @@ public sealed unsafe partial class RaylibHost : IDisposable
         _options.Trace?.Invoke("pictures and letters started");
     }
 
+    /// <summary>The X11 libraries the windowing library opens when it starts (in its order).</summary>
+    private static readonly string[] WindowingLibraries =
+        { "libXxf86vm.so.1", "libXi.so.6", "libXrandr.so.2", "libXcursor.so.1", "libXinerama.so.1", "libX11-xcb.so.1", "libXrender.so.1", "libXext.so.6" };
+
+    /// <summary>
+    /// Loads raylib and the libraries its windowing starts with, on this thread, before other threads start
+    /// loading theirs (culture data, the sound device, the GL driver): libraries load one at a time under a
+    /// lock all threads share, so the window's own are best in place before the others queue up.
+    /// </summary>
+    public static void LoadWindowLibraries()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var lib in WindowingLibraries) System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
+    }
+
     /// <summary>
     /// Makes the window, on the thread that is to draw in it (it holds the window's GL context), before a
     /// host is made for it: the game's own start-up can run meanwhile on another thread.

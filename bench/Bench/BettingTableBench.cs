@@ -13,7 +13,9 @@ namespace CardHall.Bench;
 /// A betting table (the three-dice or the four-coin one, by scene name) in the real window: our code per
 /// frame while 30 chips fly between the doors and the banker (the player's chips, sent on again as each
 /// lands), then the process CPU while the betting clock is the only thing that moves (computer bettors
-/// held, no chips in flight). Figures are named with <paramref name="prefix"/>.
+/// held, no chips in flight). The flying chips' CPU is also given for the main thread and for the GL driver's
+/// rasterizing threads apart, with the share of the window put on the screen a frame. Figures are named with
+/// <paramref name="prefix"/>.
 /// </summary>
 internal static class BettingTableBench
 {

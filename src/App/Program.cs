@@ -17,6 +17,9 @@ public static class Program
         trace.Mark("main");
         NativeHeap.LimitArenas();
         trace.Mark("heap set");
+        // Run through dotnet: what the window's opening and the first frame would compile on this thread is
+        // compiled on workers from now on, while the rest of the start runs.
+        RaylibHost.CompileAhead();
         if (!TryParse(args, out var options, out int usageExit)) return usageExit;
         if (AnswersWithoutWindow(options) is int answered) return answered;
         trace.Mark("command line read");

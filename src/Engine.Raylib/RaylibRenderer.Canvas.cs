@@ -160,6 +160,7 @@ public sealed unsafe partial class RaylibRenderer
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
+            CardHall.Engine.Platform.RuntimePages.LetGo();
             if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)
                 Console.Error.WriteLine($"at rest: heaps handed back in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1} ms");
         }

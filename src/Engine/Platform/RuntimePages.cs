@@ -19,24 +19,23 @@ public static class RuntimePages
     [DllImport("libc", EntryPoint = "madvise")]
     private static extern int Madvise(nint address, nuint length, int advice);
 
-    /// <summary>Lets the pages go; returns the bytes of mappings let go (0 where nothing is compiled at run
-    /// time, off Linux, or when the process's mappings cannot be read).</summary>
+    /// <summary>Lets the pages go (call it before a collection: reading the mappings makes garbage); returns the
+    /// bytes of mappings let go (0 where nothing is compiled at run time, off Linux, or when the process's
+    /// mappings cannot be read).</summary>
     public static long LetGo()
     {
         if (!OperatingSystem.IsLinux() || System.Runtime.JitInfo.GetCompiledMethodCount() == 0) return 0;
-        string[] lines;
-        try { lines = File.ReadAllLines("/proc/self/smaps"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
         var folders = CodeFolders();
         long let = 0;
         try
         {
-            foreach (var m in Candidates(lines, folders))
+            // Read as it goes: the whole list is a few MB of text.
+            foreach (var m in Candidates(File.ReadLines("/proc/self/smaps"), folders))
             {
                 if (Madvise((nint)m.Start, (nuint)(m.End - m.Start), MADV_DONTNEED) == 0) let += (long)(m.End - m.Start);
             }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { return let; }
         return let;
     }
 
@@ -56,7 +55,7 @@ public static class RuntimePages
     /// (not writable, and not shared writable), of a code file (an assembly, or a shared library) in one of
     /// <paramref name="folders"/>, holding no page of the process's own (Anonymous 0).
     /// </summary>
-    public static IEnumerable<Mapping> Candidates(IReadOnlyList<string> smaps, IReadOnlyList<string> folders)
+    public static IEnumerable<Mapping> Candidates(IEnumerable<string> smaps, IReadOnlyList<string> folders)
     {
         Mapping? current = null;
         foreach (var line in smaps)

@@ -100,11 +100,26 @@ public sealed unsafe partial class RaylibHost : IDisposable
             OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
         };
         _host.World.SetCanvasAspect(_options.Width / (float)Math.Max(1, _options.Height));
-        // What the first frame would still compile is compiled on a worker thread while the window opens.
-        // Only where a JIT is at work (a native build has nothing left to compile). The JIT build runs with
-        // the native build's feature switches, so RuntimeFeature.IsDynamicCodeCompiled says false there too:
-        // the JIT itself is asked.
-        if (System.Runtime.JitInfo.GetCompiledMethodCount() > 0) Task.Run(WarmUp);
+        CompileAhead();
+    }
+
+    private static int s_compilingAhead;
+
+    /// <summary>
+    /// Starts compiling, on workers, what opening the window and the first frame would still compile on the
+    /// main thread (once a process; a game calls it first thing, before anything else of its start). Only
+    /// where a JIT is at work (a native build has nothing left to compile). The JIT build runs with the
+    /// native build's feature switches, so RuntimeFeature.IsDynamicCodeCompiled says false there too: the
+    /// JIT itself is asked.
+    /// </summary>
+    public static void CompileAhead()
+    {
+        if (System.Runtime.JitInfo.GetCompiledMethodCount() == 0) return;
+        if (Interlocked.Exchange(ref s_compilingAhead, 1) != 0) return;
+        // Two workers: each method is compiled fully the first time (no quick first tier), so one worker
+        // alone can still be busy when the first frame starts.
+        Task.Run(WarmUpDrawing);
+        Task.Run(WarmUpLetters);
     }
 
     /// <summary>

@@ -158,8 +158,6 @@ public sealed unsafe partial class RaylibRenderer
             // The managed heap keeps the pages its last allocations took; at rest nothing allocates, so
             // they go back too (a collection of a heap this small takes a few milliseconds).
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            // The code files' pages first: reading which they are makes garbage the collection then takes.
-            CardHall.Engine.Platform.RuntimePages.LetGo();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
             if (Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null)

@@ -34,19 +34,38 @@ public static class TweenExtensions
     public static Tween TweenMove(this RectTransform r, Vector2 to, float duration)
         => Manager(r.gameObject).Add(new MoveTween(r, to, duration));
 
+    /// <summary>A move as <see cref="TweenMove(RectTransform, Vector2, float)"/> makes it, made in
+    /// <paramref name="earlier"/> when that is an earlier move of the same rectangle which has ended and
+    /// been let go by its manager (a chip flies in one tween however often it flies); otherwise a new one.</summary>
+    public static Tween TweenMove(this RectTransform r, Vector2 to, float duration, Tween? earlier)
+    {
+        if (earlier is not MoveTween m || !m.Moves(r) || !m.Restartable) return r.TweenMove(to, duration);
+        m.StartAgain(to, duration);
+        return Manager(r.gameObject).Add(m);
+    }
+
     /// <summary>A move of a rectangle's anchored position, as <see cref="Make(GameObject, float, Func{Vector2}, Action{Vector2}, Vector2)"/>
     /// makes it but in one object: chips and cards fly all the time, and each flight's delegates and
     /// their captures were most of what a betting frame allocated.</summary>
     private sealed class MoveTween : Tween
     {
         private readonly RectTransform _r;
-        private readonly Vector2 _to;
+        private Vector2 _to;
         private Vector2 _from;
 
         public MoveTween(RectTransform r, Vector2 to, float duration) : base(r.gameObject, duration, null, null)
         {
             _r = r;
             _to = to;
+        }
+
+        public bool Moves(RectTransform r) => ReferenceEquals(_r, r) && Target == r.gameObject;
+
+        public void StartAgain(Vector2 to, float duration)
+        {
+            Restart(duration);
+            _to = to;
+            _from = default;
         }
 
         protected override void OnBegin() => _from = _r.anchoredPosition;

@@ -319,7 +319,7 @@ namespace Vesmar.Betting
             ShowXucXac();
             while (true)
             {
-                yield return new WaitForSeconds(1f);
+                yield return WaitForSeconds.Of(1f);
                 second--;
                 if (second <= NoPromptLastSeconds) CancelInvoke(PromptCall);
                 if (second <= 0)
@@ -403,7 +403,7 @@ namespace Vesmar.Betting
         {
             while (true)
             {
-                yield return new WaitForSeconds(1f);
+                yield return WaitForSeconds.Of(1f);
                 secondOpenBet--;
                 ShowTimeOpen();
                 if (secondOpenBet <= 0)
@@ -507,7 +507,7 @@ namespace Vesmar.Betting
             int counter = Timings.CountdownSeconds;
             while (true)
             {
-                yield return new WaitForSeconds(1f);
+                yield return WaitForSeconds.Of(1f);
                 counter--;
                 OnCountdownTick(counter);
                 if (counter <= 0)

@@ -48,7 +48,9 @@ namespace TaiXiu.Chips
         public void Move(Vector2 target, float duration, int zoder, System.Action? _callback)
         {
             _flight?.Kill();
-            _flight = gameObject.rect.TweenMove(target, duration);
+            // The chip's last flight is flown again when it is over (a new one only while the last is
+            // still winding up), so placing and gathering chips makes nothing.
+            _flight = gameObject.rect.TweenMove(target, duration, _flight);
             // A flight without a completion (to a door, to the banker) needs none of its own: it is over
             // when its tween is (IsFlying), and a betting frame makes nothing for it but the tween.
             if (_callback != null) _flight.OnComplete(Landing(_callback));

@@ -88,15 +88,68 @@ namespace Vesmar.Betting
         public void WaitForBet(float timeWaitBet)
         {
             StopAllCoroutines();
-            StartCoroutine(WaitTime(timeWaitBet));
+            // The seat's one wait, started again for each chip (a stopped wait never steps again), in a
+            // task no one holds: a computer bettor's chip makes nothing for its wait.
+            StartCoroutineUnheld((_betWait ??= new BetWait(this)).For(timeWaitBet));
         }
 
+        /// <summary>Waits <paramref name="time"/> seconds, then places a chip (see <see cref="PlaceAfterWait"/>).</summary>
         public IEnumerator<object?> WaitTime(float time)
         {
-            yield return new WaitForSeconds(time);
+            yield return WaitForSeconds.Of(time);
+            PlaceAfterWait();
+        }
+
+        /// <summary>The end of a computer bettor's wait: it may be prompted again, and draws a chip and a door.</summary>
+        private void PlaceAfterWait()
+        {
             isBet = false;
             RandomChoosenChips();
             RandomChoosenDoor();
+        }
+
+        private BetWait? _betWait;
+
+        /// <summary><see cref="WaitTime"/> as one object the seat keeps and starts again.</summary>
+        private sealed class BetWait : IEnumerator<object?>
+        {
+            private readonly PlayerBetting _seat;
+            private WaitForSeconds? _wait;
+            private int _step;
+
+            public BetWait(PlayerBetting seat) => _seat = seat;
+
+            public BetWait For(float seconds)
+            {
+                _wait = WaitForSeconds.Of(seconds);
+                _step = 0;
+                Current = null;
+                return this;
+            }
+
+            public object? Current { get; private set; }
+
+            public bool MoveNext()
+            {
+                switch (_step)
+                {
+                    case 0:
+                        _step = 1;
+                        Current = _wait;
+                        return true;
+                    case 1:
+                        _step = 2;
+                        Current = null;
+                        _seat.PlaceAfterWait();
+                        return false;
+                    default:
+                        return false;
+                }
+            }
+
+            public void Reset() => throw new NotSupportedException();
+
+            public void Dispose() { }
         }
 
         /// <summary>Draws a chip value; with enough gold (and at least 10) pays it and prepares the chip, hidden, at the seat.</summary>

@@ -19,6 +19,52 @@ public sealed class WaitForSeconds
     private static readonly WaitForSeconds[] WholeSeconds = Enumerable.Range(0, 61).Select(s => new WaitForSeconds(s)).ToArray();
 }
 
+/// <summary>
+/// The steps of a timed task that waits a time and then makes one call, as one object to start again and
+/// again (each time after the task running it has ended or was stopped): a table's waits and a computer
+/// bettor's wait before each chip make nothing.
+/// </summary>
+public sealed class WaitThenCall : IEnumerator<object?>
+{
+    private WaitForSeconds? _wait;
+    private Action? _call;
+    private int _step;
+
+    /// <summary>Ready to wait <paramref name="seconds"/> and then call <paramref name="call"/>.</summary>
+    public WaitThenCall For(float seconds, Action? call)
+    {
+        _wait = WaitForSeconds.Of(seconds);
+        _call = call;
+        _step = 0;
+        Current = null;
+        return this;
+    }
+
+    public object? Current { get; private set; }
+
+    public bool MoveNext()
+    {
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                Current = _wait;
+                return true;
+            case 1:
+                _step = 2;
+                Current = null;
+                _call?.Invoke();
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    public void Dispose() { }
+}
+
 /// <summary>Wait, checking once per frame, until the condition holds.</summary>
 public sealed class WaitUntil
 {

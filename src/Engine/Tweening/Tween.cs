@@ -78,6 +78,9 @@ public class Tween
     /// waiting), so that it may be started again as a new tween.</summary>
     internal bool Restartable => !IsActive && !Listed && !Finishing;
 
+    /// <summary>Made ended without being started (a tween made ahead, to be started later by <see cref="Restart"/>).</summary>
+    internal void EndUnstarted() => IsKilled = true;
+
     /// <summary>Back to how a new tween of <paramref name="duration"/> seconds starts, before it is added.</summary>
     protected void Restart(float duration)
     {

@@ -34,6 +34,15 @@ public static class TweenExtensions
     public static Tween TweenMove(this RectTransform r, Vector2 to, float duration)
         => Manager(r.gameObject).Add(new MoveTween(r, to, duration));
 
+    /// <summary>A move of the rectangle made ahead and not started: <see cref="TweenMove(RectTransform, Vector2, float, Tween?)"/>
+    /// given it starts it (a chip's flight made with the chip).</summary>
+    public static Tween StandbyMove(this RectTransform r)
+    {
+        var m = new MoveTween(r, r.anchoredPosition, 0f);
+        m.EndUnstarted();
+        return m;
+    }
+
     /// <summary>A move as <see cref="TweenMove(RectTransform, Vector2, float)"/> makes it, made in
     /// <paramref name="earlier"/> when that is an earlier move of the same rectangle which has ended and
     /// been let go by its manager (a chip flies in one tween however often it flies); otherwise a new one.</summary>
@@ -106,6 +115,44 @@ public static class TweenExtensions
     /// <summary>Fades a graphic's opacity to <paramref name="to"/> (0 to 1).</summary>
     public static Tween TweenFade(this Graphic g, float to, float duration)
         => Make(g.gameObject, duration, () => g.color.Alpha, v => g.color = g.color.WithAlpha(v), to);
+
+    /// <summary>A fade as <see cref="TweenFade(Graphic, float, float)"/> makes it, made in <paramref name="earlier"/>
+    /// when that is an earlier fade of this graphic made here which has ended and been let go by its manager
+    /// (a notice that fades in and out every round in one tween); otherwise a new one.</summary>
+    public static Tween TweenFade(this Graphic g, float to, float duration, Tween? earlier)
+    {
+        var fade = earlier is FadeTween f && f.Fades(g) && f.Restartable ? f : null;
+        if (fade == null) return Manager(g.gameObject).Add(new FadeTween(g, to, duration));
+        fade.StartAgain(to, duration);
+        return Manager(g.gameObject).Add(fade);
+    }
+
+    /// <summary>A fade of a graphic's opacity in one object, to be started again (see <see cref="TweenFade(Graphic, float, float, Tween?)"/>).</summary>
+    private sealed class FadeTween : Tween
+    {
+        private readonly Graphic _g;
+        private float _to, _from;
+
+        public FadeTween(Graphic g, float to, float duration) : base(g.gameObject, duration, null, null)
+        {
+            _g = g;
+            _to = to;
+        }
+
+        public bool Fades(Graphic g) => ReferenceEquals(_g, g) && Target == g.gameObject;
+
+        public void StartAgain(float to, float duration)
+        {
+            Restart(duration);
+            _to = to;
+            _from = 0;
+        }
+
+        protected override void OnBegin() => _from = _g.color.Alpha;
+
+        protected override void OnApply(float eased, float linear)
+            => _g.color = _g.color.WithAlpha(Lerp(_from, _to, eased));
+    }
 
     public static Tween TweenFade(this CanvasGroup g, float to, float duration)
         => Make(g.gameObject, duration, () => g.alpha, v => g.alpha = v, to);

@@ -537,8 +537,11 @@ namespace Vesmar.Betting
         public void WailtForAction(float second, System.Action? _callback)
         {
             StopAllCoroutines();
-            StartCoroutine(Wailt(second, _callback));
+            StartCoroutineUnheld((_waitThenCall ??= new WaitThenCall()).For(second, _callback));
         }
+
+        // The controller's one wait-then-call, started again for each phase that needs it (a stopped wait never steps again).
+        private WaitThenCall? _waitThenCall;
 
         public IEnumerator<object?> Wailt(float second, System.Action? _callback)
         {

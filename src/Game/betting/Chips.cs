@@ -43,6 +43,9 @@ namespace TaiXiu.Chips
             if (image != null) image.sprite = PictureOf(_chipValue);
         }
 
+        /// <summary>Makes the chip's flight ahead, with the chip, so that its first flight makes nothing either.</summary>
+        public void MakeFlight() => _flight ??= gameObject.rect.StandbyMove();
+
         /// <summary>Flies to <paramref name="target"/> (a local position); at the end, when a completion is
         /// given, the chip's sound plays and the completion runs. A new flight replaces one in progress.</summary>
         public void Move(Vector2 target, float duration, int zoder, System.Action? _callback)

@@ -56,8 +56,8 @@ namespace Vesmar.Betting
 
         protected override void Start()
         {
-            listChipStore ??= new List<Chips>();
-            listChipsPlayed ??= new List<Chips>();
+            listChipStore ??= new List<Chips>(ChipsKept);
+            listChipsPlayed ??= new List<Chips>(ChipsKept);
             while (listChipStore.Count + listChipsPlayed.Count < ChipsKept)
             {
                 var chip = MakeChip();
@@ -90,7 +90,7 @@ namespace Vesmar.Betting
             StopAllCoroutines();
             // The seat's one wait, started again for each chip (a stopped wait never steps again), in a
             // task no one holds: a computer bettor's chip makes nothing for its wait.
-            StartCoroutineUnheld((_betWait ??= new BetWait(this)).For(timeWaitBet));
+            StartCoroutineUnheld((_betWait ??= new WaitThenCall()).For(timeWaitBet, _placeAfterWait ??= PlaceAfterWait));
         }
 
         /// <summary>Waits <paramref name="time"/> seconds, then places a chip (see <see cref="PlaceAfterWait"/>).</summary>
@@ -108,49 +108,8 @@ namespace Vesmar.Betting
             RandomChoosenDoor();
         }
 
-        private BetWait? _betWait;
-
-        /// <summary><see cref="WaitTime"/> as one object the seat keeps and starts again.</summary>
-        private sealed class BetWait : IEnumerator<object?>
-        {
-            private readonly PlayerBetting _seat;
-            private WaitForSeconds? _wait;
-            private int _step;
-
-            public BetWait(PlayerBetting seat) => _seat = seat;
-
-            public BetWait For(float seconds)
-            {
-                _wait = WaitForSeconds.Of(seconds);
-                _step = 0;
-                Current = null;
-                return this;
-            }
-
-            public object? Current { get; private set; }
-
-            public bool MoveNext()
-            {
-                switch (_step)
-                {
-                    case 0:
-                        _step = 1;
-                        Current = _wait;
-                        return true;
-                    case 1:
-                        _step = 2;
-                        Current = null;
-                        _seat.PlaceAfterWait();
-                        return false;
-                    default:
-                        return false;
-                }
-            }
-
-            public void Reset() => throw new NotSupportedException();
-
-            public void Dispose() { }
-        }
+        private WaitThenCall? _betWait;
+        private System.Action? _placeAfterWait;
 
         /// <summary>Draws a chip value; with enough gold (and at least 10) pays it and prepares the chip, hidden, at the seat.</summary>
         public void RandomChoosenChips()
@@ -288,7 +247,9 @@ namespace Vesmar.Betting
         private Chips MakeChip()
         {
             var made = chipPref != null ? GameObject.Instantiate(chipPref, gameObject.parent) : new GameObject("Chip", gameObject.parent);
-            return made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
+            var chip = made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
+            chip.MakeFlight();
+            return chip;
         }
 
         /// <summary>Where on a door a chip lands: in the door's free area, beside its words and payout, spread

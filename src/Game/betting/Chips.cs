@@ -63,12 +63,21 @@ namespace TaiXiu.Chips
         /// <see cref="Move"/>, which would otherwise make its capture for every flight).</summary>
         private System.Action Landing(System.Action callback) => () =>
         {
-            _flight = null;
             SoundManager.PlaySound(GetComponent<AudioSource>());
             callback();
         };
 
-        /// <summary>Whether the chip is still flying.</summary>
+        /// <summary>Flies back to its seat at <paramref name="seat"/> and hides as it lands, with the chip's sound
+        /// (as <see cref="Move"/> with <see cref="FinishMove"/>, in a landing made once for the chip).</summary>
+        public void MoveHome(Vector2 seat, float duration)
+        {
+            Move(seat, duration, 0, null);
+            _flight!.OnComplete(_landHome ??= Landing(FinishMove));
+        }
+
+        private System.Action? _landHome;
+
+        /// <summary>Whether the chip is still flying (its last flight is kept when it has ended, to fly again).</summary>
         public bool IsFlying => _flight != null && _flight.IsActive;
 
         public void FinishMove() => gameObject.SetActive(false);

@@ -218,7 +218,7 @@ namespace Vesmar.Betting
         public void RunChipToPlayer()
         {
             if (listChipsPlayed == null) return;
-            foreach (var chip in listChipsPlayed) chip.Move(SeatPosition, ChipFlightSeconds, 0, chip.FinishMove);
+            foreach (var chip in listChipsPlayed) chip.MoveHome(SeatPosition, ChipFlightSeconds);
         }
 
         // ---- chips ------------------------------------------------------------------------------------

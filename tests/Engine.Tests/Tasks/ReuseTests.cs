@@ -18,19 +18,6 @@ public class ReuseTests
 {
     private static readonly InputSnapshot NoInput = new();
 
-    private static (HeadlessHost host, Host a, Host b) TwoOwners()
-    {
-        var host = new HeadlessHost();
-        Host? a = null, b = null;
-        host.Runtime.Scenes.Register("T", root =>
-        {
-            a = new GameObject("A", root).AddComponent<Host>();
-            b = new GameObject("B", root).AddComponent<Host>();
-        });
-        host.LoadScene("T");
-        return (host, a!, b!);
-    }
-
     private static void Frames(HeadlessHost host, int n)
     {
         for (int i = 0; i < n; i++) host.Tick(HeadlessHost.Step, NoInput);
@@ -39,7 +26,7 @@ public class ReuseTests
     [Fact]
     public void Waits_in_tasks_no_one_holds_run_in_start_order_with_held_tasks_and_once_warm_a_cycle_makes_nothing()
     {
-        var (host, a, b) = TwoOwners();
+        var (host, a, b) = TimedTaskTests.TwoOwners();
         var log = new List<string>(64);
         var waitA = new WaitThenCall();
         var waitB = new WaitThenCall();

@@ -253,12 +253,29 @@ namespace Vesmar.Betting
         /// <summary>Bets are open: the bowl's sound, the dealer's call, the clock.</summary>
         protected void OpenBetting()
         {
+            CollectOnceBeforeBetting();
             GameStatic.isStartGame = true;
             SetPhase(RoundPhase.Betting);
             SoundManager.PlaySound(batDia?.GetComponent<AudioSource>());
             Vesmar.HomeDesk.HomeDesk.Instance?.NotifyStartBet();
             StartClock();
         }
+
+        /// <summary>
+        /// The table's building and its first seconds leave their garbage at the young end of the heap, where
+        /// nothing has collected it yet, and every page the heap takes beyond it is new memory, faulted in when
+        /// first written. One young collection as the first betting opens (about 2 ms, once a table) lets the
+        /// rounds' few allocations reuse memory already in use: in the native build the betting then takes no
+        /// page faults for them.
+        /// </summary>
+        private void CollectOnceBeforeBetting()
+        {
+            if (_collectedBeforeBetting) return;
+            _collectedBeforeBetting = true;
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        }
+
+        private bool _collectedBeforeBetting;
 
         /// <summary>Opens the betting phase: the clock from <see cref="RoundTimings.BettingSeconds"/>, the ring, the prompts.</summary>
         public void StartClock()

@@ -13,7 +13,9 @@ namespace CardHall.Bench;
 /// A betting table (the three-dice or the four-coin one, by scene name) in the real window: our code per
 /// frame while 30 chips fly between the doors and the banker (the player's chips, sent on again as each
 /// lands), then the process CPU while the betting clock is the only thing that moves (computer bettors
-/// held, no chips in flight). Figures are named with <paramref name="prefix"/>.
+/// held, no chips in flight). The flying chips' CPU is also given for the main thread and for the GL driver's
+/// rasterizing threads apart, with the share of the window put on the screen a frame. Figures are named with
+/// <paramref name="prefix"/>.
 /// </summary>
 internal static class BettingTableBench
 {
@@ -45,12 +47,13 @@ internal static class BettingTableBench
         var random = new Random(2);
         const int warm = 60, measured = 600, idleSettle = 60, idle = 300;
         long flyStart = -1, flyEnd = -1, idleStart = -1, idleEnd = -1;
+        (double main, double driver) threads0 = default, flyingThreads = default;
         double flyingCpu = 0, idleCpu = 0, idleDrawn = 0, flyingFaults = 0, idleFaults = 0;
         long faults0 = 0;
         // Where our code's time goes while the chips fly: ticks at the start of the flight and the
         // rectangles and items drawn over it.
         long[] ticks0 = new long[6], ticks1 = new long[6];
-        long items = 0, rects = 0, drawnFlying0 = 0, drawnFlying1 = 0;
+        long items = 0, rects = 0, shown = 0, windowArea = 0, drawnFlying0 = 0, drawnFlying1 = 0;
         long[] Ticks(RaylibHost w) => new[] { w.TickTicks, w.Renderer.BuildTicks, w.Renderer.PictureTicks, w.Renderer.ShapeTicks, w.Renderer.TextTicks, 0L };
         TimeSpan cpu0 = default;
         var wall = Stopwatch.StartNew();
@@ -82,11 +85,15 @@ internal static class BettingTableBench
                     chip.Move(to, 0.7f, 0, null);
                 }
             }
-            if (n == flyStart) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; faults0 = Compare.MinorFaults(Environment.ProcessId, null); ticks0 = Ticks(w); drawnFlying0 = w.FramesDrawn; }
-            if (n > flyStart && n <= flyEnd && w.Renderer.LastRedraw == RedrawKind.Partial) { items += w.Renderer.ItemsDrawn; rects += w.Renderer.LastRedrawn.Count; }
+            if (n == flyStart) { threads0 = ThreadCpu(); cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; faults0 = Compare.MinorFaults(Environment.ProcessId, null); ticks0 = Ticks(w); drawnFlying0 = w.FramesDrawn; }
+            if (n > flyStart && n <= flyEnd && w.Renderer.LastRedraw == RedrawKind.Partial) { items += w.Renderer.ItemsDrawn; rects += w.Renderer.LastRedrawn.Count; shown += w.Renderer.LastShown.Area; }
             if (n == flyEnd)
             {
                 flyingCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
+                var threads1 = ThreadCpu();
+                flyingThreads = ((threads1.main - threads0.main) / (wall.Elapsed.TotalSeconds - wall0) * 100,
+                    (threads1.driver - threads0.driver) / (wall.Elapsed.TotalSeconds - wall0) * 100);
+                windowArea = (long)Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight();
                 flyingFaults = (Compare.MinorFaults(Environment.ProcessId, null) - faults0) / (wall.Elapsed.TotalSeconds - wall0);
                 ticks1 = Ticks(w);
                 drawnFlying1 = w.FramesDrawn;
@@ -116,6 +123,8 @@ internal static class BettingTableBench
             [prefix + "FrameMedianMs"] = Program.Median(frames),
             [prefix + "FrameP95Ms"] = sorted.Count == 0 ? 0 : sorted[(int)(sorted.Count * 0.95)],
             [prefix + "FlyingCpuPercent"] = flyingCpu,
+            [prefix + "FlyingMainCpuPercent"] = flyingThreads.main,
+            [prefix + "FlyingDriverCpuPercent"] = flyingThreads.driver,
             [prefix + "ClockOnlyCpuPercent"] = idleCpu,
             [prefix + "ClockOnlyDrawnShare"] = idleDrawn,
             [prefix + "FlyingFaultsPerS"] = flyingFaults,
@@ -126,8 +135,34 @@ internal static class BettingTableBench
             [prefix + "FlyingTextsMs"] = PerFrame(4),
             [prefix + "FlyingRectangles"] = rects / (double)Math.Max(1, drawnFlying1 - drawnFlying0),
             [prefix + "FlyingItemsDrawn"] = items / (double)Math.Max(1, drawnFlying1 - drawnFlying0),
+            // The share of the window put on the screen a frame (what the X server copies).
+            [prefix + "FlyingShownShare"] = shown / (double)Math.Max(1, drawnFlying1 - drawnFlying0) / Math.Max(1, windowArea),
             [prefix + "ClockOnlyFaultsPerS"] = idleFaults,
             [prefix + "ResidentMb"] = Environment.WorkingSet / 1048576.0,
         };
+    }
+
+    /// <summary>CPU seconds so far of this process's main thread and of the GL driver's rasterizing threads
+    /// (llvmpipe's, by their names), from /proc: where the process's CPU goes while the chips fly.</summary>
+    internal static (double main, double driver) ThreadCpu()
+    {
+        int self = Environment.ProcessId;
+        double main = 0, driver = 0;
+        foreach (var dir in Directory.GetDirectories($"/proc/{self}/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                // After the name: utime is field 14 and stime 15 (1-based in the whole line), in clock ticks.
+                double seconds = (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture)
+                                  + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) / 100.0;
+                if (Path.GetFileName(dir) == self.ToString(System.Globalization.CultureInfo.InvariantCulture)) main += seconds;
+                else if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) driver += seconds;
+            }
+            catch (IOException) { }
+        }
+        return (main, driver);
     }
 }

@@ -21,7 +21,7 @@ namespace CardHall.Bench;
 /// Every child runs on one X server started for the run and held across the starts (see <see cref="XServer"/>);
 /// <c>--display-given</c> uses DISPLAY as it is instead. <c>--memory-only</c> gives just the lobby's resident
 /// memory beside the bare window's (<c>--runs</c> pairs).
-/// <c>--before PATH</c> (with the memory or the faults; once for each kind; also spelt <c>--before-native EXE</c>
+/// <c>--before PATH</c> (with the first frames, the memory or the faults; once for each kind; also spelt <c>--before-native EXE</c>
 /// and <c>--before-jit DLL</c>): another build of the game, a native executable or a JIT build's CardHall.dll,
 /// run in each run beside ours (taking turns) for the same scenes, so a change is measured before and after in
 /// one run; it goes with the pair of its kind.
@@ -92,7 +92,9 @@ internal static class Compare
             if (others)
             {
                 Console.Error.WriteLine($"[{pair.Name}] {starts} alternating starts");
-                var (bareFirst, oursFirst, longest) = Startups(pair, starts);
+                var before = pair.Name == "native" ? beforeNative : beforeJit;
+                var (bareFirst, oursFirst, longest, beforeFirst) = Startups(pair, starts, before);
+                if (before != null) figures.Add(new("first frame after spawn, before", pair.Name, "ms", bareFirst.Zip(beforeFirst).ToList()));
                 figures.Add(new("first frame after spawn", pair.Name, "ms", bareFirst.Zip(oursFirst).ToList()));
                 if (firstOnly)
                 {
@@ -280,12 +282,14 @@ internal static class Compare
 
     private static string F(double v) => v.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>First frames of the bare window and of the game from its splash, alternating, in pairs.</summary>
-    private static (List<double> bare, List<double> ours, List<double> longest) Startups(Pair pair, int runs)
+    /// <summary>First frames of the bare window and of the game from its splash, alternating, in pairs; with a
+    /// <paramref name="before"/> build, its start and ours follow each bare start, taking turns at going first.</summary>
+    private static (List<double> bare, List<double> ours, List<double> longest, List<double> before) Startups(Pair pair, int runs, Child? before)
     {
         var bare = new List<double>();
         var ours = new List<double>();
         var longest = new List<double>();
+        var old = new List<double>();
         var data = Path.Combine(Path.GetTempPath(), $"cardhall-bench-data-{Environment.ProcessId}");
         for (int i = 0; i < runs; i++)
         {
@@ -297,23 +301,31 @@ internal static class Compare
                 var line = output.Split('\n').Last(l => l.StartsWith('{'));
                 bare.Add(JsonDocument.Parse(line).RootElement.GetProperty("firstFrameUnixMs").GetDouble() - spawn);
             }
-            {
-                var timing = Path.Combine(Path.GetTempPath(), $"cardhall-bench-{Environment.ProcessId}-{i}.json");
-                var spawn = UnixMs();
-                using var p = Process.Start(pair.Game.Start(new[] { "--frames", "61", "--timing", timing, "--data-dir", data }))!;
-                _ = p.StandardError.ReadToEndAsync();
-                p.StandardOutput.ReadToEnd();
-                p.WaitForExit();
-                var j = JsonDocument.Parse(File.ReadAllText(timing)).RootElement;
-                ours.Add(j.GetProperty("firstFrameUnixMs").GetDouble() - spawn);
-                longest.Add(j.GetProperty("longestOfFirst60Ms").GetDouble());
-                File.Delete(timing);
-            }
+            if (before != null && i % 2 == 0) old.Add(GameFirstFrame(before, data, i).first);
+            var (first, longestOf60) = GameFirstFrame(pair.Game, data, i);
+            ours.Add(first);
+            longest.Add(longestOf60);
+            if (before != null && i % 2 == 1) old.Add(GameFirstFrame(before, data, i).first);
         }
         Console.WriteLine($"[{pair.Name}] first frames, bare: {string.Join(" ", bare.Select(v => v.ToString("F0")))}");
+        if (before != null) Console.WriteLine($"[{pair.Name}] first frames, before: {string.Join(" ", old.Select(v => v.ToString("F0")))}");
         Console.WriteLine($"[{pair.Name}] first frames, ours: {string.Join(" ", ours.Select(v => v.ToString("F0")))}");
         Console.WriteLine($"[{pair.Name}] longest of first 60 frames, ours: {string.Join(" ", longest.Select(v => v.ToString("F0")))}");
-        return (bare, ours, longest);
+        return (bare, ours, longest, old);
+    }
+
+    /// <summary>One start of a game build from its splash: its first frame after the spawn and the longest of its first 60 frames.</summary>
+    private static (double first, double longest) GameFirstFrame(Child game, string data, int run)
+    {
+        var timing = Path.Combine(Path.GetTempPath(), $"cardhall-bench-{Environment.ProcessId}-{run}.json");
+        var spawn = UnixMs();
+        using var p = Process.Start(game.Start(new[] { "--frames", "61", "--timing", timing, "--data-dir", data }))!;
+        _ = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var j = JsonDocument.Parse(File.ReadAllText(timing)).RootElement;
+        File.Delete(timing);
+        return (j.GetProperty("firstFrameUnixMs").GetDouble() - spawn, j.GetProperty("longestOfFirst60Ms").GetDouble());
     }
 
     private sealed record Samples(double SplashCpu, double RestCpu, double RssMb, double? Longest, int LongestAt);

@@ -143,6 +143,7 @@ public static class Program
         Console.WriteLine($"figure                                       bare window    {label}");
         Console.WriteLine($"our code per frame, {BettingTableBench.Flying} chips flying (mean/p95)      —        {f[prefix + "FrameMeanMs"]:F3} / {f[prefix + "FrameP95Ms"]:F3} ms");
         Console.WriteLine($"CPU, {BettingTableBench.Flying} chips flying (bare: 60 Hz)          {bareAlwaysCpu,8:F1} %     {f[prefix + "FlyingCpuPercent"],6:F1} %");
+        Console.WriteLine($"  of it: main thread / GL driver's threads       —        {f[prefix + "FlyingMainCpuPercent"],6:F1} % / {f[prefix + "FlyingDriverCpuPercent"]:F1} %");
         Console.WriteLine($"CPU, the clock alone moving (bare: 60 Hz)   {bareAlwaysCpu,8:F1} %     {f[prefix + "ClockOnlyCpuPercent"],6:F1} % ({f[prefix + "ClockOnlyDrawnShare"] * 100:F0} % of frames drawn)");
         Console.WriteLine($"CPU at rest (bare: draws on change)         {bareIdleCpu,8:F1} %          —");
         Console.WriteLine($"minor page faults a second, chips flying          —        {f[prefix + "FlyingFaultsPerS"],6:F0}");

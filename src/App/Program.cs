@@ -17,6 +17,9 @@ public static class Program
         trace.Mark("main");
         NativeHeap.LimitArenas();
         trace.Mark("heap set");
+        // Run through dotnet: what the window's opening and the first frame would compile on this thread is
+        // compiled on workers from now on, while the rest of the start runs.
+        RaylibHost.CompileAhead();
         if (!TryParse(args, out var options, out int usageExit)) return usageExit;
         if (AnswersWithoutWindow(options) is int answered) return answered;
         trace.Mark("command line read");
@@ -24,7 +27,7 @@ public static class Program
 
         // The display is looked for on a worker thread while the data folder is made (a data folder that
         // cannot be made ends the start before any window).
-        var probing = Task.Run(() => (info: DisplayProbe.Probe(out var held), held));
+        var probing = Task.Run(() => new Probed(DisplayProbe.Probe(out var held), held));
         if (!TryResolveDataFolder(options, out var dataDir)) return ExitFailure;
         trace.Mark("data folder made");
 
@@ -47,6 +50,8 @@ public static class Program
         // most of the start). The notices of a folder in use or refused show in the window once it is open.
         var (width, height) = FitToScreen(options, display);
         var windowOptions = WindowOptions(options, width, height, trace);
+        RaylibHost.LoadWindowLibraries();
+        trace.Mark("window libraries loaded");
         string? unknownScene = null;
         var starting = Task.Run(() =>
         {
@@ -54,8 +59,15 @@ public static class Program
             var made = new RaylibHost(StartHost(started, heldFolder.Log), windowOptions);
             if (!heldFolder.WritesNothing) windowOptions.PlacementFile = WindowPlacement.PathIn(heldFolder.Dir);
             trace.Mark("host made");
-            made.PrepareAlongside(() => unknownScene = BuildFirstScene(made, started, options, heldFolder, trace));
-            return (heldFolder, started, made);
+            made.PrepareAlongside(() =>
+            {
+                // The display's GL driver loaded through the probe's connection while the main thread's window
+                // reads the keyboard's tables; only now, after the sound device's libraries, so that the libraries
+                // the window starts with are not kept waiting behind it (libraries load one at a time).
+                displayHeld?.PrepareGl();
+                unknownScene = BuildFirstScene(made, started, options, heldFolder, trace);
+            });
+            return new Started(heldFolder, started, made);
         });
         RaylibHost.OpenWindow(windowOptions);
         HeldFolder? folder = null;
@@ -90,6 +102,12 @@ public static class Program
         }
         return exitCode;
     }
+
+    // What the start's two workers hand back. Classes, not tuples: a task of a class result runs on the
+    // runtime's own compiled code, where a task of a tuple would be compiled for it on the main thread
+    // before the window opens (the JIT build).
+    private sealed record Probed(DisplayInfo Info, DisplayProbe.HeldDisplay? Held);
+    private sealed record Started(HeldFolder Folder, Runtime Runtime, RaylibHost Window);
 
     /// <summary>Exit codes: done; a failure at start (a data folder that cannot be locked, a profile that
     /// cannot be read, no display) or of a requested output; a bad command line; a second copy on a data
@@ -164,19 +182,24 @@ public static class Program
     private sealed class StartTrace
     {
         public readonly bool On = Environment.GetEnvironmentVariable("CARDHALL_STARTTRACE") != null;
-        private readonly System.Collections.Concurrent.ConcurrentQueue<(DateTime at, string what, int thread, long compiled, TimeSpan compiling)> _marks = new();
+        // Made only when traced: its code would otherwise be compiled on the main thread before the window opens.
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(DateTime at, string what, int thread, long compiled, TimeSpan compiling)>? _marks;
+
+        public StartTrace()
+        {
+            if (On) _marks = new();
+        }
 
         public void Mark(string what)
         {
-            if (On)
-                _marks.Enqueue((DateTime.UtcNow, what, Environment.CurrentManagedThreadId,
-                    System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true)));
+            _marks?.Enqueue((DateTime.UtcNow, what, Environment.CurrentManagedThreadId,
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true)));
         }
 
         /// <summary>Tells the steps noted so far.</summary>
         public void Flush()
         {
-            if (!On || _marks.IsEmpty) return;
+            if (_marks == null || _marks.IsEmpty) return;
             var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
             while (_marks.TryDequeue(out var m))
                 Console.Error.WriteLine($"{(m.at - start).TotalMilliseconds,7:F1} ms  {m.what} (thread {m.thread}: {m.compiled} methods compiled, {m.compiling.TotalMilliseconds:F1} ms; at {(m.at - DateTime.UnixEpoch).TotalMilliseconds:F1})");

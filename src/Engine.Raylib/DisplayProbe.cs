@@ -30,7 +30,7 @@ public static class DisplayProbe
     /// xvfb-run do, a desktop with a window manager never has none): the window's own connection, made a
     /// moment later, would wait 25-35 ms for that reset.
     /// </summary>
-    public static DisplayInfo Probe(out IDisposable? held)
+    public static DisplayInfo Probe(out HeldDisplay? held)
     {
         held = null;
         if (!OperatingSystem.IsLinux()) return new DisplayInfo(true, 0, 0, "");
@@ -48,7 +48,7 @@ public static class DisplayProbe
             }
             if (display == IntPtr.Zero)
                 return new DisplayInfo(false, 0, 0, $"no display (cannot reach the X server at DISPLAY={name})");
-            var connection = new Connection(display);
+            var connection = new HeldDisplay(display);
             // Without GLX raylib cannot make its window, and it crashes instead of saying so.
             if (!XQueryExtension(display, "GLX", out _, out _, out _))
             {
@@ -56,6 +56,7 @@ public static class DisplayProbe
                 return new DisplayInfo(false, 0, 0, $"no OpenGL on the display (the X server at DISPLAY={name} has no GLX extension)");
             }
             int screen = XDefaultScreen(display);
+            connection.Screen = screen;
             held = connection;
             return new DisplayInfo(true, XDisplayWidth(display, screen), XDisplayHeight(display, screen), "");
         }
@@ -84,15 +85,58 @@ public static class DisplayProbe
     /// <summary>The longest side of a window, whatever the screen.</summary>
     public const int MaxSide = 8192;
 
-    /// <summary>The probe's connection to the X server, closed once.</summary>
-    private sealed class Connection(IntPtr display) : IDisposable
+    /// <summary>
+    /// The probe's connection to the X server, held while the window opens and then closed once. Through it
+    /// the display's GL driver can be loaded on a worker (<see cref="PrepareGl"/>) while the window's own
+    /// connection is set up on the main thread.
+    /// </summary>
+    public sealed unsafe class HeldDisplay : IDisposable
     {
-        private IntPtr _display = display;
+        private readonly Lock _gate = new();
+        private IntPtr _display;
+        private Task? _preparing;
 
+        internal HeldDisplay(IntPtr display) => _display = display;
+
+        internal int Screen { get; set; }
+
+        /// <summary>
+        /// Starts loading the display's GL driver on a worker, through this connection: its libraries (for a
+        /// software renderer, a compiler library of some 50 MB among them: about 20 ms of loading) are then in
+        /// place when the window's GL set-up asks for them. Meant to run while the windowing library reads
+        /// the keyboard's input tables, which takes the main thread a while without loading anything.
+        /// </summary>
+        public void PrepareGl()
+        {
+            lock (_gate)
+            {
+                var display = _display;
+                if (display == IntPtr.Zero || _preparing != null) return;
+                int screen = Screen;
+                _preparing = Task.Run(() =>
+                {
+                    // Any call that names a screen makes the GLX library pick the screen's driver and load it.
+                    var query = (delegate* unmanaged<IntPtr, int, IntPtr>)GlxLibrary.Export("glXQueryExtensionsString");
+                    if (query != null) query(display, screen);
+                });
+            }
+        }
+
+        /// <summary>Closes the connection, once the driver's loading (if started) is done; later calls do nothing.</summary>
         public void Dispose()
         {
-            var d = Interlocked.Exchange(ref _display, IntPtr.Zero);
-            if (d != IntPtr.Zero) XCloseDisplay(d);
+            IntPtr d;
+            Task? preparing;
+            lock (_gate)
+            {
+                d = _display;
+                _display = IntPtr.Zero;
+                preparing = _preparing;
+            }
+            if (d == IntPtr.Zero) return;
+            try { preparing?.Wait(); }
+            catch (AggregateException) { }   // only a head start: the window loads the driver itself
+            XCloseDisplay(d);
         }
     }
 

@@ -27,8 +27,9 @@ public sealed unsafe partial class RaylibHost
     public long FramesDrawn { get; private set; }
     /// <summary>Frames that redrew only the rectangle that changed.</summary>
     public long FramesDrawnInPart { get; private set; }
-    /// <summary>Process uptime when the first frame reached the screen.</summary>
-    public TimeSpan? FirstFrameAt { get; private set; }
+    /// <summary>Process uptime when the first frame reached the screen. Worked out when asked: the process's
+    /// start time is read from the system's process table, which the frames themselves have no need of.</summary>
+    public TimeSpan? FirstFrameAt => FirstFrameUtc is { } at ? at - Process.GetCurrentProcess().StartTime.ToUniversalTime() : null;
     public DateTime? FirstFrameUtc { get; private set; }
 
     /// <summary>The start of the last frame, of this one, and of this frame's input read and its end (seconds on the host's clock).</summary>
@@ -76,9 +77,8 @@ public sealed unsafe partial class RaylibHost
     /// <summary>Notes when the first frame reached the screen; true for that frame only.</summary>
     private bool NoteFirstFrame()
     {
-        if (FirstFrameAt != null) return false;
+        if (FirstFrameUtc != null) return false;
         FirstFrameUtc = DateTime.UtcNow;
-        FirstFrameAt = FirstFrameUtc.Value - Process.GetCurrentProcess().StartTime.ToUniversalTime();
         return true;
     }
 }

@@ -12,7 +12,7 @@ public sealed unsafe partial class RaylibHost
     /// here. Only calls reach all of them: preparing the methods by reflection leaves some to the first frame.
     /// Only where code is compiled at run time (a native build has nothing left to compile).
     /// </summary>
-    private static unsafe void WarmUp()
+    private static void WarmUpDrawing()
     {
         var items = new List<UI.DrawItem>();
         items.Add(default);
@@ -39,18 +39,31 @@ public sealed unsafe partial class RaylibHost
         foreach (var _ in ints) { }
         _ = ints.Contains(1);
         ints.Clear();
+        var keys = new List<Input.Key> { default };
+        foreach (var _ in keys) { }
+        _ = keys.Contains(default);
+        keys.Clear();
         new List<long> { 1 }.Clear();
         new List<double>().Add(1);
         new List<(float, float, float, float)> { default }.Clear();
         _ = new List<(int, string)>().Count + new List<(int, int)>().Count + new List<(int, char)>().Count;
 
+    }
+
+    /// <summary>The letters' and pictures' part of the warm-up (see <see cref="WarmUpDrawing"/>).</summary>
+    private static unsafe void WarmUpLetters()
+    {
         var sizes = new List<(int, bool)> { (12, false), (12, false), (14, true) };
         _ = sizes.Select(k => (Math.Clamp(k.Item1, 6, 400), k.Item2)).Distinct().Where(k => k.Item1 > 0).ToArray();
         _ = EqualityComparer<(int, bool)>.Default.Equals(sizes[0], sizes[1]);
+        _ = sizes.Count;
         sizes.Clear();
+        var fonts = new Dictionary<(int, bool), string> { [(12, false)] = "" };
+        _ = fonts.Remove((12, false), out _);
         System.Threading.Tasks.Parallel.For(0, 2, _ => { });
 
-        var glyphs = new Dictionary<int, LoadedFont.Glyph> { [1] = default };
+        var glyphs = new Dictionary<int, LoadedFont.Glyph>();
+        for (int i = 0; i < 5; i++) glyphs[i] = default;
         _ = glyphs.TryGetValue(1, out _);
         var named = new Dictionary<string, AtlasRegion> { ["a"] = default };
         _ = named.TryGetValue("a", out _);
@@ -78,6 +91,9 @@ public sealed unsafe partial class RaylibHost
         ReadOnlySpan<uint> pixels = stackalloc uint[] { 0, 1 };
         _ = pixels.IndexOfAnyExcept(0u);
 
+        var tints = (default(Color?), default(Color?), default(Color?), default(Color?));
+        var sides = (1f, 2f, 3f);
+        _ = tints.Item1.HasValue && sides.Item1 > 0;
         Color? tint = null;
         _ = Nullable.Equals(tint, new Color(1, 2, 3));
         _ = EqualityComparer<Color>.Default.Equals(default, default);

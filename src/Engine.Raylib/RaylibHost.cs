@@ -100,11 +100,26 @@ public sealed unsafe partial class RaylibHost : IDisposable
             OnMissing = name => Runtime.Log.Error($"no picture named '{name}'"),
         };
         _host.World.SetCanvasAspect(_options.Width / (float)Math.Max(1, _options.Height));
-        // What the first frame would still compile is compiled on a worker thread while the window opens.
-        // Only where a JIT is at work (a native build has nothing left to compile). The JIT build runs with
-        // the native build's feature switches, so RuntimeFeature.IsDynamicCodeCompiled says false there too:
-        // the JIT itself is asked.
-        if (System.Runtime.JitInfo.GetCompiledMethodCount() > 0) Task.Run(WarmUp);
+        CompileAhead();
+    }
+
+    private static int s_compilingAhead;
+
+    /// <summary>
+    /// Starts compiling, on workers, what opening the window and the first frame would still compile on the
+    /// main thread (once a process; a game calls it first thing, before anything else of its start). Only
+    /// where a JIT is at work (a native build has nothing left to compile). The JIT build runs with the
+    /// native build's feature switches, so RuntimeFeature.IsDynamicCodeCompiled says false there too: the
+    /// JIT itself is asked.
+    /// </summary>
+    public static void CompileAhead()
+    {
+        if (System.Runtime.JitInfo.GetCompiledMethodCount() == 0) return;
+        if (Interlocked.Exchange(ref s_compilingAhead, 1) != 0) return;
+        // Two workers: each method is compiled fully the first time (no quick first tier), so one worker
+        // alone can still be busy when the first frame starts.
+        Task.Run(WarmUpDrawing);
+        Task.Run(WarmUpLetters);
     }
 
     /// <summary>
@@ -146,6 +161,22 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // After the first scene is built: a profile that cannot be read lets go of the kept place there.
         ReadPlacement();
         _options.Trace?.Invoke("pictures and letters started");
+    }
+
+    /// <summary>The X11 libraries the windowing library opens when it starts (in its order).</summary>
+    private static readonly string[] WindowingLibraries =
+        { "libXxf86vm.so.1", "libXi.so.6", "libXrandr.so.2", "libXcursor.so.1", "libXinerama.so.1", "libX11-xcb.so.1", "libXrender.so.1", "libXext.so.6" };
+
+    /// <summary>
+    /// Loads raylib and the libraries its windowing starts with, on this thread, before other threads start
+    /// loading theirs (culture data, the sound device, the GL driver): libraries load one at a time under a
+    /// lock all threads share, so the window's own are best in place before the others queue up.
+    /// </summary>
+    public static void LoadWindowLibraries()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var lib in WindowingLibraries) System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
     }
 
     /// <summary>

@@ -140,6 +140,7 @@ public sealed unsafe partial class RaylibRenderer
         _redrawn.Clear();
         if (kind == RedrawKind.Partial) _redrawn.AddRange(changed!);
         else _redrawn.Add(new PixelBox(0, 0, renderWidth, renderHeight));
+        _targetW = renderWidth;
         _targetH = renderHeight;
         LastRedraw = kind;
         _showByCopy = kind != RedrawKind.Whole && !_intoCanvas;
@@ -235,13 +236,19 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Puts the frame drawn on the screen (in place of raylib's EndDrawing): a frame kept in the
-    /// back buffer shows only the rectangle redrawn; any other is swapped in whole.</summary>
+    /// back buffer shows only the part redrawn, in one copy; any other is swapped in whole.</summary>
     public void EndFrame()
     {
         if (_showByCopy)
         {
             Rlgl.DrawRenderBatchActive();
-            foreach (var r in _redrawn) BackBufferCopy.Show(r.X0, r.Y0, r.Width, r.Height, _targetH);
+            // One copy, of the rectangle around all those redrawn: every copy waits for the drawing and
+            // makes a round trip to the X server (six chips apart cost six), and outside the redrawn
+            // rectangles the back buffer holds just what the screen already shows.
+            var shown = PixelBox.Empty;
+            foreach (var r in _redrawn) shown = shown.Union(r);
+            LastShown = shown;
+            BackBufferCopy.Show(shown.X0, shown.Y0, shown.Width, shown.Height, _targetH);
             Raylib.PollInputEvents();
             _backHolds = true;
         }
@@ -249,12 +256,16 @@ public sealed unsafe partial class RaylibRenderer
         {
             Raylib.EndDrawing();
             _backHolds = false;
+            LastShown = new PixelBox(0, 0, _targetW, _targetH);
         }
         _showByCopy = false;
     }
 
+    /// <summary>The window rectangle the last frame put on the screen (the whole window unless shown by copy).</summary>
+    public PixelBox LastShown { get; private set; }
+
     private bool _intoCanvas, _showByCopy, _backHolds;
-    private int _targetH;
+    private int _targetW, _targetH;
 
     /// <summary>True when the first item drawn is an opaque, unclipped, square-cornered shape whose
     /// rectangle, drawn upright, contains the whole render area.</summary>

@@ -185,6 +185,20 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
         FillPolygon(pts, color);
     }
 
+    /// <summary>Puts a few numbers in ascending order in place, making nothing (the runtime's own sort of a
+    /// span of numbers makes a comparison delegate each time in the native build: a polygon's every row,
+    /// the clock ring's every frame).</summary>
+    internal static void SortAscending(Span<float> values)
+    {
+        for (int i = 1; i < values.Length; i++)
+        {
+            float v = values[i];
+            int j = i - 1;
+            while (j >= 0 && values[j] > v) { values[j + 1] = values[j]; j--; }
+            values[j + 1] = v;
+        }
+    }
+
     /// <summary>Even-odd scanline fill, so any simple polygon paints correctly.</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
@@ -204,7 +218,7 @@ public sealed unsafe class RaylibPainter : IPainter, IDisposable
                     xs[n++] = a.X + (py - a.Y) / (b.Y - a.Y) * (b.X - a.X);
             }
             var hits = xs[..n];
-            hits.Sort();
+            SortAscending(hits);
             for (int k = 0; k + 1 < n; k += 2) Span(row, hits[k] * _f, hits[k + 1] * _f, color);
         }
     }

@@ -154,7 +154,7 @@ public sealed unsafe partial class RaylibRenderer
                 if (ang > lo && ang < hi) angles.Add(ang);
             }
         }
-        angles.Sort();
+        RaylibPainter.SortAscending(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(angles));
         Rlgl.CheckRenderBatchLimit(angles.Count * 3);
         Rlgl.Begin(Triangles);
         Rlgl.SetTexture(region.TextureId);

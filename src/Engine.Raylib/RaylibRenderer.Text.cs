@@ -44,11 +44,23 @@ public sealed unsafe partial class RaylibRenderer
         {
             // A text that may be cut with "…" shrinks only while it stays readable.
             float min = t.ellipsis ? Math.Min(t.fontSize, Math.Max(14f, t.fontSize * 0.7f)) : Math.Max(6f, t.fontSize * 0.25f);
+            // A text of one line that stays one line at a size (a door's total, a seat's gold) is tried
+            // without breaking it into lines: the same answer, and a changed amount makes nothing.
+            bool oneParagraph = t.text.AsSpan().IndexOfAny('\n', '\r') < 0;
             while (size > min)
             {
-                var trial = TextLayout.Wrap(t.text, size, t.bold, maxW, _approx);
-                bool fits = trial.Count * size * 1.2f * t.lineSpacing <= h + 0.5f;
-                if (fits) foreach (var l in trial) if (_approx.Width(l, size, t.bold) > w + 0.5f) { fits = false; break; }
+                bool fits;
+                float lineWidth = oneParagraph ? _approx.Width(t.text, size, t.bold) : 0;
+                if (oneParagraph && (maxW <= 0 || lineWidth <= maxW))
+                {
+                    fits = size * 1.2f * t.lineSpacing <= h + 0.5f && lineWidth <= w + 0.5f;
+                }
+                else
+                {
+                    var trial = TextLayout.Wrap(t.text, size, t.bold, maxW, _approx);
+                    fits = trial.Count * size * 1.2f * t.lineSpacing <= h + 0.5f;
+                    if (fits) foreach (var l in trial) if (_approx.Width(l, size, t.bold) > w + 0.5f) { fits = false; break; }
+                }
                 if (fits) break;
                 size -= Math.Max(0.5f, size * 0.05f);
             }

@@ -84,6 +84,11 @@ public abstract class Component
     /// <summary>Starts a timed task: its first step runs now, up to its first wait.</summary>
     public TimedTask StartCoroutine(IEnumerator<object?> routine) => RequireWorld().Tasks.Start(this, routine);
 
+    /// <summary>Starts a timed task as <see cref="StartCoroutine"/> does, for a caller that keeps no handle to it
+    /// (<see cref="StopAllCoroutines"/> still ends it): once ended, its bookkeeping is used for the next one,
+    /// so a task started again and again makes nothing.</summary>
+    public void StartCoroutineUnheld(IEnumerator<object?> routine) => RequireWorld().Tasks.StartUnheld(this, routine);
+
     /// <summary>Stops one timed task of this component.</summary>
     public void StopCoroutine(TimedTask? task) { if (task != null) gameObject.World?.Tasks.Stop(task); }
 

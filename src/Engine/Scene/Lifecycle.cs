@@ -86,13 +86,15 @@ public sealed class Lifecycle
     internal void Activated(GameObject o)
     {
         if (o._destroyed || !o.activeSelf) return;
-        foreach (var c in o._components.ToArray())
-        {
-            if (!o.activeInHierarchy) return;
-            if (!c._awoken) Wake(c);
-            else if (c.enabled && !c._enabledApplied && !c._destroyed) Enable(c);
-        }
-        foreach (var child in o._children.ToArray())
+        using (var comps = new ListCopy<Component>(o._components))
+            foreach (var c in comps.Items)
+            {
+                if (!o.activeInHierarchy) return;
+                if (!c._awoken) Wake(c);
+                else if (c.enabled && !c._enabledApplied && !c._destroyed) Enable(c);
+            }
+        using var children = new ListCopy<GameObject>(o._children);
+        foreach (var child in children.Items)
             if (child._parent == o && o.activeInHierarchy) Activated(child);
     }
 
@@ -104,12 +106,14 @@ public sealed class Lifecycle
 
         void Walk(GameObject n)
         {
-            foreach (var c in n._components.ToArray())
-            {
-                if (c._enabledApplied) Disable(c);
-                _world.Tasks.StopAll(c);
-            }
-            foreach (var child in n._children.ToArray())
+            using (var comps = new ListCopy<Component>(n._components))
+                foreach (var c in comps.Items)
+                {
+                    if (c._enabledApplied) Disable(c);
+                    _world.Tasks.StopAll(c);
+                }
+            using var children = new ListCopy<GameObject>(n._children);
+            foreach (var child in children.Items)
                 if (child.activeSelf) Walk(child);
         }
     }
@@ -131,9 +135,9 @@ public sealed class Lifecycle
     {
         for (int guard = 0; guard < 16 && _startQueue.Count > 0; guard++)
         {
-            var batch = _startQueue.ToArray();
+            using var batch = new ListCopy<Component>(_startQueue);
             _startQueue.Clear();
-            foreach (var c in batch)
+            foreach (var c in batch.Items)
             {
                 c._startQueued = false;
                 if (c._started || c._destroyed || !c._enabledApplied) continue;
@@ -175,12 +179,14 @@ public sealed class Lifecycle
     {
         for (int guard = 0; guard < 16 && (_destroyObjects.Count > 0 || _destroyComponents.Count > 0); guard++)
         {
-            var comps = _destroyComponents.ToArray();
-            _destroyComponents.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var objs = _destroyObjects.ToArray();
+            using (var comps = new ListCopy<Component>(_destroyComponents))
+            {
+                _destroyComponents.Clear();
+                foreach (var c in comps.Items) DestroyComponentNow(c);
+            }
+            using var objs = new ListCopy<GameObject>(_destroyObjects);
             _destroyObjects.Clear();
-            foreach (var o in objs) DestroyNow(o);
+            foreach (var o in objs.Items) DestroyNow(o);
         }
     }
 
@@ -208,8 +214,10 @@ public sealed class Lifecycle
 
         void Finish(GameObject n)
         {
-            foreach (var child in n._children.ToArray()) Finish(child);
-            foreach (var c in n._components.ToArray())
+            using (var children = new ListCopy<GameObject>(n._children))
+                foreach (var child in children.Items) Finish(child);
+            using var comps = new ListCopy<Component>(n._components);
+            foreach (var c in comps.Items)
             {
                 if (c._destroyed) continue;
                 if (c._enabledApplied) Disable(c);
@@ -226,10 +234,35 @@ public sealed class Lifecycle
     /// <summary>Marks a branch that never joined a world as destroyed; none of its components ever woke.</summary>
     internal static void DestroyDetached(GameObject o)
     {
-        foreach (var child in o._children.ToArray()) DestroyDetached(child);
+        using (var children = new ListCopy<GameObject>(o._children))
+            foreach (var child in children.Items) DestroyDetached(child);
         foreach (var c in o._components) c._destroyed = true;
         o._destroyed = true;
         o._parent?._children.Remove(o);
         o._parent = null;
+    }
+}
+
+/// <summary>A copy of a list, for a walk whose callbacks may change the list, in an array lent from the
+/// shared pool (a chip shown or hidden copied its components and children into new arrays each time).</summary>
+internal readonly ref struct ListCopy<T> where T : class
+{
+    private readonly T[] _array;
+    private readonly int _count;
+
+    public ListCopy(List<T> list)
+    {
+        _count = list.Count;
+        _array = _count == 0 ? Array.Empty<T>() : System.Buffers.ArrayPool<T>.Shared.Rent(_count);
+        list.CopyTo(_array);
+    }
+
+    public ReadOnlySpan<T> Items => new(_array, 0, _count);
+
+    public void Dispose()
+    {
+        if (_array.Length == 0) return;
+        Array.Clear(_array, 0, _count);
+        System.Buffers.ArrayPool<T>.Shared.Return(_array);
     }
 }

@@ -7,6 +7,62 @@ public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
     public float Seconds { get; }
+
+    /// <summary>A wait of <paramref name="seconds"/>: one kept for each whole second up to a minute (a wait
+    /// is only read, so one serves every task; a clock waits a second 60 times a round), else a new one.</summary>
+    public static WaitForSeconds Of(float seconds)
+    {
+        int whole = (int)seconds;
+        return whole == seconds && whole >= 0 && whole < WholeSeconds.Length ? WholeSeconds[whole] : new WaitForSeconds(seconds);
+    }
+
+    private static readonly WaitForSeconds[] WholeSeconds = Enumerable.Range(0, 61).Select(s => new WaitForSeconds(s)).ToArray();
+}
+
+/// <summary>
+/// The steps of a timed task that waits a time and then makes one call, as one object to start again and
+/// again (each time after the task running it has ended or was stopped): a table's waits and a computer
+/// bettor's wait before each chip make nothing.
+/// </summary>
+public sealed class WaitThenCall : IEnumerator<object?>
+{
+    private WaitForSeconds? _wait;
+    private Action? _call;
+    private int _step;
+
+    /// <summary>Ready to wait <paramref name="seconds"/> and then call <paramref name="call"/>.</summary>
+    public WaitThenCall For(float seconds, Action? call)
+    {
+        _wait = WaitForSeconds.Of(seconds);
+        _call = call;
+        _step = 0;
+        Current = null;
+        return this;
+    }
+
+    public object? Current { get; private set; }
+
+    public bool MoveNext()
+    {
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                Current = _wait;
+                return true;
+            case 1:
+                _step = 2;
+                Current = null;
+                _call?.Invoke();
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    public void Dispose() { }
 }
 
 /// <summary>Wait, checking once per frame, until the condition holds.</summary>
@@ -20,7 +76,7 @@ public sealed class WaitUntil
 /// a <see cref="WaitUntil"/>, another task, or a nested step sequence to run it to its end.</summary>
 public sealed class TimedTask
 {
-    internal readonly Component Owner;
+    internal Component Owner;
     // The step sequence running now, and those it was nested in (made only when one nests another: most
     // tasks are one sequence, and a computer bettor starts one for every chip).
     private IEnumerator<object?>? _top;
@@ -34,6 +90,32 @@ public sealed class TimedTask
     {
         Owner = owner;
         _top = routine;
+    }
+
+    /// <summary>True for a task whose handle was given to no one: once ended, it is used for another.</summary>
+    internal bool Unheld;
+
+    /// <summary>Made ready to run <paramref name="routine"/> for <paramref name="owner"/>, as a new task would be.</summary>
+    internal void Reuse(Component owner, IEnumerator<object?> routine)
+    {
+        Owner = owner;
+        _top = routine;
+        _outer?.Clear();
+        WakeAt = 0;
+        WakeFrame = 0;
+        Until = null;
+        Awaited = null;
+        IsDone = false;
+    }
+
+    /// <summary>Lets go of what the ended task held.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        _top = null;
+        _outer?.Clear();
+        Until = null;
+        Awaited = null;
     }
 
     /// <summary>The innermost step sequence running, or null when all have ended.</summary>
@@ -63,6 +145,9 @@ public sealed class TaskRunner
     private readonly World _world;
     private readonly List<TimedTask> _tasks = new();
     private readonly List<RepeatingCall> _calls = new();
+    // Ended tasks that no one holds, to run the next unheld task in (a computer bettor starts one for
+    // every chip it places).
+    private readonly Stack<TimedTask> _spare = new();
 
     internal TaskRunner(World world) => _world = world;
 
@@ -88,14 +173,38 @@ public sealed class TaskRunner
     internal TimedTask Start(Component owner, IEnumerator<object?> routine)
     {
         var task = new TimedTask(owner, routine);
+        Begin(task);
+        return task;
+    }
+
+    /// <summary>Starts a task whose handle no one keeps: it runs as <see cref="Start"/>'s would, and its
+    /// bookkeeping is reused once it has ended.</summary>
+    internal void StartUnheld(Component owner, IEnumerator<object?> routine)
+    {
+        TimedTask task;
+        if (_spare.TryPop(out var spare)) { task = spare; task.Reuse(owner, routine); }
+        else task = new TimedTask(owner, routine) { Unheld = true };
+        if (!Begin(task)) Spare(task);
+    }
+
+    /// <summary>Runs a new task's first step; false when its owner cannot run it (the task ends at once).</summary>
+    private bool Begin(TimedTask task)
+    {
+        var owner = task.Owner;
         if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
         {
             task.IsDone = true;
-            return task;
+            return false;
         }
         _tasks.Add(task);
         Step(task);
-        return task;
+        return true;
+    }
+
+    private void Spare(TimedTask task)
+    {
+        task.Release();
+        _spare.Push(task);
     }
 
     internal void Stop(TimedTask task)
@@ -149,7 +258,7 @@ public sealed class TaskRunner
             t.Awaited = null;
             Step(t);
         }
-        _tasks.RemoveAll(static t => t.IsDone);
+        RemoveEnded();
 
         int callCount = _calls.Count;
         for (int i = 0; i < callCount; i++)
@@ -165,6 +274,19 @@ public sealed class TaskRunner
             }
         }
         _calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    /// <summary>Takes the ended tasks off the list, in place and in order; the unheld ones become spare.</summary>
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tasks.Count; i++)
+        {
+            var t = _tasks[i];
+            if (!t.IsDone) { _tasks[kept++] = t; continue; }
+            if (t.Unheld) Spare(t);
+        }
+        _tasks.RemoveRange(kept, _tasks.Count - kept);
     }
 
     private bool SafeCheck(TimedTask t)

@@ -27,6 +27,9 @@ public class Tween
     internal double StartTime;
     internal bool Begun;
     internal bool Registered;
+    // On its manager's list, and waiting for its completion to run: a tween that is neither, and has ended,
+    // can be started again in place of a new one (see Restart).
+    internal bool Listed, Finishing;
     private int _loopsDone;
 
     internal Tween(GameObject? target, float duration, Action? begin, Action<float>? apply)
@@ -70,6 +73,29 @@ public class Tween
     }
 
     internal bool TargetGone => Target != null && Target.IsDestroyed;
+
+    /// <summary>Whether the tween has ended and its manager is done with it (off its list, no completion
+    /// waiting), so that it may be started again as a new tween.</summary>
+    internal bool Restartable => !IsActive && !Listed && !Finishing;
+
+    /// <summary>Made ended without being started (a tween made ahead, to be started later by <see cref="Restart"/>).</summary>
+    internal void EndUnstarted() => IsKilled = true;
+
+    /// <summary>Back to how a new tween of <paramref name="duration"/> seconds starts, before it is added.</summary>
+    protected void Restart(float duration)
+    {
+        Duration = Math.Max(0f, duration);
+        Begun = false;
+        Registered = false;
+        _loopsDone = 0;
+        Delay = 0;
+        Ease = DefaultEase;
+        Id = null;
+        Loops = 1;
+        IsComplete = false;
+        IsKilled = false;
+        CompleteCallback = null;
+    }
 
     internal void BeginOnce()
     {

@@ -34,25 +34,61 @@ public static class TweenExtensions
     public static Tween TweenMove(this RectTransform r, Vector2 to, float duration)
         => Manager(r.gameObject).Add(new MoveTween(r, to, duration));
 
+    /// <summary>A move of the rectangle made ahead and not started: <see cref="TweenMove(RectTransform, Vector2, float, Tween?)"/>
+    /// given it starts it (a chip's flight made with the chip).</summary>
+    public static Tween StandbyMove(this RectTransform r)
+    {
+        var m = new MoveTween(r, r.anchoredPosition, 0f);
+        m.EndUnstarted();
+        return m;
+    }
+
+    /// <summary>A move as <see cref="TweenMove(RectTransform, Vector2, float)"/> makes it, made in
+    /// <paramref name="earlier"/> when that is an earlier move of the same rectangle which has ended and
+    /// been let go by its manager (a chip flies in one tween however often it flies); otherwise a new one.</summary>
+    public static Tween TweenMove(this RectTransform r, Vector2 to, float duration, Tween? earlier)
+        => Again(earlier as MoveTween, r, r.gameObject, to, duration) ?? r.TweenMove(to, duration);
+
+    /// <summary><paramref name="earlier"/> started again towards <paramref name="to"/> when it is a tween of
+    /// <paramref name="of"/> that its manager is done with; null when it is not.</summary>
+    private static Tween? Again<TOf, TValue>(KeptTween<TOf, TValue>? earlier, TOf of, GameObject target, TValue to, float duration)
+        where TOf : class where TValue : struct
+    {
+        if (earlier == null || !ReferenceEquals(earlier.Of, of) || earlier.Target != target || !earlier.Restartable) return null;
+        earlier.StartAgain(to, duration);
+        return Manager(target).Add(earlier);
+    }
+
+    /// <summary>A tween of one value of one thing, kept in one object and started again when its manager is done with it.</summary>
+    private abstract class KeptTween<TOf, TValue> : Tween where TOf : class where TValue : struct
+    {
+        public readonly TOf Of;
+        protected TValue To, From;
+
+        protected KeptTween(TOf of, GameObject target, TValue to, float duration) : base(target, duration, null, null)
+        {
+            Of = of;
+            To = to;
+        }
+
+        public void StartAgain(TValue to, float duration)
+        {
+            Restart(duration);
+            To = to;
+            From = default;
+        }
+    }
+
     /// <summary>A move of a rectangle's anchored position, as <see cref="Make(GameObject, float, Func{Vector2}, Action{Vector2}, Vector2)"/>
     /// makes it but in one object: chips and cards fly all the time, and each flight's delegates and
     /// their captures were most of what a betting frame allocated.</summary>
-    private sealed class MoveTween : Tween
+    private sealed class MoveTween(RectTransform r, Vector2 to, float duration)
+        : KeptTween<RectTransform, Vector2>(r, r.gameObject, to, duration)
     {
-        private readonly RectTransform _r;
-        private readonly Vector2 _to;
-        private Vector2 _from;
-
-        public MoveTween(RectTransform r, Vector2 to, float duration) : base(r.gameObject, duration, null, null)
-        {
-            _r = r;
-            _to = to;
-        }
-
-        protected override void OnBegin() => _from = _r.anchoredPosition;
+        protected override void OnBegin() => From = Of.anchoredPosition;
 
         protected override void OnApply(float eased, float linear)
-            => _r.anchoredPosition = Lerp(_from, _to, eased);
+            => Of.anchoredPosition = Lerp(From, To, eased);
     }
 
     public static Tween TweenMoveX(this RectTransform r, float to, float duration)
@@ -87,6 +123,21 @@ public static class TweenExtensions
     /// <summary>Fades a graphic's opacity to <paramref name="to"/> (0 to 1).</summary>
     public static Tween TweenFade(this Graphic g, float to, float duration)
         => Make(g.gameObject, duration, () => g.color.Alpha, v => g.color = g.color.WithAlpha(v), to);
+
+    /// <summary>A fade as <see cref="TweenFade(Graphic, float, float)"/> makes it, made in <paramref name="earlier"/>
+    /// when that is an earlier fade of this graphic made here which has ended and been let go by its manager
+    /// (a notice that fades in and out every round in one tween); otherwise a new one.</summary>
+    public static Tween TweenFade(this Graphic g, float to, float duration, Tween? earlier)
+        => Again(earlier as FadeTween, g, g.gameObject, to, duration) ?? Manager(g.gameObject).Add(new FadeTween(g, to, duration));
+
+    /// <summary>A fade of a graphic's opacity in one object, to be started again (see <see cref="TweenFade(Graphic, float, float, Tween?)"/>).</summary>
+    private sealed class FadeTween(Graphic g, float to, float duration) : KeptTween<Graphic, float>(g, g.gameObject, to, duration)
+    {
+        protected override void OnBegin() => From = Of.color.Alpha;
+
+        protected override void OnApply(float eased, float linear)
+            => Of.color = Of.color.WithAlpha(Lerp(From, To, eased));
+    }
 
     public static Tween TweenFade(this CanvasGroup g, float to, float duration)
         => Make(g.gameObject, duration, () => g.alpha, v => g.alpha = v, to);

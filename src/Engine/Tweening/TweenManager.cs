@@ -31,11 +31,28 @@ public sealed class TweenManager
         tween.Manager = this;
         tween.StartTime = World.Time;
         tween.Registered = true;
+        tween.Listed = true;
         _tweens.Add(tween);
         return tween;
     }
 
-    internal void Detach(Tween t) => _tweens.Remove(t);
+    internal void Detach(Tween t)
+    {
+        if (_tweens.Remove(t)) t.Listed = false;
+    }
+
+    /// <summary>Takes ended tweens (and, when asked, those whose object is gone) off the list, in place and in order.</summary>
+    private void RemoveEnded(bool orGone)
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive && !(orGone && t.TargetGone)) { _tweens[kept++] = t; continue; }
+            t.Listed = false;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
 
     public Sequence NewSequence(GameObject? target = null) => Add(new Sequence(target));
 
@@ -65,7 +82,7 @@ public sealed class TweenManager
 
     internal void KillDestroyed()
     {
-        _tweens.RemoveAll(static t => t.TargetGone || !t.IsActive);
+        RemoveEnded(orGone: true);
     }
 
     /// <summary>Frame step 8; true when any tween ran.</summary>
@@ -89,9 +106,9 @@ public sealed class TweenManager
                 t.Kill();
                 continue;
             }
-            if (done) _finished.Add(t);
+            if (done) { t.Finishing = true; _finished.Add(t); }
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        RemoveEnded(orGone: false);
         if (_finished.Count > 0)
         {
             var done = _finished;
@@ -100,9 +117,16 @@ public sealed class TweenManager
             try
             {
                 foreach (var t in done)
+                {
+                    t.Finishing = false;
                     if (t.CompleteCallback != null && !t.TargetGone) World.Guard(t.CompleteCallback, null);
+                }
             }
-            finally { done.Clear(); }
+            finally
+            {
+                foreach (var t in done) t.Finishing = false;
+                done.Clear();
+            }
         }
         return ran;
     }

@@ -253,12 +253,29 @@ namespace Vesmar.Betting
         /// <summary>Bets are open: the bowl's sound, the dealer's call, the clock.</summary>
         protected void OpenBetting()
         {
+            CollectOnceBeforeBetting();
             GameStatic.isStartGame = true;
             SetPhase(RoundPhase.Betting);
             SoundManager.PlaySound(batDia?.GetComponent<AudioSource>());
             Vesmar.HomeDesk.HomeDesk.Instance?.NotifyStartBet();
             StartClock();
         }
+
+        /// <summary>
+        /// The table's building and its first seconds leave their garbage at the young end of the heap, where
+        /// nothing has collected it yet, and every page the heap takes beyond it is new memory, faulted in when
+        /// first written. One young collection as the first betting opens (about 2 ms, once a table) lets the
+        /// rounds' few allocations reuse memory already in use: in the native build the betting then takes no
+        /// page faults for them.
+        /// </summary>
+        private void CollectOnceBeforeBetting()
+        {
+            if (_collectedBeforeBetting) return;
+            _collectedBeforeBetting = true;
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        }
+
+        private bool _collectedBeforeBetting;
 
         /// <summary>Opens the betting phase: the clock from <see cref="RoundTimings.BettingSeconds"/>, the ring, the prompts.</summary>
         public void StartClock()
@@ -319,7 +336,7 @@ namespace Vesmar.Betting
             ShowXucXac();
             while (true)
             {
-                yield return new WaitForSeconds(1f);
+                yield return WaitForSeconds.Of(1f);
                 second--;
                 if (second <= NoPromptLastSeconds) CancelInvoke(PromptCall);
                 if (second <= 0)
@@ -403,7 +420,7 @@ namespace Vesmar.Betting
         {
             while (true)
             {
-                yield return new WaitForSeconds(1f);
+                yield return WaitForSeconds.Of(1f);
                 secondOpenBet--;
                 ShowTimeOpen();
                 if (secondOpenBet <= 0)
@@ -507,7 +524,7 @@ namespace Vesmar.Betting
             int counter = Timings.CountdownSeconds;
             while (true)
             {
-                yield return new WaitForSeconds(1f);
+                yield return WaitForSeconds.Of(1f);
                 counter--;
                 OnCountdownTick(counter);
                 if (counter <= 0)
@@ -537,8 +554,11 @@ namespace Vesmar.Betting
         public void WailtForAction(float second, System.Action? _callback)
         {
             StopAllCoroutines();
-            StartCoroutine(Wailt(second, _callback));
+            StartCoroutineUnheld((_waitThenCall ??= new WaitThenCall()).For(second, _callback));
         }
+
+        // The controller's one wait-then-call, started again for each phase that needs it (a stopped wait never steps again).
+        private WaitThenCall? _waitThenCall;
 
         public IEnumerator<object?> Wailt(float second, System.Action? _callback)
         {

@@ -43,12 +43,17 @@ namespace TaiXiu.Chips
             if (image != null) image.sprite = PictureOf(_chipValue);
         }
 
+        /// <summary>Makes the chip's flight ahead, with the chip, so that its first flight makes nothing either.</summary>
+        public void MakeFlight() => _flight ??= gameObject.rect.StandbyMove();
+
         /// <summary>Flies to <paramref name="target"/> (a local position); at the end, when a completion is
         /// given, the chip's sound plays and the completion runs. A new flight replaces one in progress.</summary>
         public void Move(Vector2 target, float duration, int zoder, System.Action? _callback)
         {
             _flight?.Kill();
-            _flight = gameObject.rect.TweenMove(target, duration);
+            // The chip's last flight is flown again when it is over (a new one only while the last is
+            // still winding up), so placing and gathering chips makes nothing.
+            _flight = gameObject.rect.TweenMove(target, duration, _flight);
             // A flight without a completion (to a door, to the banker) needs none of its own: it is over
             // when its tween is (IsFlying), and a betting frame makes nothing for it but the tween.
             if (_callback != null) _flight.OnComplete(Landing(_callback));
@@ -58,12 +63,21 @@ namespace TaiXiu.Chips
         /// <see cref="Move"/>, which would otherwise make its capture for every flight).</summary>
         private System.Action Landing(System.Action callback) => () =>
         {
-            _flight = null;
             SoundManager.PlaySound(GetComponent<AudioSource>());
             callback();
         };
 
-        /// <summary>Whether the chip is still flying.</summary>
+        /// <summary>Flies back to its seat at <paramref name="seat"/> and hides as it lands, with the chip's sound
+        /// (as <see cref="Move"/> with <see cref="FinishMove"/>, in a landing made once for the chip).</summary>
+        public void MoveHome(Vector2 seat, float duration)
+        {
+            Move(seat, duration, 0, null);
+            _flight!.OnComplete(_landHome ??= Landing(FinishMove));
+        }
+
+        private System.Action? _landHome;
+
+        /// <summary>Whether the chip is still flying (its last flight is kept when it has ended, to fly again).</summary>
         public bool IsFlying => _flight != null && _flight.IsActive;
 
         public void FinishMove() => gameObject.SetActive(false);

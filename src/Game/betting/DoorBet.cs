@@ -60,13 +60,18 @@ namespace TaiXiu.Entity
         }
 
         /// <summary>The stakes of this round by seat id (an empty record when none was made yet).</summary>
-        public IReadOnlyDictionary<int, long> Stakes => listValueBet ??= new Dictionary<int, long>();
+        public IReadOnlyDictionary<int, long> Stakes => listValueBet ??= NewStakes();
 
         private Button? _button;
 
+        /// <summary>A record with room for a stake of every seat at a table, so that a round's first stakes add no room to it.</summary>
+        private static Dictionary<int, long> NewStakes() => new(SeatsAtMost);
+
+        private const int SeatsAtMost = 8;
+
         protected override void Awake()
         {
-            listValueBet ??= new Dictionary<int, long>();
+            listValueBet ??= NewStakes();
             _button = GetComponent<Button>();
             _button?.onClick.AddListener(OnClick);
         }
@@ -92,7 +97,7 @@ namespace TaiXiu.Entity
         /// <summary>Adds <paramref name="goldBet"/> to the seat's stake and to the door's shown totals.</summary>
         public void UpdateBet(int playerId, long goldBet)
         {
-            listValueBet ??= new Dictionary<int, long>();
+            listValueBet ??= NewStakes();
             listValueBet[playerId] = listValueBet.TryGetValue(playerId, out var old) ? Money.Sum(old, goldBet) : goldBet;
             if (playerId == 0)
             {
@@ -108,7 +113,7 @@ namespace TaiXiu.Entity
 
         public void ResetDictionaly()
         {
-            if (listValueBet == null) listValueBet = new Dictionary<int, long>();
+            if (listValueBet == null) listValueBet = NewStakes();
             else listValueBet.Clear();
         }
 

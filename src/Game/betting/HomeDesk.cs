@@ -25,6 +25,8 @@ namespace Vesmar.HomeDesk
         protected override void Awake()
         {
             Instance = this;
+            _hide = () => bgNotify?.SetActive(false);
+            _fadeOut = FadeOut;
         }
 
         protected override void OnDestroy()
@@ -44,10 +46,10 @@ namespace Vesmar.HomeDesk
             _fade?.Kill();
             if (txtNotifi != null)
             {
-                _fade = txtNotifi.TweenFade(1f, FadeSeconds);
+                _fade = txtNotifi.TweenFade(1f, FadeSeconds, _fade);
                 txtNotifi.text = msg ?? "";
             }
-            WaitTimeDelay(timeDelay, FadeOut);
+            WaitTimeDelay(timeDelay, _fadeOut ??= FadeOut);
         }
 
         public void NotifyStartBet() => ShowNotify(Helper.GetText("homedesk_startbet"), 5f);
@@ -61,19 +63,17 @@ namespace Vesmar.HomeDesk
         {
             if (txtNotifi == null) { bgNotify?.SetActive(false); return; }
             _fade?.Kill();
-            _fade = txtNotifi.TweenFade(0f, FadeSeconds).OnComplete(() => bgNotify?.SetActive(false));
+            _fade = txtNotifi.TweenFade(0f, FadeSeconds, _fade).OnComplete(_hide ??= () => bgNotify?.SetActive(false));
         }
+
+        // The strip's fade and wait are kept and started again: a notice every round makes nothing.
+        private System.Action? _hide, _fadeOut;
+        private WaitThenCall? _delay;
 
         public void WaitTimeDelay(float time, System.Action? _callback)
         {
             StopAllCoroutines();
-            StartCoroutine(IETimeDelay(time, _callback));
-        }
-
-        private static IEnumerator<object?> IETimeDelay(float time, System.Action? _callback)
-        {
-            yield return new WaitForSeconds(time);
-            _callback?.Invoke();
+            StartCoroutineUnheld((_delay ??= new WaitThenCall()).For(time, _callback));
         }
     }
 }

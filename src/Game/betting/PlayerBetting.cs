@@ -56,8 +56,8 @@ namespace Vesmar.Betting
 
         protected override void Start()
         {
-            listChipStore ??= new List<Chips>();
-            listChipsPlayed ??= new List<Chips>();
+            listChipStore ??= new List<Chips>(ChipsKept);
+            listChipsPlayed ??= new List<Chips>(ChipsKept);
             while (listChipStore.Count + listChipsPlayed.Count < ChipsKept)
             {
                 var chip = MakeChip();
@@ -88,16 +88,28 @@ namespace Vesmar.Betting
         public void WaitForBet(float timeWaitBet)
         {
             StopAllCoroutines();
-            StartCoroutine(WaitTime(timeWaitBet));
+            // The seat's one wait, started again for each chip (a stopped wait never steps again), in a
+            // task no one holds: a computer bettor's chip makes nothing for its wait.
+            StartCoroutineUnheld((_betWait ??= new WaitThenCall()).For(timeWaitBet, _placeAfterWait ??= PlaceAfterWait));
         }
 
+        /// <summary>Waits <paramref name="time"/> seconds, then places a chip (see <see cref="PlaceAfterWait"/>).</summary>
         public IEnumerator<object?> WaitTime(float time)
         {
-            yield return new WaitForSeconds(time);
+            yield return WaitForSeconds.Of(time);
+            PlaceAfterWait();
+        }
+
+        /// <summary>The end of a computer bettor's wait: it may be prompted again, and draws a chip and a door.</summary>
+        private void PlaceAfterWait()
+        {
             isBet = false;
             RandomChoosenChips();
             RandomChoosenDoor();
         }
+
+        private WaitThenCall? _betWait;
+        private System.Action? _placeAfterWait;
 
         /// <summary>Draws a chip value; with enough gold (and at least 10) pays it and prepares the chip, hidden, at the seat.</summary>
         public void RandomChoosenChips()
@@ -206,7 +218,7 @@ namespace Vesmar.Betting
         public void RunChipToPlayer()
         {
             if (listChipsPlayed == null) return;
-            foreach (var chip in listChipsPlayed) chip.Move(SeatPosition, ChipFlightSeconds, 0, chip.FinishMove);
+            foreach (var chip in listChipsPlayed) chip.MoveHome(SeatPosition, ChipFlightSeconds);
         }
 
         // ---- chips ------------------------------------------------------------------------------------
@@ -235,7 +247,9 @@ namespace Vesmar.Betting
         private Chips MakeChip()
         {
             var made = chipPref != null ? GameObject.Instantiate(chipPref, gameObject.parent) : new GameObject("Chip", gameObject.parent);
-            return made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
+            var chip = made.GetComponent<Chips>() ?? made.AddComponent<Chips>();
+            chip.MakeFlight();
+            return chip;
         }
 
         /// <summary>Where on a door a chip lands: in the door's free area, beside its words and payout, spread

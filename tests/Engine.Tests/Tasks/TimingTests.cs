@@ -10,7 +10,8 @@ internal sealed class Host : Component { }
 
 public class TimedTaskTests
 {
-    private static (HeadlessHost host, Host a, Host b) TwoOwners()
+    /// <summary>A loaded scene with two objects, each with a component to own timed tasks.</summary>
+    internal static (HeadlessHost host, Host a, Host b) TwoOwners()
     {
         var host = new HeadlessHost();
         Host? a = null, b = null;

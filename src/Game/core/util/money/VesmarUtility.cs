@@ -12,7 +12,34 @@ public static class VesmarUtility
     /// </summary>
     public static string ConvertMoney(long money)
     {
-        if (money <= 999) return money.ToString(CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[32];
+        var shown = chars[..Format(money, chars)];
+        // Door totals and seats' gold are written with every chip placed, and the same amounts come back
+        // round after round: each short form is made once and kept (up to a bound), then handed out again.
+        lock (Kept)
+        {
+            if (KeptBySpan.TryGetValue(shown, out var kept)) return kept;
+            var made = new string(shown);
+            if (Kept.Count < KeptAtMost) Kept.Add(made);
+            return made;
+        }
+    }
+
+    /// <summary>Short forms kept at most; amounts beyond are made each time.</summary>
+    public const int KeptAtMost = 4096;
+
+    private static readonly HashSet<string> Kept = new(KeptAtMost, StringComparer.Ordinal);
+    private static readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> KeptBySpan = Kept.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>Writes the short form of <paramref name="money"/> (see <see cref="ConvertMoney"/>) and returns its length.</summary>
+    private static int Format(long money, Span<char> into)
+    {
+        int written;
+        if (money <= 999)
+        {
+            money.TryFormat(into, out written, default, CultureInfo.InvariantCulture);
+            return written;
+        }
 
         float divisor;
         string suffix;
@@ -25,7 +52,7 @@ public static class VesmarUtility
         // A widened single-precision value times 100 is exact in double precision, so the
         // midpoints seen here are true ties (1.125 is one; 1.2345 is not).
         double rounded = Math.Round((double)quotient, 2, MidpointRounding.ToEven);
-        // Written straight into the one string (door totals and seats' gold change with every chip).
-        return string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{rounded}{suffix}");
+        into.TryWrite(CultureInfo.InvariantCulture, $"{rounded}{suffix}", out written);
+        return written;
     }
 }

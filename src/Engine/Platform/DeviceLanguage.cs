@@ -21,8 +21,11 @@ public static class DeviceLanguage
                     if (code != Failed) return code;
                 }
             }
+            // The invariant culture is the one without a name. Asked by name: comparing cultures compares
+            // their sorting rules too, and opening those rules keeps the sorting tables resident (about
+            // 0.75 MiB in the lobby).
             var culture = CultureInfo.CurrentUICulture;
-            if (culture.Equals(CultureInfo.InvariantCulture)) return Failed;
+            if (culture.Name.Length == 0) return Failed;
             return FromLocaleName(culture.Name);
         }
         catch (Exception)

@@ -114,6 +114,7 @@ public sealed unsafe partial class RaylibRenderer
         _prevFrame = frame;
         if (!PartialRedraw || !_opaqueGroundReady)
         {
+            _layersBelow = 0;
             // Nothing can be drawn in part yet (the first frame): nothing to look at.
             _changes.Forget();
             return null;
@@ -121,7 +122,10 @@ public sealed unsafe partial class RaylibRenderer
         _boxW = renderWidth;
         _boxH = renderHeight;
         _boxOf ??= i => BoxOf(_list.Items[i], _boxW, _boxH);
-        return _changes.Compare(_list, _boxOf, comparable, (long)renderWidth * renderHeight, PartialAtMost);
+        var changed = _changes.Compare(_list, _boxOf, comparable, (long)renderWidth * renderHeight, PartialAtMost);
+        // The kept layers hold on only while nothing among them changes.
+        if (changed is null || _changes.FirstChanged < _layersBelow) _layersBelow = 0;
+        return changed;
     }
 
     /// <summary>Forgets the last frame: the next one is drawn whole.</summary>
@@ -130,6 +134,7 @@ public sealed unsafe partial class RaylibRenderer
         _changes.Forget();
         _canvasHolds = false;
         _backHolds = false;
+        _layersBelow = 0;
     }
 
     /// <summary>A frame in which nothing was drawn: after a while at rest the canvas is let go, and the
@@ -153,6 +158,7 @@ public sealed unsafe partial class RaylibRenderer
         if (_restingFrames == CanvasKeptFrames)
         {
             FreeCanvas();
+            FreeLayers();
             _packing = Pictures.PackWaiting() ?? _packing;
             FontCache.LetFilePagesGo();
             // The managed heap keeps the pages its last allocations took; at rest nothing allocates, so

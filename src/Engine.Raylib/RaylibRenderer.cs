@@ -157,27 +157,33 @@ public sealed unsafe partial class RaylibRenderer
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
         int drawn = 0;
+        // The layers below everything that changed, kept from an earlier frame: each rectangle starts as
+        // a copy of them, and only what lies above is drawn.
+        int kept = kind == RedrawKind.Partial && !_intoCanvas ? KeptLayersFor(clear, renderWidth, renderHeight) : 0;
+        LayersKept = kept;
         // Each rectangle redrawn from the ground up, limited to it (the whole window is one rectangle).
         foreach (var area in _redrawn)
         {
             _limit = kind == RedrawKind.Partial ? area : null;
             NoClip();
-            if (!SkippedClear) Raylib.ClearBackground(clear);
-            drawn += DrawItems();
+            if (kept > 0) RestoreLayers(area);
+            else if (!SkippedClear) Raylib.ClearBackground(clear);
+            drawn += DrawItems(kept, _list.Items.Count);
             SetClip(-1);
         }
         ItemsDrawn = drawn;
         FinishFrame();
     }
 
-    /// <summary>Draws the items of the list (those within the rectangle being redrawn); returns how many.</summary>
-    private int DrawItems()
+    /// <summary>Draws the items of the list from <paramref name="from"/> up to <paramref name="to"/> (those
+    /// within the rectangle being redrawn); returns how many.</summary>
+    private int DrawItems(int from, int to)
     {
         var toPixels = CanvasToPixelMatrix;
         var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
         int drawn = 0;
         var items = _list.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var it = items[i];
             if (it.Alpha <= 0.001f) continue;

@@ -1,0 +1,145 @@
+using Raylib_cs;
+using CardHall.Engine.UI;
+
+namespace CardHall.Engine.RaylibBackend;
+
+// The kept layers: what lies below everything that changes, drawn once offscreen.
+public sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>Start each redrawn rectangle from a copy of the layers below everything that changed, kept
+    /// offscreen; off, each rectangle is drawn from the ground up.</summary>
+    public bool KeepLayers { get; set; } = Environment.GetEnvironmentVariable("CARDHALL_NO_KEPT_LAYERS") == null;
+
+    /// <summary>How many items of the list the last frame took from the kept layers (0: none).</summary>
+    public int LayersKept { get; private set; }
+
+    /// <summary>How many times the kept layers were drawn (each time a whole window of the layers below).</summary>
+    public int LayersDrawn { get; private set; }
+
+    /// <summary>Fewer items than this below the lowest change are not worth keeping apart.</summary>
+    private const int LayersAtLeast = 2;
+
+    private uint _layersFbo, _layersTexture;
+    private int _layersW, _layersH;
+    private bool _layersFailed;
+    private Raylib_cs.Color _layersClear;
+
+    /// <summary>The items [0, this) the kept layers hold, as they are drawn now (0: they hold nothing).</summary>
+    private int _layersBelow;
+
+    /// <summary>
+    /// How many items of this partial frame come from the kept layers: those kept when nothing among them
+    /// has changed since, else the layers below the lowest change drawn anew (the whole window of them);
+    /// 0 when there is too little below it, or no offscreen picture can be made.
+    /// </summary>
+    private int KeptLayersFor(Raylib_cs.Color clear, int w, int h)
+    {
+        if (!KeepLayers) return 0;
+        if (_layersBelow > 0 && _layersW == w && _layersH == h && (SkippedClear || _layersClear.Equals(clear))) return _layersBelow;
+        int below = _changes.FirstChanged;
+        if (below < LayersAtLeast || !EnsureLayers(w, h)) return 0;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(LayersTarget);
+        _limit = null;
+        NoClip();
+        if (!SkippedClear) Raylib.ClearBackground(clear);
+        DrawItems(0, below);
+        SetClip(-1);
+        if (_scissorOn) Raylib.EndScissorMode();
+        _scissorOn = false;
+        _scissor = -2;
+        Raylib.EndTextureMode();
+        _layersBelow = below;
+        _layersClear = clear;
+        LayersDrawn++;
+        return below;
+    }
+
+    /// <summary>Puts a rectangle of the kept layers on the window's back buffer, pixel for pixel: drawn as
+    /// one unblended picture, each pixel the texel under it (no filtering), in the frame's own stream of
+    /// drawing (a copy between buffers would make the software renderer finish all drawing before it), within
+    /// the rectangle's own scissor.</summary>
+    private void RestoreLayers(PixelBox area)
+    {
+        var b = area.Intersect(new PixelBox(0, 0, _layersW, _layersH));
+        if (b.IsEmpty) return;
+        float w = _layersW, hh = _layersH;
+        float u0 = b.X0 / w, u1 = b.X1 / w, v0 = 1 - b.Y0 / hh, v1 = 1 - b.Y1 / hh;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(_layersTexture);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(b.X0, b.Y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(b.X0, b.Y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(b.X1, b.Y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(b.X1, b.Y0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private bool EnsureLayers(int w, int h)
+    {
+        if (_layersFbo != 0 && (_layersW != w || _layersH != h)) FreeLayers();
+        if (_layersFbo != 0) return true;
+        if (_layersFailed) return false;
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (tex != 0) InWindowOrder(tex, w, h);
+        uint fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
+        if (fbo != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
+        }
+        if (fbo == 0)
+        {
+            // No offscreen drawing here: each rectangle is drawn from the ground up, as before.
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            _layersFailed = true;
+            return false;
+        }
+        _layersFbo = fbo;
+        _layersTexture = tex;
+        _layersW = w;
+        _layersH = h;
+        _layersBelow = 0;
+        return true;
+    }
+
+    /// <summary>Gives the layers' picture the window's own order of colour bytes (blue first), so that the
+    /// software renderer blends into it exactly as into the window and copies it back without converting.</summary>
+    private static void InWindowOrder(uint tex, int w, int h)
+    {
+        if (s_texImage == null)
+        {
+            s_bindTexture = (delegate* unmanaged<uint, uint, void>)GlxLibrary.Gl("glBindTexture");
+            s_texImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlxLibrary.Gl("glTexImage2D");
+        }
+        if (s_texImage == null || s_bindTexture == null) return;
+        const uint Texture2D = 0x0DE1, Bgra = 0x80E1, UnsignedByte = 0x1401;
+        const int Rgba8 = 0x8058;
+        s_bindTexture(Texture2D, tex);
+        s_texImage(Texture2D, 0, Rgba8, w, h, 0, Bgra, UnsignedByte, null);
+        s_bindTexture(Texture2D, 0);
+    }
+
+    private static delegate* unmanaged<uint, uint, void> s_bindTexture;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texImage;
+
+    private void FreeLayers()
+    {
+        _layersBelow = 0;
+        if (_layersFbo == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.UnloadFramebuffer(_layersFbo);
+        Rlgl.UnloadTexture(_layersTexture);
+        _layersFbo = _layersTexture = 0;
+    }
+
+    private RenderTexture2D LayersTarget => new()
+    {
+        Id = _layersFbo,
+        Texture = new Texture2D { Id = _layersTexture, Width = _layersW, Height = _layersH, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+    };
+}

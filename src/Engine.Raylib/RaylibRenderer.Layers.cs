@@ -13,6 +13,9 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>How many items of the list the last frame took from the kept layers (0: none).</summary>
     public int LayersKept { get; private set; }
 
+    /// <summary>Frames drawn on the kept layers so far.</summary>
+    public int FramesOnKeptLayers { get; private set; }
+
     /// <summary>How many times the kept layers were drawn (each time a whole window of the layers below).</summary>
     public int LayersDrawn { get; private set; }
 
@@ -29,31 +32,49 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>
     /// How many items of this partial frame come from the kept layers: those kept when nothing among them
-    /// has changed since, else the layers below the lowest change drawn anew (the whole window of them);
-    /// 0 when there is too little below it, or no offscreen picture can be made.
+    /// has changed since; else the layers below the lowest change are drawn anew, over the whole window
+    /// (<paramref name="drawnWhole"/>: the rest of this frame is then drawn over them, whole), and copied
+    /// from it (drawn into the window itself, they blend exactly as in a frame drawn whole). 0 when there is
+    /// too little below the change, or no offscreen picture can be made.
     /// </summary>
-    private int KeptLayersFor(Raylib_cs.Color clear, int w, int h)
+    private int KeptLayersFor(Raylib_cs.Color clear, int w, int h, out bool drawnWhole)
     {
+        drawnWhole = false;
         if (!KeepLayers) return 0;
         if (_layersBelow > 0 && _layersW == w && _layersH == h && (SkippedClear || _layersClear.Equals(clear))) return _layersBelow;
         int below = _changes.FirstChanged;
         if (below < LayersAtLeast || !EnsureLayers(w, h)) return 0;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(LayersTarget);
         _limit = null;
         NoClip();
         if (!SkippedClear) Raylib.ClearBackground(clear);
         DrawItems(0, below);
         SetClip(-1);
-        if (_scissorOn) Raylib.EndScissorMode();
-        _scissorOn = false;
-        _scissor = -2;
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        if (!CopyWindowToLayers(w, h)) return 0;
         _layersBelow = below;
         _layersClear = clear;
         LayersDrawn++;
+        drawnWhole = true;
         return below;
     }
+
+    /// <summary>Copies the window's back buffer, as drawn so far, into the kept layers' picture.</summary>
+    private bool CopyWindowToLayers(int w, int h)
+    {
+        if (s_copyTexSubImage == null)
+        {
+            s_bindTexture = (delegate* unmanaged<uint, uint, void>)GlxLibrary.Gl("glBindTexture");
+            s_copyTexSubImage = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)GlxLibrary.Gl("glCopyTexSubImage2D");
+        }
+        if (s_copyTexSubImage == null || s_bindTexture == null) return false;
+        const uint Texture2D = 0x0DE1;
+        s_bindTexture(Texture2D, _layersTexture);
+        s_copyTexSubImage(Texture2D, 0, 0, 0, 0, 0, w, h);
+        s_bindTexture(Texture2D, 0);
+        return true;
+    }
+
+    private static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> s_copyTexSubImage;
 
     /// <summary>Puts a rectangle of the kept layers on the window's back buffer, pixel for pixel: drawn as
     /// one unblended picture, each pixel the texel under it (no filtering), in the frame's own stream of
@@ -85,7 +106,6 @@ public sealed unsafe partial class RaylibRenderer
         if (_layersFbo != 0) return true;
         if (_layersFailed) return false;
         uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (tex != 0) InWindowOrder(tex, w, h);
         uint fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
         if (fbo != 0)
         {
@@ -107,25 +127,7 @@ public sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    /// <summary>Gives the layers' picture the window's own order of colour bytes (blue first), so that the
-    /// software renderer blends into it exactly as into the window and copies it back without converting.</summary>
-    private static void InWindowOrder(uint tex, int w, int h)
-    {
-        if (s_texImage == null)
-        {
-            s_bindTexture = (delegate* unmanaged<uint, uint, void>)GlxLibrary.Gl("glBindTexture");
-            s_texImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlxLibrary.Gl("glTexImage2D");
-        }
-        if (s_texImage == null || s_bindTexture == null) return;
-        const uint Texture2D = 0x0DE1, Bgra = 0x80E1, UnsignedByte = 0x1401;
-        const int Rgba8 = 0x8058;
-        s_bindTexture(Texture2D, tex);
-        s_texImage(Texture2D, 0, Rgba8, w, h, 0, Bgra, UnsignedByte, null);
-        s_bindTexture(Texture2D, 0);
-    }
-
     private static delegate* unmanaged<uint, uint, void> s_bindTexture;
-    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texImage;
 
     private void FreeLayers()
     {

@@ -159,14 +159,23 @@ public sealed unsafe partial class RaylibRenderer
         int drawn = 0;
         // The layers below everything that changed, kept from an earlier frame: each rectangle starts as
         // a copy of them, and only what lies above is drawn.
-        int kept = kind == RedrawKind.Partial && !_intoCanvas ? KeptLayersFor(clear, renderWidth, renderHeight) : 0;
+        bool layersDrawn = false;
+        int kept = kind == RedrawKind.Partial && !_intoCanvas ? KeptLayersFor(clear, renderWidth, renderHeight, out layersDrawn) : 0;
         LayersKept = kept;
+        if (kept > 0) FramesOnKeptLayers++;
+        if (layersDrawn)
+        {
+            // The layers were drawn anew over the whole window: the rest goes over them, whole.
+            _redrawn.Clear();
+            _redrawn.Add(new PixelBox(0, 0, renderWidth, renderHeight));
+        }
         // Each rectangle redrawn from the ground up, limited to it (the whole window is one rectangle).
         foreach (var area in _redrawn)
         {
             _limit = kind == RedrawKind.Partial ? area : null;
             NoClip();
-            if (kept > 0) RestoreLayers(area);
+            if (layersDrawn) { }
+            else if (kept > 0) RestoreLayers(area);
             else if (!SkippedClear) Raylib.ClearBackground(clear);
             drawn += DrawItems(kept, _list.Items.Count);
             SetClip(-1);

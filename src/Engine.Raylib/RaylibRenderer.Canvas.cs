@@ -124,7 +124,11 @@ public sealed unsafe partial class RaylibRenderer
         _boxOf ??= i => BoxOf(_list.Items[i], _boxW, _boxH);
         var changed = _changes.Compare(_list, _boxOf, comparable, (long)renderWidth * renderHeight, PartialAtMost);
         // The kept layers hold on only while nothing among them changes.
-        if (changed is null || _changes.FirstChanged < _layersBelow) _layersBelow = 0;
+        if (changed is null || _changes.FirstChanged < _layersBelow)
+        {
+            if (_layersBelow > 0) _partialRun = 0;
+            _layersBelow = 0;
+        }
         return changed;
     }
 
@@ -154,7 +158,11 @@ public sealed unsafe partial class RaylibRenderer
             }
             return;
         }
-        if (++_restingFrames == 1) LetDriverRecycle();
+        if (++_restingFrames == 1)
+        {
+            LetDriverRecycle();
+            _partialRun = 0;
+        }
         if (_restingFrames == CanvasKeptFrames)
         {
             FreeCanvas();

@@ -22,6 +22,13 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Fewer items than this below the lowest change are not worth keeping apart.</summary>
     private const int LayersAtLeast = 2;
 
+    /// <summary>The layers are drawn apart only after this many frames in a row drawn in part (chips in
+    /// flight, not a clock that ticks once a second), and drawn anew no sooner than that after they changed.</summary>
+    private const int LayersAfterFrames = 4;
+
+    /// <summary>Frames drawn in part in a row, since the game last rested, drew whole or the layers changed.</summary>
+    private int _partialRun;
+
     private uint _layersFbo, _layersTexture;
     private int _layersW, _layersH;
     private bool _layersFailed;
@@ -43,7 +50,7 @@ public sealed unsafe partial class RaylibRenderer
         if (!KeepLayers) return 0;
         if (_layersBelow > 0 && _layersW == w && _layersH == h && (SkippedClear || _layersClear.Equals(clear))) return _layersBelow;
         int below = _changes.FirstChanged;
-        if (below < LayersAtLeast || !EnsureLayers(w, h)) return 0;
+        if (below < LayersAtLeast || _partialRun < LayersAfterFrames || !EnsureLayers(w, h)) return 0;
         _limit = null;
         NoClip();
         if (!SkippedClear) Raylib.ClearBackground(clear);

@@ -143,6 +143,7 @@ public sealed unsafe partial class RaylibRenderer
         _targetW = renderWidth;
         _targetH = renderHeight;
         LastRedraw = kind;
+        _partialRun = kind == RedrawKind.Partial ? _partialRun + 1 : 0;
         _showByCopy = kind != RedrawKind.Whole && !_intoCanvas;
         if (_intoCanvas) Raylib.BeginTextureMode(CanvasTarget);
         if (_redrawn.Count == 0)

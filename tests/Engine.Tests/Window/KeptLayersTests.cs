@@ -15,8 +15,8 @@ public sealed class KeptLayersTests
     public KeptLayersTests(ITestOutputHelper output) => _out = output;
 
     [WindowTheory]
-    [InlineData("three-dice round", "--frames 600 --redraw-check 9 --seed 5 --scene DiskShakeScene")]
-    [InlineData("four-coin round", "--frames 700 --redraw-check 11 --seed 3 --scene DiscShock")]
+    [InlineData("three-dice round", "--frames 700 --redraw-check 12 --seed 5 --scene DiskShakeScene")]
+    [InlineData("four-coin round", "--frames 700 --redraw-check 14 --seed 3 --scene DiscShock")]
     public async Task A_frame_drawn_on_kept_layers_is_the_frame_drawn_whole(string what, string args)
     {
         using var temp = new TempFolder("cardhall-layers-");

@@ -1,5 +1,5 @@
-using CardHall.Engine.UI;
 using Raylib_cs;
+using CardHall.Engine.UI;
 
 namespace CardHall.Engine.RaylibBackend;
 
@@ -29,7 +29,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Frames drawn in part in a row, since the game last rested, drew whole or the layers changed.</summary>
     private int _partialRun;
 
-    private uint _layersTexture;
+    private uint _layersFbo, _layersTexture;
     private int _layersW, _layersH;
     private bool _layersFailed;
     private Raylib_cs.Color _layersClear;
@@ -107,19 +107,26 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The kept layers' picture, of the window's size (a picture copied into, not drawn into).</summary>
     private bool EnsureLayers(int w, int h)
     {
-        if (_layersTexture != 0 && (_layersW != w || _layersH != h)) FreeLayers();
-        if (_layersTexture != 0) return true;
+        if (_layersFbo != 0 && (_layersW != w || _layersH != h)) FreeLayers();
+        if (_layersFbo != 0) return true;
         if (_layersFailed) return false;
         uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (tex == 0)
+        uint fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
+        if (fbo != 0)
         {
-            // No picture to keep them in: each rectangle is drawn from the ground up, as before.
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
+        }
+        if (fbo == 0)
+        {
+            // No offscreen drawing here: each rectangle is drawn from the ground up, as before.
+            if (tex != 0) Rlgl.UnloadTexture(tex);
             _layersFailed = true;
             return false;
         }
+        _layersFbo = fbo;
         _layersTexture = tex;
         _layersW = w;
         _layersH = h;
@@ -132,9 +139,16 @@ public sealed unsafe partial class RaylibRenderer
     private void FreeLayers()
     {
         _layersBelow = 0;
-        if (_layersTexture == 0) return;
+        if (_layersFbo == 0) return;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.UnloadFramebuffer(_layersFbo);
         Rlgl.UnloadTexture(_layersTexture);
-        _layersTexture = 0;
+        _layersFbo = _layersTexture = 0;
     }
+
+    private RenderTexture2D LayersTarget => new()
+    {
+        Id = _layersFbo,
+        Texture = new Texture2D { Id = _layersTexture, Width = _layersW, Height = _layersH, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+    };
 }

@@ -186,17 +186,9 @@ public sealed unsafe partial class RaylibRenderer
         if (_canvasFbo != 0 && (_canvasW != w || _canvasH != h)) FreeCanvas();
         if (_canvasFbo != 0) return true;
         if (_canvasFailed) return false;
-        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
-        if (fbo != 0)
-        {
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
-        }
-        if (fbo == 0)
+        if (!LoadOffscreen(w, h, out uint fbo, out uint tex))
         {
             // No offscreen drawing here: every frame is drawn whole, as before.
-            if (tex != 0) Rlgl.UnloadTexture(tex);
             _canvasFailed = true;
             return false;
         }
@@ -209,6 +201,23 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     private bool _canvasFailed;
+
+    /// <summary>An offscreen picture of the window's size that can be drawn into; false (nothing kept) where
+    /// the renderer offers none.</summary>
+    private static bool LoadOffscreen(int w, int h, out uint fbo, out uint tex)
+    {
+        tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
+        if (fbo != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
+        }
+        if (fbo != 0) return true;
+        if (tex != 0) Rlgl.UnloadTexture(tex);
+        tex = 0;
+        return false;
+    }
 
     /// <summary>
     /// Mesa's software renderer keeps the binned commands of a frame until it bins the next one: after a

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using CardHall.Engine.UI;
+using Raylib_cs;
 
 namespace CardHall.Engine.RaylibBackend;
 
@@ -112,17 +112,9 @@ public sealed unsafe partial class RaylibRenderer
         if (_layersFbo != 0 && (_layersW != w || _layersH != h)) FreeLayers();
         if (_layersFbo != 0) return true;
         if (_layersFailed) return false;
-        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
-        if (fbo != 0)
+        if (!LoadOffscreen(w, h, out uint fbo, out uint tex))
         {
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
-        }
-        if (fbo == 0)
-        {
-            // No offscreen drawing here: each rectangle is drawn from the ground up, as before.
-            if (tex != 0) Rlgl.UnloadTexture(tex);
+            // No offscreen picture here: each rectangle is drawn from the ground up, as before.
             _layersFailed = true;
             return false;
         }

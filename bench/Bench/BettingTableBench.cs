@@ -53,7 +53,8 @@ internal static class BettingTableBench
         // Where our code's time goes while the chips fly: ticks at the start of the flight and the
         // rectangles and items drawn over it.
         long[] ticks0 = new long[6], ticks1 = new long[6];
-        long items = 0, rects = 0, shown = 0, windowArea = 0, drawnFlying0 = 0, drawnFlying1 = 0;
+        long items = 0, rects = 0, shown = 0, windowArea = 0, drawnFlying0 = 0, drawnFlying1 = 0, keptFrames = 0;
+        int layersDrawn0 = 0, layersDrawn1 = 0;
         long[] Ticks(RaylibHost w) => new[] { w.TickTicks, w.Renderer.BuildTicks, w.Renderer.PictureTicks, w.Renderer.ShapeTicks, w.Renderer.TextTicks, 0L };
         TimeSpan cpu0 = default;
         var wall = Stopwatch.StartNew();
@@ -85,8 +86,8 @@ internal static class BettingTableBench
                     chip.Move(to, 0.7f, 0, null);
                 }
             }
-            if (n == flyStart) { threads0 = ThreadCpu(); cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; faults0 = Compare.MinorFaults(Environment.ProcessId, null); ticks0 = Ticks(w); drawnFlying0 = w.FramesDrawn; }
-            if (n > flyStart && n <= flyEnd && w.Renderer.LastRedraw == RedrawKind.Partial) { items += w.Renderer.ItemsDrawn; rects += w.Renderer.LastRedrawn.Count; shown += w.Renderer.LastShown.Area; }
+            if (n == flyStart) { threads0 = ThreadCpu(); cpu0 = Process.GetCurrentProcess().TotalProcessorTime; wall0 = wall.Elapsed.TotalSeconds; ourFrames0 = w.DrawnFrameMs.Count; faults0 = Compare.MinorFaults(Environment.ProcessId, null); ticks0 = Ticks(w); drawnFlying0 = w.FramesDrawn; layersDrawn0 = w.Renderer.LayersDrawn; }
+            if (n > flyStart && n <= flyEnd && w.Renderer.LastRedraw == RedrawKind.Partial) { items += w.Renderer.ItemsDrawn; rects += w.Renderer.LastRedrawn.Count; shown += w.Renderer.LastShown.Area; if (w.Renderer.LayersKept > 0) keptFrames++; }
             if (n == flyEnd)
             {
                 flyingCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / (wall.Elapsed.TotalSeconds - wall0) * 100;
@@ -97,6 +98,7 @@ internal static class BettingTableBench
                 flyingFaults = (Compare.MinorFaults(Environment.ProcessId, null) - faults0) / (wall.Elapsed.TotalSeconds - wall0);
                 ticks1 = Ticks(w);
                 drawnFlying1 = w.FramesDrawn;
+                layersDrawn1 = w.Renderer.LayersDrawn;
                 var me = (PlayerBetting)table.listPlayer[0];
                 foreach (var chip in me.listChipsPlayed!) chip.gameObject.SetActive(false);
                 idleStart = n + idleSettle;
@@ -137,6 +139,9 @@ internal static class BettingTableBench
             [prefix + "FlyingItemsDrawn"] = items / (double)Math.Max(1, drawnFlying1 - drawnFlying0),
             // The share of the window put on the screen a frame (what the X server copies).
             [prefix + "FlyingShownShare"] = shown / (double)Math.Max(1, drawnFlying1 - drawnFlying0) / Math.Max(1, windowArea),
+            // The share of frames drawn on the kept layers below the chips, and how often those were drawn anew.
+            [prefix + "FlyingKeptLayersShare"] = keptFrames / (double)Math.Max(1, drawnFlying1 - drawnFlying0),
+            [prefix + "FlyingLayersDrawn"] = layersDrawn1 - layersDrawn0,
             [prefix + "ClockOnlyFaultsPerS"] = idleFaults,
             [prefix + "ResidentMb"] = Environment.WorkingSet / 1048576.0,
         };

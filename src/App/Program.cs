@@ -394,7 +394,7 @@ public static class Program
             }
         }
         if (options.RedrawCheck > 0)
-            Console.WriteLine($"redraw check: {window.RedrawChecks} frames compared, {window.RedrawChecksFailed} differed; {window.FramesDrawnInPart} of {window.FramesDrawn} frames drawn in part");
+            Console.WriteLine($"redraw check: {window.RedrawChecks} frames compared, {window.RedrawChecksFailed} differed; {window.FramesDrawnInPart} of {window.FramesDrawn} frames drawn in part, {window.Renderer.FramesOnKeptLayers} of them on kept layers");
         if (options.Timing != null)
         {
             try

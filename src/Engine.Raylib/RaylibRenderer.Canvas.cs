@@ -114,6 +114,7 @@ public sealed unsafe partial class RaylibRenderer
         _prevFrame = frame;
         if (!PartialRedraw || !_opaqueGroundReady)
         {
+            _layersBelow = 0;
             // Nothing can be drawn in part yet (the first frame): nothing to look at.
             _changes.Forget();
             return null;
@@ -121,7 +122,14 @@ public sealed unsafe partial class RaylibRenderer
         _boxW = renderWidth;
         _boxH = renderHeight;
         _boxOf ??= i => BoxOf(_list.Items[i], _boxW, _boxH);
-        return _changes.Compare(_list, _boxOf, comparable, (long)renderWidth * renderHeight, PartialAtMost);
+        var changed = _changes.Compare(_list, _boxOf, comparable, (long)renderWidth * renderHeight, PartialAtMost);
+        // The kept layers hold on only while nothing among them changes.
+        if (changed is null || _changes.FirstChanged < _layersBelow)
+        {
+            if (_layersBelow > 0) _partialRun = 0;
+            _layersBelow = 0;
+        }
+        return changed;
     }
 
     /// <summary>Forgets the last frame: the next one is drawn whole.</summary>
@@ -130,6 +138,7 @@ public sealed unsafe partial class RaylibRenderer
         _changes.Forget();
         _canvasHolds = false;
         _backHolds = false;
+        _layersBelow = 0;
     }
 
     /// <summary>A frame in which nothing was drawn: after a while at rest the canvas is let go, and the
@@ -149,10 +158,15 @@ public sealed unsafe partial class RaylibRenderer
             }
             return;
         }
-        if (++_restingFrames == 1) LetDriverRecycle();
+        if (++_restingFrames == 1)
+        {
+            LetDriverRecycle();
+            _partialRun = 0;
+        }
         if (_restingFrames == CanvasKeptFrames)
         {
             FreeCanvas();
+            FreeLayers();
             _packing = Pictures.PackWaiting() ?? _packing;
             FontCache.LetFilePagesGo();
             // The managed heap keeps the pages its last allocations took; at rest nothing allocates, so
@@ -172,17 +186,9 @@ public sealed unsafe partial class RaylibRenderer
         if (_canvasFbo != 0 && (_canvasW != w || _canvasH != h)) FreeCanvas();
         if (_canvasFbo != 0) return true;
         if (_canvasFailed) return false;
-        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
-        if (fbo != 0)
-        {
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
-        }
-        if (fbo == 0)
+        if (!LoadOffscreen(w, h, out uint fbo, out uint tex))
         {
             // No offscreen drawing here: every frame is drawn whole, as before.
-            if (tex != 0) Rlgl.UnloadTexture(tex);
             _canvasFailed = true;
             return false;
         }
@@ -195,6 +201,23 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     private bool _canvasFailed;
+
+    /// <summary>An offscreen picture of the window's size that can be drawn into; false (nothing kept) where
+    /// the renderer offers none.</summary>
+    private static bool LoadOffscreen(int w, int h, out uint fbo, out uint tex)
+    {
+        tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
+        if (fbo != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
+        }
+        if (fbo != 0) return true;
+        if (tex != 0) Rlgl.UnloadTexture(tex);
+        tex = 0;
+        return false;
+    }
 
     /// <summary>
     /// Mesa's software renderer keeps the binned commands of a frame until it bins the next one: after a

@@ -143,6 +143,7 @@ public sealed unsafe partial class RaylibRenderer
         _targetW = renderWidth;
         _targetH = renderHeight;
         LastRedraw = kind;
+        _partialRun = kind == RedrawKind.Partial ? _partialRun + 1 : 0;
         _showByCopy = kind != RedrawKind.Whole && !_intoCanvas;
         if (_intoCanvas) Raylib.BeginTextureMode(CanvasTarget);
         if (_redrawn.Count == 0)
@@ -157,27 +158,42 @@ public sealed unsafe partial class RaylibRenderer
         PreloadFonts();
         Rlgl.DisableBackfaceCulling();
         int drawn = 0;
+        // The layers below everything that changed, kept from an earlier frame: each rectangle starts as
+        // a copy of them, and only what lies above is drawn.
+        bool layersDrawn = false;
+        int kept = kind == RedrawKind.Partial && !_intoCanvas ? KeptLayersFor(clear, renderWidth, renderHeight, out layersDrawn) : 0;
+        LayersKept = kept;
+        if (kept > 0) FramesOnKeptLayers++;
+        if (layersDrawn)
+        {
+            // The layers were drawn anew over the whole window: the rest goes over them, whole.
+            _redrawn.Clear();
+            _redrawn.Add(new PixelBox(0, 0, renderWidth, renderHeight));
+        }
         // Each rectangle redrawn from the ground up, limited to it (the whole window is one rectangle).
         foreach (var area in _redrawn)
         {
             _limit = kind == RedrawKind.Partial ? area : null;
             NoClip();
-            if (!SkippedClear) Raylib.ClearBackground(clear);
-            drawn += DrawItems();
+            if (layersDrawn) { }
+            else if (kept > 0) RestoreLayers(area);
+            else if (!SkippedClear) Raylib.ClearBackground(clear);
+            drawn += DrawItems(kept, _list.Items.Count);
             SetClip(-1);
         }
         ItemsDrawn = drawn;
         FinishFrame();
     }
 
-    /// <summary>Draws the items of the list (those within the rectangle being redrawn); returns how many.</summary>
-    private int DrawItems()
+    /// <summary>Draws the items of the list from <paramref name="from"/> up to <paramref name="to"/> (those
+    /// within the rectangle being redrawn); returns how many.</summary>
+    private int DrawItems(int from, int to)
     {
         var toPixels = CanvasToPixelMatrix;
         var flip = new Matrix3x2(1, 0, 0, -1, 0, 0);
         int drawn = 0;
         var items = _list.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var it = items[i];
             if (it.Alpha <= 0.001f) continue;

@@ -49,6 +49,11 @@ public sealed class ChangeTracker
     /// <summary>Where each item of the list last compared draws (its index in the list).</summary>
     public PixelBox BoxOf(int item) => _boxes[item];
 
+    /// <summary>The lowest place in the list compared last whose graphic changed, came, or has one gone just
+    /// below it (the list's length when nothing changed, 0 when nothing was compared): every graphic below
+    /// it is the same one, at the same place, drawn as the time before.</summary>
+    public int FirstChanged { get; private set; }
+
     /// <summary>Why the last comparison found no rectangle (for the redraw trace).</summary>
     public string WhyWhole { get; private set; } = "";
 
@@ -80,9 +85,11 @@ public sealed class ChangeTracker
         }
         IReadOnlyList<PixelBox>? changed = null;
         _rects.Clear();
+        FirstChanged = 0;
         WhyWhole = _prevCount < 0 ? "nothing to compare with" : !comparable ? "the window or the pictures changed" : "";
         if (comparable && _prevCount >= 0)
         {
+            FirstChanged = n;
             bool inOrder = n == _prevCount && SameGraphics(items) ? ChangedInPlace(n) : ChangedWithComings(items, n);
             long area = 0;
             foreach (var r in _rects) area += r.Area;
@@ -128,7 +135,12 @@ public sealed class ChangeTracker
     private bool ChangedInPlace(int n)
     {
         for (int i = 0; i < n; i++)
-            if (!_looks[i].Equals(_prevLooks[i]) || _boxes[i] != _prevBoxes[i]) { Add(_prevBoxes[i]); Add(_boxes[i]); }
+            if (!_looks[i].Equals(_prevLooks[i]) || _boxes[i] != _prevBoxes[i])
+            {
+                Add(_prevBoxes[i]);
+                Add(_boxes[i]);
+                FirstChanged = Math.Min(FirstChanged, i);
+            }
         return true;
     }
 
@@ -154,12 +166,24 @@ public sealed class ChangeTracker
                 if (_prevIndex.TryGetValue(items[i].Graphic, out int j))
                 {
                     if (j < last) return false;
+                    // Graphics of the last list between this one and the one before it went.
+                    if (j > last + 1) FirstChanged = Math.Min(FirstChanged, i);
                     last = j;
                     _prevSeen[j] = true;
-                    if (!_looks[i].Equals(_prevLooks[j]) || _boxes[i] != _prevBoxes[j]) { Add(_prevBoxes[j]); Add(_boxes[i]); }
+                    if (!_looks[i].Equals(_prevLooks[j]) || _boxes[i] != _prevBoxes[j])
+                    {
+                        Add(_prevBoxes[j]);
+                        Add(_boxes[i]);
+                        FirstChanged = Math.Min(FirstChanged, i);
+                    }
                 }
-                else Add(_boxes[i]);
+                else
+                {
+                    Add(_boxes[i]);
+                    FirstChanged = Math.Min(FirstChanged, i);
+                }
             }
+            if (last < _prevCount - 1) FirstChanged = Math.Min(FirstChanged, n);
             for (int j = 0; j < _prevCount; j++)
                 if (!_prevSeen[j]) Add(_prevBoxes[j]);
             return true;

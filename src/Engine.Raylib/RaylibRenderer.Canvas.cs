@@ -34,8 +34,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Frames without drawing after which the canvas is let go (two seconds).</summary>
     private const int CanvasKeptFrames = 120;
 
-    private uint _canvasFbo, _canvasTexture;
-    private int _canvasW, _canvasH;
+    private readonly OffscreenPicture _canvas = new();
     private bool _canvasHolds;          // the canvas holds the frame on screen
     private int _restingFrames;
 
@@ -183,40 +182,10 @@ public sealed unsafe partial class RaylibRenderer
 
     private bool EnsureCanvas(int w, int h)
     {
-        if (_canvasFbo != 0 && (_canvasW != w || _canvasH != h)) FreeCanvas();
-        if (_canvasFbo != 0) return true;
-        if (_canvasFailed) return false;
-        if (!LoadOffscreen(w, h, out uint fbo, out uint tex))
-        {
-            // No offscreen drawing here: every frame is drawn whole, as before.
-            _canvasFailed = true;
-            return false;
-        }
-        _canvasFbo = fbo;
-        _canvasTexture = tex;
-        _canvasW = w;
-        _canvasH = h;
-        _canvasHolds = false;
-        return true;
-    }
-
-    private bool _canvasFailed;
-
-    /// <summary>An offscreen picture of the window's size that can be drawn into; false (nothing kept) where
-    /// the renderer offers none.</summary>
-    private static bool LoadOffscreen(int w, int h, out uint fbo, out uint tex)
-    {
-        tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        fbo = tex == 0 ? 0 : Rlgl.LoadFramebuffer();
-        if (fbo != 0)
-        {
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; }
-        }
-        if (fbo != 0) return true;
-        if (tex != 0) Rlgl.UnloadTexture(tex);
-        tex = 0;
-        return false;
+        // No offscreen drawing here: every frame is drawn whole, as before.
+        bool held = _canvas.Ensure(w, h, out bool madeNow);
+        if (!held || madeNow) _canvasHolds = false;
+        return held;
     }
 
     /// <summary>
@@ -233,20 +202,9 @@ public sealed unsafe partial class RaylibRenderer
 
     private void FreeCanvas()
     {
-        if (_canvasFbo == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.UnloadFramebuffer(_canvasFbo);
-        Rlgl.UnloadTexture(_canvasTexture);
-        _canvasFbo = _canvasTexture = 0;
+        _canvas.Free();
         _canvasHolds = false;
     }
-
-
-    private RenderTexture2D CanvasTarget => new()
-    {
-        Id = _canvasFbo,
-        Texture = new Texture2D { Id = _canvasTexture, Width = _canvasW, Height = _canvasH, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-    };
 
     /// <summary>Copies the canvas onto the window, pixel for pixel.</summary>
     private void ShowCanvas()
@@ -254,9 +212,9 @@ public sealed unsafe partial class RaylibRenderer
         const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
         const int ColorBufferBit = 0x4000;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _canvasFbo);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _canvas.Framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        NativeRlgl.rlBlitFramebuffer(0, 0, _canvasW, _canvasH, 0, 0, _canvasW, _canvasH, ColorBufferBit);
+        NativeRlgl.rlBlitFramebuffer(0, 0, _canvas.Width, _canvas.Height, 0, 0, _canvas.Width, _canvas.Height, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 

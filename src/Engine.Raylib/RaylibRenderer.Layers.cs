@@ -29,9 +29,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Frames drawn in part in a row, since the game last rested, drew whole or the layers changed.</summary>
     private int _partialRun;
 
-    private uint _layersFbo, _layersTexture;
-    private int _layersW, _layersH;
-    private bool _layersFailed;
+    private readonly OffscreenPicture _layers = new();
     private Raylib_cs.Color _layersClear;
 
     /// <summary>The items [0, this) the kept layers hold, as they are drawn now (0: they hold nothing).</summary>
@@ -48,7 +46,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         drawnWhole = false;
         if (!KeepLayers) return 0;
-        if (_layersBelow > 0 && _layersW == w && _layersH == h && (SkippedClear || _layersClear.Equals(clear))) return _layersBelow;
+        if (_layersBelow > 0 && _layers.Width == w && _layers.Height == h && (SkippedClear || _layersClear.Equals(clear))) return _layersBelow;
         int below = _changes.FirstChanged;
         if (below < LayersAtLeast || _partialRun < LayersAfterFrames || !EnsureLayers(w, h)) return 0;
         _limit = null;
@@ -75,7 +73,7 @@ public sealed unsafe partial class RaylibRenderer
         }
         if (s_copyTexSubImage == null || s_bindTexture == null) return false;
         const uint Texture2D = 0x0DE1;
-        s_bindTexture(Texture2D, _layersTexture);
+        s_bindTexture(Texture2D, _layers.Texture);
         s_copyTexSubImage(Texture2D, 0, 0, 0, 0, 0, w, h);
         s_bindTexture(Texture2D, 0);
         return true;
@@ -89,14 +87,14 @@ public sealed unsafe partial class RaylibRenderer
     /// the rectangle's own scissor.</summary>
     private void RestoreLayers(PixelBox area)
     {
-        var b = area.Intersect(new PixelBox(0, 0, _layersW, _layersH));
+        var b = area.Intersect(new PixelBox(0, 0, _layers.Width, _layers.Height));
         if (b.IsEmpty) return;
-        float w = _layersW, hh = _layersH;
+        float w = _layers.Width, hh = _layers.Height;
         float u0 = b.X0 / w, u1 = b.X1 / w, v0 = 1 - b.Y0 / hh, v1 = 1 - b.Y1 / hh;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.Begin(Quads);
-        Rlgl.SetTexture(_layersTexture);
+        Rlgl.SetTexture(_layers.Texture);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(b.X0, b.Y0);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(b.X0, b.Y1);
@@ -109,21 +107,10 @@ public sealed unsafe partial class RaylibRenderer
 
     private bool EnsureLayers(int w, int h)
     {
-        if (_layersFbo != 0 && (_layersW != w || _layersH != h)) FreeLayers();
-        if (_layersFbo != 0) return true;
-        if (_layersFailed) return false;
-        if (!LoadOffscreen(w, h, out uint fbo, out uint tex))
-        {
-            // No offscreen picture here: each rectangle is drawn from the ground up, as before.
-            _layersFailed = true;
-            return false;
-        }
-        _layersFbo = fbo;
-        _layersTexture = tex;
-        _layersW = w;
-        _layersH = h;
-        _layersBelow = 0;
-        return true;
+        // No offscreen picture here: each rectangle is drawn from the ground up, as before.
+        bool held = _layers.Ensure(w, h, out bool madeNow);
+        if (!held || madeNow) _layersBelow = 0;
+        return held;
     }
 
     private static delegate* unmanaged<uint, uint, void> s_bindTexture;
@@ -131,16 +118,6 @@ public sealed unsafe partial class RaylibRenderer
     private void FreeLayers()
     {
         _layersBelow = 0;
-        if (_layersFbo == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.UnloadFramebuffer(_layersFbo);
-        Rlgl.UnloadTexture(_layersTexture);
-        _layersFbo = _layersTexture = 0;
+        _layers.Free();
     }
-
-    private RenderTexture2D LayersTarget => new()
-    {
-        Id = _layersFbo,
-        Texture = new Texture2D { Id = _layersTexture, Width = _layersW, Height = _layersH, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-    };
 }

@@ -145,7 +145,7 @@ public sealed unsafe partial class RaylibRenderer
         LastRedraw = kind;
         _partialRun = kind == RedrawKind.Partial ? _partialRun + 1 : 0;
         _showByCopy = kind != RedrawKind.Whole && !_intoCanvas;
-        if (_intoCanvas) Raylib.BeginTextureMode(CanvasTarget);
+        if (_intoCanvas) Raylib.BeginTextureMode(_canvas.Target);
         if (_redrawn.Count == 0)
         {
             // Something changed that does not show (a hidden object, an unchanged value written again).

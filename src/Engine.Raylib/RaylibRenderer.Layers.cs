@@ -19,8 +19,11 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>How many times the kept layers were drawn (each time a whole window of the layers below).</summary>
     public int LayersDrawn { get; private set; }
 
-    /// <summary>Fewer items than this below the lowest change are not worth keeping apart.</summary>
-    private const int LayersAtLeast = 2;
+    /// <summary>Fewer items than this below the lowest change are not worth keeping apart: a rectangle over a
+    /// few layers (the splash's ground, title and bar: 5) is drawn from the ground up for less than the
+    /// window-sized picture costs to hold (about 4 MiB at 1280×800) and to draw and copy whole once; over a
+    /// betting table's 70-200 it is not.</summary>
+    private const int LayersAtLeast = 32;
 
     /// <summary>The layers are drawn apart only after this many frames in a row drawn in part (chips in
     /// flight, not a clock that ticks once a second), and drawn anew no sooner than that after they changed.</summary>

@@ -194,9 +194,7 @@ public sealed class FontCache : IDisposable
     /// and its sizes read that from the next frame on.</summary>
     public void Commit()
     {
-        if (!_atlas.Changed) return;
-        _atlas.Commit();
-        if (_atlas.Fold() is not { } moved) return;
+        if (_atlas.EndFrame() is not { } moved) return;
         foreach (var f in _fonts.Values)
             if (moved.TryGetValue(f.TextureId, out var to)) f.Moved(to.TextureId, to.Rows);
     }

@@ -295,9 +295,7 @@ public sealed class PictureTextures : IDisposable
     /// </summary>
     public void Commit()
     {
-        if (!_atlas.Changed) return;
-        _atlas.Commit();
-        if (_atlas.Fold() is { } moved) Moved(moved);
+        if (_atlas.EndFrame() is { } moved) Moved(moved);
     }
 
     private void Moved(Dictionary<uint, (uint TextureId, int Rows)> moved)

@@ -183,7 +183,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// of a page are copied into its tallest). Returns, for each band let go, the texture and the height
     /// its regions now read (a region keeps its place), or null when nothing was folded.
     /// </summary>
-    public Dictionary<uint, (uint TextureId, int Rows)>? Fold()
+    private Dictionary<uint, (uint TextureId, int Rows)>? Fold()
     {
         Dictionary<uint, (uint, int)>? moved = null;
         foreach (var page in _pages)
@@ -407,8 +407,14 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Counts the times the atlas was emptied: images placed before then are gone or elsewhere.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>Marks what was added as seen (the frame that drew it is over).</summary>
-    public void Commit() => Changed = false;
+    /// <summary>After a frame that added images: marks them as seen (the frame that drew them is over) and
+    /// folds the bands (<see cref="Fold"/>); what moved, or null when nothing was added or folded.</summary>
+    public Dictionary<uint, (uint TextureId, int Rows)>? EndFrame()
+    {
+        if (!Changed) return null;
+        Changed = false;
+        return Fold();
+    }
 
     /// <summary>Forgets every image (fonts after a resize).</summary>
     public void Clear()
